@@ -1,0 +1,86 @@
+namespace Letterfall.Engine;
+
+/// <summary>A sound made in code: mono float samples in [-1, 1].</summary>
+public sealed class AudioClip(string name, float[] samples, int sampleRate = 44100)
+{
+    public string name { get; } = name;
+    public float[] samples { get; } = samples;
+    public int sampleRate { get; } = sampleRate;
+    public float Length => samples.Length / (float)sampleRate;
+    public override string ToString() => name;
+}
+
+/// <summary>Where sound goes: the window backend plays it, the headless host only records it.</summary>
+public interface IAudioBackend
+{
+    void PlayOneShot(AudioSource source, AudioClip clip);
+    void PlayLoop(AudioSource source, AudioClip clip);
+    void Stop(AudioSource source);
+    /// <summary>Called when a source's mute or volume changed, so playing sounds follow.</summary>
+    void SourceChanged(AudioSource source);
+}
+
+/// <summary>A player of clips: overlapping one-shots, one looping clip, and a mute that keeps playing silently.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnStart;
+    private bool muted;
+    private float vol = 1f;
+
+    public bool mute
+    {
+        get => muted;
+        set { if (muted == value) return; muted = value; Services.Audio.SourceChanged(this); }
+    }
+
+    public float volume
+    {
+        get => vol;
+        set { vol = Math.Clamp(value, 0f, 1f); Services.Audio.SourceChanged(this); }
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    protected internal override void OnFirstFrame()
+    {
+        if (playOnStart) Play();
+    }
+
+    public void PlayOneShot(AudioClip one) => Services.Audio.PlayOneShot(this, one);
+
+    public void Play()
+    {
+        if (clip is null) return;
+        IsPlaying = true;
+        if (loop) Services.Audio.PlayLoop(this, clip);
+        else Services.Audio.PlayOneShot(this, clip);
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        Services.Audio.Stop(this);
+    }
+}
+
+/// <summary>Records what would have played; used by the headless host and when no audio device opens.</summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    public readonly List<(string source, string clip, bool muted)> played = new();
+    public bool record;
+
+    public void PlayOneShot(AudioSource source, AudioClip clip)
+    {
+        if (record) played.Add((source.name, clip.name, source.mute));
+    }
+
+    public void PlayLoop(AudioSource source, AudioClip clip)
+    {
+        if (record) played.Add((source.name, clip.name, source.mute));
+    }
+
+    public void Stop(AudioSource source) { }
+    public void SourceChanged(AudioSource source) { }
+}

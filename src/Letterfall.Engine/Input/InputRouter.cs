@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Letterfall.Engine;
+
+/// <summary>
+/// Routes pointer presses and releases to the topmost graphic under the pointer that blocks input, then up the
+/// tree to the first object that handles the event. A release over the pressed object clicks it; moving far
+/// enough turns the press into a drag for the nearest drag handler (scroll views).
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Scene scene;
+    private readonly Queue<(int kind, Vector2 pos, float scroll)> queue = new();
+    private object? pressHandlerDown;
+    private IPointerClickHandler? pressClick;
+    private IPointerUpHandler? pressUp;
+    private IDragHandler? dragCandidate;
+    private IDragHandler? activeDrag;
+    private Vector2 pressPosition;
+    private Vector2 lastPosition;
+    private readonly PointerEvent evt = new();
+    private readonly List<Graphic> hitBuffer = new();
+
+    /// <summary>Distance in canvas units before a press becomes a drag.</summary>
+    public float dragThreshold = 12f;
+    public bool BackPressed { get; private set; }
+    public bool IsPressed { get; private set; }
+    public Vector2 PointerPosition => lastPosition;
+
+    internal InputRouter(Scene scene) => this.scene = scene;
+
+    public void QueuePress(Vector2 canvas) => queue.Enqueue((0, canvas, 0));
+    public void QueueMove(Vector2 canvas) => queue.Enqueue((1, canvas, 0));
+    public void QueueRelease(Vector2 canvas) => queue.Enqueue((2, canvas, 0));
+    public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue((3, canvas, amount));
+    public void QueueBack() => queue.Enqueue((4, default, 0));
+
+    internal void ProcessQueued()
+    {
+        BackPressed = false;
+        while (queue.Count > 0)
+        {
+            var (kind, pos, scroll) = queue.Dequeue();
+            switch (kind)
+            {
+                case 0: Press(pos); break;
+                case 1: Move(pos); break;
+                case 2: Release(pos); break;
+                case 3: Scroll(pos, scroll); break;
+                case 4: BackPressed = true; break;
+            }
+        }
+    }
+
+    private PointerEvent Event(Vector2 pos)
+    {
+        evt.canvasPosition = pos;
+        evt.worldPosition = pos / CanvasSpace.UnitsPerWorldUnit;
+        evt.delta = pos - lastPosition;
+        evt.scrollDelta = 0;
+        evt.dragging = activeDrag is not null;
+        return evt;
+    }
+
+    private void Press(Vector2 pos)
+    {
+        lastPosition = pos;
+        pressPosition = pos;
+        IsPressed = true;
+        var hit = RaycastTop(pos);
+        pressHandlerDown = null; pressClick = null; pressUp = null; dragCandidate = null; activeDrag = null;
+        if (hit is null) return;
+        var e = Event(pos);
+        var down = FindUp<IPointerDownHandler>(hit.gameObject);
+        if (down is not null)
+        {
+            pressHandlerDown = down;
+            ForEachOnSameObject<IPointerDownHandler>(down, h => h.OnPointerDown(e));
+        }
+        pressUp = FindUp<IPointerUpHandler>(hit.gameObject);
+        pressClick = FindUp<IPointerClickHandler>(hit.gameObject);
+        dragCandidate = FindUp<IDragHandler>(hit.gameObject);
+    }
+
+    private void Move(Vector2 pos)
+    {
+        if (!IsPressed) { lastPosition = pos; return; }
+        var e = Event(pos);
+        if (activeDrag is null && dragCandidate is not null && Vector2.Distance(pos, pressPosition) > dragThreshold)
+        {
+            activeDrag = dragCandidate;
+            pressClick = null;
+            activeDrag.OnBeginDrag(e);
+        }
+        if (activeDrag is not null) activeDrag.OnDrag(e);
+        lastPosition = pos;
+    }
+
+    private void Release(Vector2 pos)
+    {
+        if (!IsPressed) return;
+        Move(pos);
+        var e = Event(pos);
+        IsPressed = false;
+        pressUp?.OnPointerUp(e);
+        if (activeDrag is not null) { activeDrag.OnEndDrag(e); activeDrag = null; return; }
+        if (pressClick is null) return;
+        var hit = RaycastTop(pos);
+        if (hit is not null && FindUp<IPointerClickHandler>(hit.gameObject) == pressClick) pressClick.OnPointerClick(e);
+        pressClick = null;
+    }
+
+    private void Scroll(Vector2 pos, float amount)
+    {
+        var hit = RaycastTop(pos);
+        if (hit is null) return;
+        var h = FindUp<IScrollHandler>(hit.gameObject);
+        if (h is null) return;
+        var e = Event(pos);
+        e.scrollDelta = amount;
+        h.OnScroll(e);
+    }
+
+    private static T? FindUp<T>(SceneObject start) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            for (int i = 0; i < o.components.Count; i++)
+            {
+                var c = o.components[i];
+                if (c is T t && c.IsActiveAndEnabled) return t;
+            }
+        }
+        return null;
+    }
+
+    private static void ForEachOnSameObject<T>(T first, Action<T> act) where T : class
+    {
+        var obj = ((Component)(object)first).gameObject;
+        for (int i = 0; i < obj.components.Count; i++)
+            if (obj.components[i] is T t && obj.components[i].IsActiveAndEnabled) act(t);
+    }
+
+    /// <summary>The topmost graphic under a canvas point that can take the pointer, or null.</summary>
+    public Graphic? RaycastTop(Vector2 canvas)
+    {
+        hitBuffer.Clear();
+        var world = canvas / CanvasSpace.UnitsPerWorldUnit;
+        foreach (var r in scene.roots) Collect(r, world, hitBuffer, true);
+        return hitBuffer.Count == 0 ? null : hitBuffer[^1];
+    }
+
+    private static void Collect(SceneObject o, Vector2 world, List<Graphic> hits, bool inputAllowed)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var group = o.GetComponent<AlphaGroup>();
+        if (group is not null && !group.blocksInput) inputAllowed = false;
+        var mask = o.GetComponent<RectMask>();
+        if (mask is not null && o.transform is RectTransform mr && !mr.ContainsWorldPoint(world)) return;
+        if (inputAllowed)
+        {
+            for (int i = 0; i < o.components.Count; i++)
+            {
+                if (o.components[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled &&
+                    o.transform is RectTransform rt && rt.ContainsWorldPoint(world))
+                {
+                    hits.Add(g);
+                    break;
+                }
+            }
+        }
+        for (int i = 0; i < o.children.Count; i++) Collect(o.children[i], world, hits, inputAllowed);
+    }
+}
+
+/// <summary>Clips drawing and pointer hits of the subtree to the object's rect (scroll view viewports).</summary>
+public sealed class RectMask : Component { }
+
+/// <summary>The fixed relation between canvas units and world units.</summary>
+public static class CanvasSpace
+{
+    public const float Width = 720f;
+    public const float Height = 1280f;
+    /// <summary>The canvas is 10 world units tall.</summary>
+    public const float UnitsPerWorldUnit = 128f;
+}

@@ -1,0 +1,74 @@
+namespace Letterfall.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle hooks are called by the scene:
+/// creation once (on first activation), enable/disable on hierarchy activity changes,
+/// first frame before the first frame update, frame updates, physics steps and contacts.
+/// </summary>
+public abstract class Component
+{
+    internal SceneObject? owner;
+    internal bool created;
+    internal bool started;
+    internal bool enabledHookCalled;
+    internal bool destroyed;
+    internal bool registered;
+    private bool enabled = true;
+
+    public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform transform => gameObject.transform;
+    public RectTransform? rectTransform => gameObject.transform as RectTransform;
+    public string name => owner?.name ?? "";
+    public Scene scene => gameObject.scene;
+
+    /// <summary>True once the component (or its object) was destroyed; a destroyed component counts as missing.</summary>
+    public bool IsDestroyed => destroyed;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (owner is null || !owner.ActiveInHierarchy || !created) return;
+            if (value) { enabledHookCalled = true; OnEnabled(); }
+            else { enabledHookCalled = false; scene.Tasks.StopAll(this); OnDisabled(); }
+        }
+    }
+
+    /// <summary>Active in the hierarchy and enabled: updates and tasks run.</summary>
+    public bool IsActiveAndEnabled => !destroyed && enabled && owner is not null && owner.ActiveInHierarchy;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnContactBegin(Contact contact) { }
+    protected internal virtual void OnDestroyed() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>Starts a resumable task owned by this component; does nothing when the owner is inactive.</summary>
+    public ResumableTask? StartTask(System.Collections.IEnumerator routine) => scene.Tasks.Start(this, routine);
+
+    public void StopAllTasks() => scene.Tasks.StopAll(this);
+
+    public void StopTask(ResumableTask? task) => task?.Stop();
+
+    internal Component CloneRaw() => (Component)MemberwiseClone();
+
+    /// <summary>Called by the cloner after a memberwise copy so the copy starts life fresh.</summary>
+    internal void ResetEngineState()
+    {
+        owner = null; created = false; started = false; enabledHookCalled = false; destroyed = false; registered = false;
+    }
+
+    public override string ToString() => $"{GetType().Name} on {name}";
+}
+
+/// <summary>A contact between two physics bodies, given to both objects' components.</summary>
+public readonly record struct Contact(SceneObject self, SceneObject other);

@@ -1,0 +1,278 @@
+namespace Letterfall.Engine;
+
+/// <summary>
+/// The one scene: the object tree, the component lifecycle and the frame loop
+/// (input, due physics steps, frame updates, resumable tasks, layout, end of frame).
+/// </summary>
+public sealed partial class Scene
+{
+    /// <summary>The scene whose frame is running (or that was made last); game code reaches time and lookups through it.</summary>
+    public static Scene? Current { get; set; }
+
+    internal readonly List<SceneObject> roots = new();
+    private readonly List<Component> live = new();
+    private Component[] frameBuffer = new Component[64];
+    private bool started;
+    private double physicsAccumulator;
+
+    public const float FixedDeltaTime = 0.02f;
+
+    public GameTime Time { get; } = new();
+    public TaskScheduler Tasks { get; }
+    public InputRouter Input { get; }
+    public LayoutSystem Layout { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>The physics simulation stepped at the fixed rate, when the scene has one.</summary>
+    public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Called once per frame after layout; the preferences flush hangs here.</summary>
+    public event Action? FrameEnded;
+
+    public Scene()
+    {
+        Tasks = new TaskScheduler(this);
+        Input = new InputRouter(this);
+        Layout = new LayoutSystem(this);
+        Current = this;
+    }
+
+    public bool IsStarted => started;
+
+    /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
+    public void Start()
+    {
+        Current = this;
+        started = true;
+        var snapshot = new List<SceneObject>();
+        CollectActive(roots, snapshot);
+        foreach (var obj in snapshot)
+            if (obj.ActiveInHierarchy) ActivateComponents(obj);
+        Layout.RebuildAll();
+    }
+
+    private static void CollectActive(List<SceneObject> list, List<SceneObject> into)
+    {
+        foreach (var o in list)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            into.Add(o);
+            CollectActive(o.children, into);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!started || c.owner is null || !c.owner.ActiveInHierarchy) return;
+        ActivateComponent(c);
+    }
+
+    internal void OnBecameActive(SceneObject obj)
+    {
+        if (started) ActivateComponents(obj);
+    }
+
+    private void ActivateComponents(SceneObject obj)
+    {
+        for (int i = 0; i < obj.components.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            ActivateComponent(obj.components[i]);
+        }
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.created)
+        {
+            c.created = true;
+            if (!c.registered) { c.registered = true; live.Add(c); }
+            c.OnCreate();
+        }
+        if (c.Enabled && !c.enabledHookCalled && !c.destroyed && c.owner is { } o && o.ActiveInHierarchy)
+        {
+            c.enabledHookCalled = true;
+            c.OnEnabled();
+        }
+    }
+
+    internal void OnBecameInactive(SceneObject obj)
+    {
+        for (int i = 0; i < obj.components.Count; i++)
+        {
+            var c = obj.components[i];
+            Tasks.StopAll(c);
+            if (!c.enabledHookCalled) continue;
+            c.enabledHookCalled = false;
+            c.OnDisabled();
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at once.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        if (obj.ActiveSelf) obj.SetActive(false);
+        MarkDestroyed(obj);
+        if (obj.parent is null) roots.Remove(obj); else obj.parent.children.Remove(obj);
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        for (int i = 0; i < obj.children.Count; i++) MarkDestroyed(obj.children[i]);
+        obj.destroyed = true;
+        for (int i = 0; i < obj.components.Count; i++) DestroyComponentState(obj.components[i]);
+    }
+
+    /// <summary>Removes one component from its object.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.destroyed || c.owner is null) return;
+        if (c.enabledHookCalled) { c.enabledHookCalled = false; Tasks.StopAll(c); c.OnDisabled(); }
+        DestroyComponentState(c);
+        c.owner.components.Remove(c);
+    }
+
+    private void DestroyComponentState(Component c)
+    {
+        if (c.destroyed) return;
+        Tasks.StopAll(c);
+        c.destroyed = true;
+        if (c.created) c.OnDestroyed();
+    }
+
+    /// <summary>The first enabled component of type T on an object active in the hierarchy, in tree order.</summary>
+    public T? FindFirstOfType<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn<T>(r);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy) return null;
+        for (int i = 0; i < o.components.Count; i++)
+            if (o.components[i] is T t && !o.components[i].destroyed && o.components[i].Enabled) return t;
+        for (int i = 0; i < o.children.Count; i++)
+        {
+            var f = FindIn<T>(o.children[i]);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T in the scene, active or not, in tree order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) CollectAll(r, list, includeInactive);
+        return list;
+    }
+
+    private static void CollectAll<T>(SceneObject o, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return;
+        for (int i = 0; i < o.components.Count; i++)
+            if (o.components[i] is T t && !o.components[i].destroyed) into.Add(t);
+        for (int i = 0; i < o.children.Count; i++) CollectAll(o.children[i], into, includeInactive);
+    }
+
+    /// <summary>Destroys every root object that is not kept across loads (the first half of loading the scene again).</summary>
+    public void UnloadForReload()
+    {
+        foreach (var r in roots.ToArray())
+            if (!r.keepAcrossLoads) Destroy(r);
+    }
+
+    /// <summary>Destroys everything (the end of a run).</summary>
+    public void DestroyAll()
+    {
+        foreach (var r in roots.ToArray()) Destroy(r);
+        Tasks.Clear();
+    }
+
+    /// <summary>Advances the game by one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        Current = this;
+        Time.BeginFrame(deltaTime);
+        Input.ProcessQueued();
+
+        physicsAccumulator += deltaTime;
+        while (physicsAccumulator >= FixedDeltaTime - 1e-6)
+        {
+            physicsAccumulator -= FixedDeltaTime;
+            PhysicsStep();
+        }
+
+        int n = SnapshotLive();
+        for (int i = 0; i < n; i++)
+        {
+            var c = frameBuffer[i];
+            if (c.started || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            c.OnFirstFrame();
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = frameBuffer[i];
+            if (c.started && c.IsActiveAndEnabled) c.OnFrame();
+        }
+        Array.Clear(frameBuffer, 0, n);
+
+        Tasks.ResumeFrame();
+        Layout.RebuildAll();
+        Tasks.ResumeEndOfFrame();
+        CompactLive();
+        FrameEnded?.Invoke();
+    }
+
+    private void PhysicsStep()
+    {
+        Time.inPhysicsStep = true;
+        int n = SnapshotLive();
+        for (int i = 0; i < n; i++)
+        {
+            var c = frameBuffer[i];
+            if (c.IsActiveAndEnabled) c.OnPhysicsStep();
+        }
+        Array.Clear(frameBuffer, 0, n);
+        Physics?.Step(FixedDeltaTime);
+        Time.fixedTime += FixedDeltaTime;
+        Time.inPhysicsStep = false;
+    }
+
+    private int SnapshotLive()
+    {
+        if (frameBuffer.Length < live.Count) frameBuffer = new Component[live.Count * 2];
+        live.CopyTo(frameBuffer);
+        return live.Count;
+    }
+
+    private void CompactLive()
+    {
+        for (int i = live.Count - 1; i >= 0; i--)
+            if (live[i].destroyed) live.RemoveAt(i);
+    }
+
+    /// <summary>Delivers a contact to every enabled component of an object (called by the physics layer).</summary>
+    public static void DispatchContact(SceneObject self, SceneObject other)
+    {
+        if (!self.ActiveInHierarchy) return;
+        var contact = new Contact(self, other);
+        var list = self.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) list[i].OnContactBegin(contact);
+    }
+}
+
+/// <summary>A simulation stepped by the scene at the fixed physics rate.</summary>
+public interface IPhysicsSimulation
+{
+    void Step(float dt);
+}

@@ -1,0 +1,155 @@
+namespace Letterfall.Engine;
+
+/// <summary>
+/// A node of the scene tree. Sibling order is draw order. Each object has its own active flag and is
+/// active in the hierarchy when it and all its parents are.
+/// </summary>
+public sealed class SceneObject
+{
+    public string name;
+    internal readonly List<SceneObject> children = new();
+    internal readonly List<Component> components = new();
+    internal SceneObject? parent;
+    private bool activeSelf = true;
+    private bool activeInHierarchy;
+    internal bool destroyed;
+    internal bool keepAcrossLoads;
+
+    public Scene scene { get; }
+    public Transform transform { get; private set; }
+
+    /// <summary>Creates an object under <paramref name="parent"/> (or at the scene root) with a UI rect or a plain transform.</summary>
+    public SceneObject(string name, SceneObject? parent = null, bool rect = true, Scene? scene = null)
+    {
+        this.name = name;
+        this.scene = parent?.scene ?? scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create objects in.");
+        transform = rect ? new RectTransform() : new Transform();
+        transform.gameObject = this;
+        if (parent is null) this.scene.roots.Add(this);
+        else { this.parent = parent; parent.children.Add(this); }
+        activeInHierarchy = parent is null ? true : parent.activeInHierarchy;
+    }
+
+    public SceneObject? Parent => parent;
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !destroyed;
+    public bool IsDestroyed => destroyed;
+    public RectTransform? Rect => transform as RectTransform;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || destroyed) return;
+        activeSelf = value;
+        RefreshHierarchyActivity();
+    }
+
+    /// <summary>Recomputes activity after a change of the own flag or of the parent and runs the hooks.</summary>
+    internal void RefreshHierarchyActivity()
+    {
+        bool now = activeSelf && (parent is null || parent.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        if (now) scene.OnBecameActive(this);
+        else scene.OnBecameInactive(this);
+        for (int i = 0; i < children.Count; i++) children[i].RefreshHierarchyActivity();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        component.owner = this;
+        components.Add(component);
+        if (component is Graphic g) g.OnAttached();
+        scene.OnComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>First component of type T (or derived), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].destroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a descendant by name (depth first), or null.</summary>
+    public SceneObject? Find(string childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].name == childName) return children[i];
+            var deeper = children[i].Find(childName);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
+    public bool IsDescendantOf(SceneObject other)
+    {
+        for (var o = parent; o is not null; o = o.parent) if (o == other) return true;
+        return false;
+    }
+
+    /// <summary>Moves the object under a new parent, keeping its world placement or its local placement.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPlacement = false)
+    {
+        if (newParent == parent || destroyed) return;
+        if (newParent is not null && (newParent == this || newParent.IsDescendantOf(this)))
+            throw new InvalidOperationException("An object cannot be parented under itself.");
+        var world = keepWorldPlacement ? transform.CaptureWorld() : default;
+        if (parent is null) scene.roots.Remove(this); else parent.children.Remove(this);
+        parent = newParent;
+        if (parent is null) scene.roots.Add(this); else parent.children.Add(this);
+        if (keepWorldPlacement) transform.RestoreWorld(world);
+        RefreshHierarchyActivity();
+    }
+
+    public int SiblingIndex => parent is null ? scene.roots.IndexOf(this) : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent is null ? scene.roots : parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Keeps the object (and its subtree) alive when the scene is loaded again.</summary>
+    public void KeepAcrossLoads() => keepAcrossLoads = true;
+
+    public override string ToString() => name;
+}

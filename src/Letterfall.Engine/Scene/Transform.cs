@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Letterfall.Engine;
+
+/// <summary>Placement of an object: local position, scale and z rotation (degrees, counter-clockwise, y up).</summary>
+public class Transform
+{
+    public SceneObject gameObject = null!;
+    public Vector3 localScale = Vector3.One;
+    private Vector3 localPos;
+    private float localRotZ;
+
+    public virtual Vector3 localPosition { get => localPos; set => localPos = value; }
+
+    /// <summary>Local z rotation in degrees, kept in [0, 360) like an Euler angle read back.</summary>
+    public float localRotationZ
+    {
+        get => localRotZ;
+        set => localRotZ = NormalizeAngle(value);
+    }
+
+    public Transform? parent => gameObject.Parent?.transform;
+
+    public static float NormalizeAngle(float degrees)
+    {
+        float a = degrees % 360f;
+        if (a < 0) a += 360f;
+        return a >= 360f ? 0f : a;
+    }
+
+    /// <summary>Where the object's origin sits in its parent's space (for a UI rect: its pivot).</summary>
+    protected virtual Vector2 LocalOrigin() => new(localPos.X, localPos.Y);
+
+    public Matrix3x2 LocalMatrix()
+    {
+        var o = LocalOrigin();
+        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
+             * Matrix3x2.CreateRotation(localRotZ * MathF.PI / 180f)
+             * Matrix3x2.CreateTranslation(o);
+    }
+
+    /// <summary>Local space to world space.</summary>
+    public Matrix3x2 WorldMatrix()
+    {
+        var m = LocalMatrix();
+        var p = parent;
+        return p is null ? m : m * p.WorldMatrix();
+    }
+
+    /// <summary>World position of the object's origin (z is always 0).</summary>
+    public Vector3 position
+    {
+        get
+        {
+            var v = Vector2.Transform(Vector2.Zero, WorldMatrix());
+            return new Vector3(v.X, v.Y, 0);
+        }
+        set
+        {
+            var target = new Vector2(value.X, value.Y);
+            var p = parent;
+            Vector2 inParent = target;
+            if (p is not null && Matrix3x2.Invert(p.WorldMatrix(), out var inv)) inParent = Vector2.Transform(target, inv);
+            SetOriginInParent(inParent);
+        }
+    }
+
+    /// <summary>World z rotation in degrees (sum of the chain; scales are assumed uniform in sign).</summary>
+    public float rotationZ
+    {
+        get
+        {
+            float r = localRotZ;
+            for (var p = parent; p is not null; p = p.parent) r += p.localRotZ;
+            return NormalizeAngle(r);
+        }
+        set
+        {
+            float parentRot = 0;
+            for (var p = parent; p is not null; p = p.parent) parentRot += p.localRotZ;
+            localRotationZ = value - parentRot;
+        }
+    }
+
+    protected virtual void SetOriginInParent(Vector2 p) => localPos = new Vector3(p.X, p.Y, localPos.Z);
+
+    public Vector3 TransformPoint(Vector2 local)
+    {
+        var v = Vector2.Transform(local, WorldMatrix());
+        return new Vector3(v.X, v.Y, 0);
+    }
+
+    public Vector2 InverseTransformPoint(Vector3 world)
+    {
+        if (!Matrix3x2.Invert(WorldMatrix(), out var inv)) return Vector2.Zero;
+        return Vector2.Transform(new Vector2(world.X, world.Y), inv);
+    }
+
+    internal (Vector3 pos, float rot, Vector3 lossyScale) CaptureWorld()
+    {
+        var s = localScale;
+        for (var p = parent; p is not null; p = p.parent) s *= p.localScale;
+        return (position, rotationZ, s);
+    }
+
+    internal void RestoreWorld((Vector3 pos, float rot, Vector3 lossyScale) w)
+    {
+        var ps = Vector3.One;
+        for (var p = parent; p is not null; p = p.parent) ps *= p.localScale;
+        localScale = new Vector3(Div(w.lossyScale.X, ps.X), Div(w.lossyScale.Y, ps.Y), Div(w.lossyScale.Z, ps.Z));
+        rotationZ = w.rot;
+        position = w.pos;
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+}

@@ -1,0 +1,52 @@
+namespace Letterfall.Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The game's log: console, a file in the data folder, and an in-memory tail that tests read.</summary>
+public sealed class GameLog : IDisposable
+{
+    private readonly object gate = new();
+    private StreamWriter? file;
+    private readonly List<(LogLevel level, string message)> lines = new();
+    public LogLevel consoleLevel = LogLevel.Info;
+    public bool toConsole = true;
+    /// <summary>How many lines the in-memory tail keeps.</summary>
+    public int keep = 5000;
+
+    public IReadOnlyList<(LogLevel level, string message)> Lines => lines;
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) { Write(LogLevel.Warning, $"[Log] Could not open the log file {path}: {e.Message}"); }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            lines.Add((level, message));
+            if (lines.Count > keep) lines.RemoveRange(0, lines.Count - keep);
+            if (toConsole && level >= consoleLevel) Console.Error.WriteLine($"[{level}] {message}");
+            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+        }
+    }
+
+    public bool Contains(string text) { lock (gate) return lines.Exists(l => l.message.Contains(text, StringComparison.Ordinal)); }
+    public int Count(string text) { lock (gate) return lines.Count(l => l.message.Contains(text, StringComparison.Ordinal)); }
+    public void ClearLines() { lock (gate) lines.Clear(); }
+
+    public void Dispose()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+}

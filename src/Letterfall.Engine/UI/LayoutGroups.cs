@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Letterfall.Engine;
+
+public readonly record struct Padding(float left, float right, float top, float bottom)
+{
+    public static readonly Padding None = new(0, 0, 0, 0);
+}
+
+/// <summary>Places the active children of its object; the scene rebuilds every group once a frame,
+/// and <see cref="LayoutSystem.ForceRebuild"/> does it at once.</summary>
+public abstract class LayoutGroup : Component
+{
+    public float spacing;
+    public Padding padding = Padding.None;
+    public TextAnchor childAlignment = TextAnchor.MiddleCenter;
+    /// <summary>Grow or shrink the own rect along the layout axis to fit the children.</summary>
+    public bool fitToContent;
+
+    protected static float AlignX(TextAnchor a) => (int)a % 3 * 0.5f;
+    protected static float AlignY(TextAnchor a) => 1f - (int)a / 3 * 0.5f;
+
+    protected static bool Included(SceneObject child) =>
+        child.ActiveSelf && !child.IsDestroyed && child.transform is RectTransform && child.GetComponent<LayoutIgnore>() is null;
+
+    /// <summary>Puts a child's pivot at a point given from the parent's centre.</summary>
+    protected static void Place(RectTransform child, Vector2 fromCentre)
+    {
+        child.anchorMin = child.anchorMax = new Vector2(0.5f, 0.5f);
+        child.anchoredPosition = fromCentre;
+    }
+
+    public abstract void Rebuild();
+}
+
+/// <summary>Children side by side, left to right, by their rect widths.</summary>
+public sealed class HorizontalLayout : LayoutGroup
+{
+    public override void Rebuild()
+    {
+        if (rectTransform is not { } self) return;
+        float total = 0; int n = 0;
+        foreach (var c in gameObject.children)
+        {
+            if (!Included(c)) continue;
+            total += c.Rect!.Width; n++;
+        }
+        if (n > 0) total += spacing * (n - 1);
+        if (fitToContent) self.SetWidth(total + padding.left + padding.right);
+        var r = self.rect;
+        float innerW = r.width - padding.left - padding.right;
+        float innerH = r.height - padding.top - padding.bottom;
+        float x = r.x + padding.left + (innerW - total) * AlignX(childAlignment);
+        float centreX = r.x + r.width / 2, centreY = r.y + r.height / 2;
+        foreach (var c in gameObject.children)
+        {
+            if (!Included(c)) continue;
+            var cr = c.Rect!;
+            var s = cr.Size;
+            float yBottom = r.y + padding.bottom + (innerH - s.Y) * AlignY(childAlignment);
+            Place(cr, new Vector2(x + s.X * cr.pivot.X - centreX, yBottom + s.Y * cr.pivot.Y - centreY));
+            x += s.X + spacing;
+        }
+    }
+}
+
+/// <summary>Children stacked top to bottom by their rect heights.</summary>
+public sealed class VerticalLayout : LayoutGroup
+{
+    public override void Rebuild()
+    {
+        if (rectTransform is not { } self) return;
+        float total = 0; int n = 0;
+        foreach (var c in gameObject.children)
+        {
+            if (!Included(c)) continue;
+            total += c.Rect!.Height; n++;
+        }
+        if (n > 0) total += spacing * (n - 1);
+        if (fitToContent) self.SetHeight(total + padding.top + padding.bottom);
+        var r = self.rect;
+        float innerW = r.width - padding.left - padding.right;
+        float innerH = r.height - padding.top - padding.bottom;
+        float yTop = r.yMax - padding.top - (innerH - total) * (1f - AlignY(childAlignment));
+        float centreX = r.x + r.width / 2, centreY = r.y + r.height / 2;
+        foreach (var c in gameObject.children)
+        {
+            if (!Included(c)) continue;
+            var cr = c.Rect!;
+            var s = cr.Size;
+            float xLeft = r.x + padding.left + (innerW - s.X) * AlignX(childAlignment);
+            Place(cr, new Vector2(xLeft + s.X * cr.pivot.X - centreX, yTop - s.Y * (1 - cr.pivot.Y) - centreY));
+            yTop -= s.Y + spacing;
+        }
+    }
+}
+
+/// <summary>Children in rows of fixed-size cells, left to right then top to bottom.</summary>
+public sealed class GridLayout : LayoutGroup
+{
+    public Vector2 cellSize = new(100, 100);
+    public Vector2 cellSpacing;
+    /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
+    public int columns;
+
+    public override void Rebuild()
+    {
+        if (rectTransform is not { } self) return;
+        var r = self.rect;
+        int n = 0;
+        foreach (var c in gameObject.children) if (Included(c)) n++;
+        float innerW = r.width - padding.left - padding.right;
+        int cols = columns > 0 ? columns : Math.Max(1, (int)((innerW + cellSpacing.X) / (cellSize.X + cellSpacing.X)));
+        int rows = n == 0 ? 0 : (n + cols - 1) / cols;
+        float gridH = rows == 0 ? 0 : rows * cellSize.Y + (rows - 1) * cellSpacing.Y;
+        if (fitToContent) { self.SetHeight(gridH + padding.top + padding.bottom); r = self.rect; }
+        int usedCols = Math.Min(cols, Math.Max(n, 1));
+        float gridW = usedCols * cellSize.X + (usedCols - 1) * cellSpacing.X;
+        float x0 = r.x + padding.left + (innerW - gridW) * AlignX(childAlignment);
+        float innerH = r.height - padding.top - padding.bottom;
+        float yTop = r.yMax - padding.top - (innerH - gridH) * (1f - AlignY(childAlignment));
+        float centreX = r.x + r.width / 2, centreY = r.y + r.height / 2;
+        int i = 0;
+        foreach (var c in gameObject.children)
+        {
+            if (!Included(c)) continue;
+            var cr = c.Rect!;
+            cr.SetSize(cellSize.X, cellSize.Y);
+            int col = i % cols, row = i / cols;
+            float left = x0 + col * (cellSize.X + cellSpacing.X);
+            float top = yTop - row * (cellSize.Y + cellSpacing.Y);
+            Place(cr, new Vector2(left + cellSize.X * cr.pivot.X - centreX, top - cellSize.Y * (1 - cr.pivot.Y) - centreY));
+            i++;
+        }
+    }
+}
+
+/// <summary>Marks a child that its parent's layout group leaves where it is.</summary>
+public sealed class LayoutIgnore : Component { }
+
+/// <summary>Rebuilds layout groups, children before parents so fitted sizes are known when parents place them.</summary>
+public sealed class LayoutSystem
+{
+    private readonly Scene scene;
+    internal LayoutSystem(Scene scene) => this.scene = scene;
+
+    internal void RebuildAll()
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++) RebuildUnder(roots[i]);
+    }
+
+    /// <summary>Rebuilds every layout group in the subtree of <paramref name="rect"/> at once.</summary>
+    public static void ForceRebuild(RectTransform rect) => RebuildUnder(rect.gameObject);
+
+    private static void RebuildUnder(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var ch = o.children;
+        for (int i = 0; i < ch.Count; i++) RebuildUnder(ch[i]);
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup g && g.Enabled && !g.destroyed) g.Rebuild();
+    }
+}
