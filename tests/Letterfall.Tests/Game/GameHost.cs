@@ -24,6 +24,19 @@ internal sealed class GameHost : IDisposable
         Host.Step();
     }
 
+    /// <summary>Replaces the level list with small made-up levels ("Name\nWORD\nWORD...").</summary>
+    public void UseLevels(params string[] assets)
+    {
+        Game.allLevel = assets.Select((a, i) => new LevelData { ID = i + 1, asset = TextAsset.FromString($"test{i + 1}", a) }).ToList();
+    }
+
+    /// <summary>Starts list index <paramref name="index"/> and lets the board settle for a frame.</summary>
+    public void Play(int index, bool daily = false)
+    {
+        Game.SetUpGame(index, daily);
+        Host.Step();
+    }
+
     public string[] HeaderLines() => Game.textInfors.Where(t => t.gameObject.ActiveSelf).Select(t => t.text).ToArray();
 
     public void Dispose() => Host.Dispose();
