@@ -8,8 +8,11 @@ internal sealed class GameHost : IDisposable
 {
     public HeadlessHost Host { get; }
 
+    /// <summary>Ads do not fill unless a test asks for them, so house ads never cover the game by surprise.</summary>
     public GameHost(HeadlessOptions? options = null)
     {
+        options ??= new HeadlessOptions();
+        options.Settings.TryAdd("ads.fillRate", "0");
         Host = new HeadlessHost(GameScene.Build, options);
         Host.Step();
     }
