@@ -54,6 +54,8 @@ public sealed class HouseAdOverlay
     /// <summary>The full-screen ad on screen, or null.</summary>
     public HouseAdShow? Showing { get; private set; }
     public bool IsShowing => Showing is not null;
+    /// <summary>A bottom banner of either network is on screen.</summary>
+    public bool AnyBannerVisible => !IsDestroyed && (Banner.ActiveSelf || MediationBanner.ActiveSelf);
     public bool IsDestroyed => Canvas.IsDestroyed;
 
     internal HouseAdOverlay(Scene scene, SdkRuntime runtime)
