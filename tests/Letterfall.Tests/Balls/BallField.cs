@@ -5,55 +5,55 @@ using Letterfall.Game;
 namespace Letterfall.Tests.Balls;
 
 /// <summary>
-/// A headless scene with the ball field as the game builds it: a 720 x 1280 canvas, the play field over its
-/// lower 700 units, the candidate display above it, and the managers the balls talk to.
+/// The real game scene on the headless host with the ball field in the game screen's field area (built here
+/// when the scene builder does not build it yet), a physics world, and shortcuts to set levels up.
 /// </summary>
 internal sealed class BallField : IDisposable
 {
-    public const float FieldHeight = 700f;
     public readonly HeadlessHost host;
-    public BallFieldParts parts = null!;
 
-    public BallField(HeadlessOptions? options = null) => host = new HeadlessHost(Build, options);
-
-    public WordBallManager Manager => parts.manager;
-    public GameManager Game => GameManager.instance;
-    public List<WordBallObj> InGame => parts.manager.wordBallObjsInGame;
-
-    private void Build(Scene scene)
+    public BallField(HeadlessOptions? options = null)
     {
-        scene.Physics = new PhysicsWorld(BallFieldBuilder.WorldGravity);
-        var canvas = new SceneObject("Canvas", scene: scene);
-        canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        canvas.Rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
-
-        var managers = new SceneObject("Managers", canvas);
-        managers.AddComponent<GameManager>();
-        var templates = managers.AddComponent<TemplateContainer>();
-        managers.AddComponent<SoundManager>();
-        managers.AddComponent<WordHintTileManager>();
-        managers.AddComponent<EffectManager>();
-
-        var fieldArea = new SceneObject("FieldArea", canvas);
-        var r = fieldArea.Rect!;
-        r.anchorMin = new Vector2(0f, 0f);
-        r.anchorMax = new Vector2(1f, 0f);
-        r.pivot = new Vector2(0.5f, 0f);
-        r.sizeDelta = new Vector2(0f, FieldHeight);
-
-        var candidateArea = new SceneObject("CandidateArea", canvas);
-        candidateArea.Rect!.anchoredPosition = new Vector2(0f, 0f);
-        var templateRoot = new SceneObject("Templates", canvas);
-        templateRoot.SetActive(false);
-        parts = BallFieldBuilder.Build(fieldArea, candidateArea, templateRoot, templates);
+        host = new HeadlessHost(Build, options);
+        host.Step();
     }
 
-    /// <summary>Makes the given answers the current level (found ones marked) and sets the field up.</summary>
-    public void StartLevel(int lastLevel, params string[] words) => StartLevel(lastLevel, words, Array.Empty<int>());
+    public GameManager Game => GameManager.instance!;
+    public WordBallManager Manager => WordBallManager.Instance!;
+    public List<WordBallObj> InGame => Manager.wordBallObjsInGame;
+    public RectTransform Field => Manager.rectTransform!;
+    public float FieldHeight => Field.Height;
+    public float FieldWidth => Field.Width;
 
-    public void StartLevel(int lastLevel, string[] words, int[] found)
+    private static void Build(Scene scene)
     {
-        var level = new LevelData();
+        GameScene.Build(scene);
+        scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
+        if (scene.FindAll<WordBallManager>().Count > 0) return;
+        var canvas = scene.Roots.First(r => r.name == "Canvas");
+        var fieldArea = canvas.Find("FieldArea")!;
+        var templates = scene.FindAll<TemplateContainer>()[0];
+        var candidateArea = new SceneObject("CandidateArea", fieldArea.Parent);
+        candidateArea.Rect!.anchoredPosition = new Vector2(0f, -150f);
+        BallFieldBuilder.Build(fieldArea, candidateArea, templates.gameObject, templates);
+    }
+
+    /// <summary>Plays a one-level list with these answers through the game controller (answers sort shortest first).</summary>
+    public void Play(int lastLevel, params string[] words)
+    {
+        Game.allLevel = new List<LevelData>
+        {
+            new() { ID = 1, asset = TextAsset.FromString("test1", "Test\n" + string.Join("\n", words)) },
+        };
+        Game.dataInGame.lastLevel = lastLevel;
+        Game.SetUpGame(0, false);
+        ScreenObjManager.Instance?.Show("game");
+    }
+
+    /// <summary>Sets the field up for exactly these answers in this order, found ones marked, as the controller would.</summary>
+    public void SetUpField(int lastLevel, string[] words, params int[] found)
+    {
+        var level = new LevelData { ID = 1 };
         for (int i = 0; i < words.Length; i++)
             level.wordsInLevel.Add(new WordData { word = words[i], completed = found.Contains(i) });
         Game.currentLevelData = level;
@@ -63,7 +63,11 @@ internal sealed class BallField : IDisposable
 
     public static Vector2 Anchored(WordBallObj ball) => ball.gameObject.Rect!.anchoredPosition;
 
-    public static string Fragments(IEnumerable<WordContainer> list) => string.Join(" ", list.Select(w => $"{w.word}@{w.startPosition}{(w.ballFirst ? "*" : "")}"));
+    /// <summary>The ball's radius in the container's units.</summary>
+    public static float Radius(WordBallObj ball) => ball.transform.localScale.X * BallFieldBuilder.BALL_SIZE / 2f;
+
+    public static string Fragments(IEnumerable<WordContainer> list) =>
+        string.Join(" ", list.Select(w => $"{w.word}@{w.startPosition}{(w.ballFirst ? "*" : "")}"));
 
     public void Dispose() => host.Dispose();
 }

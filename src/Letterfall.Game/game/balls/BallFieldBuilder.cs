@@ -102,6 +102,7 @@ public static class BallFieldBuilder
         obj.AddComponent<CircleCollider2D>().radius = BALL_SIZE / 2f;
         obj.AddComponent<BallSoundColliderGround>();
         var shake = obj.AddComponent<AnimationClips>();
+        shake.AddShake("shake", amplitude: 10f, duration: 0.35f);
 
         var ballObj = obj.AddComponent<WordBallObj>();
         ballObj.ballImage = image;
@@ -168,8 +169,9 @@ public static class BallFieldBuilder
         var obj = new SceneObject(name, parent);
         obj.Rect!.Stretch();
         var burst = obj.AddComponent<ParticleBurst>();
+        burst.colors = [color, RgbaColor.White];
+        burst.startSize = 16f;
         obj.SetActive(false);
-        _ = color;
         return burst;
     }
 

@@ -26,9 +26,9 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
     public void SetUp()
     {
         Reset();
-        var game = GameManager.instance;
+        var game = GameManager.instance!;
         game.MaxSelectedWord = 2;
-        var words = game.currentLevelData.wordsInLevel;
+        var words = game.currentLevelData!.wordsInLevel;
         int lastLevel = game.dataInGame.lastLevel;
         for (int j = 0; j < words.Count; j++)
         {

@@ -119,12 +119,12 @@ public sealed class WordBallObj : Component
         if (selected)
         {
             SoundManager.Instance?.SoundPlayOneShot("ball_selected");
-            GameManager.instance.ShowWord(this);
+            GameManager.instance!.ShowWord(this);
         }
         else
         {
             SoundManager.Instance?.SoundPlayOneShot("ball_deselected");
-            GameManager.instance.RemoveWord(this);
+            GameManager.instance!.RemoveWord(this);
         }
     }
 
