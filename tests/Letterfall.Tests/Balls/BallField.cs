@@ -15,7 +15,10 @@ internal sealed class BallField : IDisposable
     public BallField(HeadlessOptions? options = null)
     {
         host = new HeadlessHost(Build, options);
+        // Silent stand-in clips until the synthesised sounds are wired, so played names are recorded.
+        foreach (var info in SoundManager.Instance!.soundClipInfors) info.audioClip ??= new AudioClip(info.id, new float[1]);
         host.Step();
+        while (PopupManager.instance?.CloseActivePopup() == true) host.Step();
     }
 
     public GameManager Game => GameManager.instance!;
@@ -59,6 +62,27 @@ internal sealed class BallField : IDisposable
         Game.currentLevelData = level;
         Game.dataInGame.lastLevel = lastLevel;
         Manager.SetUp();
+    }
+
+    /// <summary>Plays a level on the game screen and lets the balls fall in and settle.</summary>
+    public void PlayAndSettle(int lastLevel, params string[] words)
+    {
+        Play(lastLevel, words);
+        host.Advance(3f);
+    }
+
+    public WordBallObj Ball(string fragment) => InGame.First(b => b.GetWord == fragment);
+
+    public bool AllAtRest() => InGame.All(b => b.rigidbody!.velocity.Length() < 0.05f);
+
+    /// <summary>Every ball of the level lies wholly inside the field's rect (a unit of slack for contact skin).</summary>
+    public bool AllInsideField() => InGame.All(InsideField);
+
+    public bool InsideField(WordBallObj ball)
+    {
+        var p = Anchored(ball);
+        float r = Radius(ball);
+        return p.X - r >= -FieldWidth / 2f - 1f && p.X + r <= FieldWidth / 2f + 1f && p.Y - r >= -1f && p.Y + r <= FieldHeight + 1f;
     }
 
     public static Vector2 Anchored(WordBallObj ball) => ball.gameObject.Rect!.anchoredPosition;
