@@ -14,6 +14,9 @@ internal static class Look
     public static Sprite? Panel => null;
     public static Sprite? Pill => null;
     public static Sprite? Coin => null;
+    public static Sprite? BallNormal => null;
+    public static Sprite? BallSelected => null;
+    public static Sprite? HintCircle => null;
     public static Sprite? PlusButton => null;
     public static Sprite? WordPanel => null;
     public static Sprite? TileHidden => null;
