@@ -1,3 +1,4 @@
+using System.Numerics;
 using Letterfall.Engine;
 
 namespace Letterfall.Game;
@@ -5,19 +6,130 @@ namespace Letterfall.Game;
 /// <summary>Builds the one scene of the game in code: canvas, screens, popups, managers and their data.</summary>
 public static class GameScene
 {
+    /// <summary>What the builders made, for the pieces that are wired after everything exists.</summary>
+    internal sealed class Built
+    {
+        public SceneObject canvas = null!;
+        public SceneObject managers = null!;
+        public SceneObject screens = null!;
+        public SceneObject popups = null!;
+        public SceneObject effects = null!;
+        public GameManager game = null!;
+        public ScreenObjManager screenManager = null!;
+        public PopupManager popupManager = null!;
+        public TemplateContainer templates = null!;
+        public GameScreenBuilder.Parts gameScreen = null!;
+    }
+
     public static void Build(Scene scene)
     {
-        var canvas = new SceneObject("Canvas", scene: scene);
-        var rect = canvas.Rect!;
-        rect.sizeDelta = new System.Numerics.Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        rect.localScale = new System.Numerics.Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
-        var bg = new SceneObject("Background", canvas);
-        bg.Rect!.Stretch();
-        bg.AddComponent<Image>().color = Color.Hex(0x3A6EA5);
-        var title = new SceneObject("Title", canvas);
-        title.Rect!.sizeDelta = new(600, 120);
-        var t = title.AddComponent<Text>();
-        t.text = "Letterfall";
-        t.fontSize = 72;
+        Look.Load();
+        // The ad and attribution objects are roots kept across scene loads; they start their services first.
+        AdsSceneSetup.Add(scene);
+        AdsControl.GoldSink = gold => GameManager.instance?.UpdateGold(gold, true);
+        var b = new Built();
+        b.canvas = new SceneObject("Canvas", scene: scene);
+        var rect = b.canvas.Rect!;
+        rect.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
+        rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+
+        // Managers come first so their creation steps run before the screens' in tree order.
+        b.managers = new SceneObject("Managers", b.canvas);
+        b.templates = new SceneObject("Templates", b.managers).AddComponent<TemplateContainer>();
+        BuildSound(b.managers);
+        b.screens = Ui.Stretched("Screens", b.canvas);
+        b.screens.AddComponent<SafeAreaAdjuster>();
+        b.popups = Ui.Stretched("Popups", b.canvas);
+        b.effects = Ui.Stretched("Effects", b.canvas);
+        BuildEffects(b);
+
+        b.screenManager = new SceneObject("ScreenManager", b.managers).AddComponent<ScreenObjManager>();
+        b.popupManager = new SceneObject("PopupManager", b.managers).AddComponent<PopupManager>();
+        b.game = new SceneObject("GameManager", b.managers).AddComponent<GameManager>();
+        FillGameData(b.game);
+
+        var menu = Ui.Stretched("MenuScreen", b.screens).AddComponent<MenuScreenObj>();
+        menu.id = "menu";
+        MenuBuilder.Build(menu, b.game);
+        var game = Ui.Stretched("GameScreen", b.screens).AddComponent<GameScreenObj>();
+        game.id = "game";
+        b.gameScreen = GameScreenBuilder.Build(game.gameObject, b.game, b.templates);
+        WireGameScreen(b);
+
+        b.screenManager.screens.Add(menu);
+        b.screenManager.screens.Add(game);
+        b.screenManager.homeScreenId = "menu";
     }
+
+    private static void FillGameData(GameManager gm)
+    {
+        gm.allLevel = ContentData.Levels();
+        gm.packsData = ContentData.Packs(gm.allLevel.Count);
+        gm.themeDatas = ContentData.Themes(Look.ThemeThumbs);
+        gm.themesSprite = new List<Sprite>(Look.ThemeBackgrounds);
+        gm.levelsIcon = new List<Sprite>(Look.LevelIcons);
+        gm.dataDefaultFirstPlayGame = ContentData.FirstStart();
+        gm.goldsRewardDailyGift = new List<int>(ContentData.DailyGiftGold);
+    }
+
+    private static void WireGameScreen(Built b)
+    {
+        var gm = b.game;
+        var p = b.gameScreen;
+        gm.textInfors = p.header;
+        gm.goldText = p.goldText;
+        gm.goldContainer = p.goldContainer;
+        gm.goldIconPoint = p.goldIcon;
+        gm.extraWordcontainer = p.extraWordContainer;
+        gm.extraWordPoint = p.extraWordPoint;
+        gm.freeGoldPoint = p.freeGoldPoint;
+        gm.backGround = p.background;
+        p.extraWordCount.gameObject.AddComponent<BonusCounter>().label = p.extraWordCount;
+    }
+
+    private static void BuildSound(SceneObject managers)
+    {
+        var o = new SceneObject("Sound", managers, rect: false);
+        var sm = o.AddComponent<SoundManager>();
+        var effects = new SceneObject("Effects", o, rect: false).AddComponent<AudioSource>();
+        var music = new SceneObject("Music", o, rect: false).AddComponent<AudioSource>();
+        music.clip = Look.Music;
+        music.loop = true;
+        music.playOnStart = true;
+        music.volume = 0.45f;
+        sm.soundSource = effects;
+        sm.musicSource = music;
+        foreach (var name in SoundNames.All) sm.soundClipInfors.Add(new SoundClipInfor { id = name, audioClip = Look.Sound(name) });
+    }
+
+    private static void BuildEffects(Built b)
+    {
+        b.effects.AddComponent<EffectManager>();
+        var text = Ui.Centered("FlyingText", b.effects, 0, 0, 260, 70);
+        text.SetActive(false);
+        var tm = text.AddComponent<TextMoveEffect>();
+        tm.speed = 0.12f;
+        tm.wordText = text.AddComponent<Text>();
+        tm.wordText.fontSize = 44;
+        tm.wordText.color = Color.White;
+        tm.wordText.outlineColor = new Color(0.1f, 0.15f, 0.3f, 0.8f);
+        tm.wordText.outlineWidth = 3;
+        b.templates.textMoveEffectTemplate = tm;
+
+        var coin = Ui.Centered("FlyingCoin", b.effects, 0, 0, 64, 64);
+        coin.SetActive(false);
+        var gm = coin.AddComponent<GoldMoveEffect>();
+        Ui.Image(coin, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
+        b.templates.goldMoveEffectTemplate = gm;
+    }
+}
+
+/// <summary>The sound names the game plays.</summary>
+public static class SoundNames
+{
+    public static readonly string[] All =
+    {
+        "ball_selected", "ball_deselected", "ball_drop", "word_correct", "word_extra", "word_wrong",
+        "gold_earn", "hint_used", "complete_level", "Button",
+    };
 }

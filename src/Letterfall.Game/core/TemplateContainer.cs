@@ -1,0 +1,10 @@
+namespace Letterfall.Game;
+
+/// <summary>The templates from which answer tiles, balls and flying effects are cloned.</summary>
+public sealed class TemplateContainer : SingletonComponent<TemplateContainer>
+{
+    public WordHintTile? wordHintTileTemplate;
+    public WordBallObj? wordBallObjTemplate;
+    public TextMoveEffect? textMoveEffectTemplate;
+    public GoldMoveEffect? goldMoveEffectTemplate;
+}

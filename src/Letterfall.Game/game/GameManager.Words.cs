@@ -1,0 +1,120 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+// Word evaluation and level completion: every tap on a ball comes through here.
+public sealed partial class GameManager
+{
+    public void ShowWord(WordBallObj wordBall)
+    {
+        var fragment = wordBall.GetWord;
+        selectedWord += fragment;
+        wordBallSelected.Add(wordBall, fragment);
+        ShowWordSelected.Instance?.ShowWord(selectedWord);
+
+        if (IsWordInLevel() && !currentLevelData!.IsRepeatBeginningWordFound(selectedWord)) FoundAnswer();
+        else if (IsExtraWord(selectedWord)) FoundBonusWord();
+        else if (wordBallSelected.Count > MaxSelectedWord) Timer.Schedule(this, 0.1f, RejectSelection);
+    }
+
+    private void FoundAnswer()
+    {
+        currentLevelData!.FoundWord(selectedWord);
+        SoundManager.Instance?.SoundPlayOneShot("word_correct");
+        var balls = wordBallSelected.KeysCopy();
+        var field = WordBallManager.Instance!;
+        int p = balls[0].wordPosition;
+        bool differ = false;
+        foreach (var b in balls)
+        {
+            field.RemoveWordBallInGame(b);
+            if (b.wordPosition != p) differ = true;
+        }
+        // Fragments of different answers that together spell another answer all fly to that answer's row.
+        int f = differ ? WordHintTileManager.Instance!.GetIndexWordHintTileContainer(selectedWord) : p;
+        foreach (var b in balls)
+        {
+            if (differ) b.wordPosition = f;
+            b.DestroyBall();
+        }
+        Timer.Schedule(this, 0.3f, () => ShowWordSelected.Instance?.ShowWord(selectedWord));
+        WinGame();
+        TextShowEffect.Instance?.ShowTextEffect(textEffectIndex);
+        textEffectIndex++;
+        wordBallSelected.Clear();
+        selectedWord = "";
+    }
+
+    private void FoundBonusWord()
+    {
+        SoundManager.Instance?.SoundPlayOneShot("word_extra");
+        var target = extraWordPoint?.position ?? System.Numerics.Vector3.Zero;
+        foreach (var entry in wordBallSelected.Entries)
+        {
+            var fly = EffectManager.Instance!.RegisterTextMove();
+            fly.Move(entry.Value, target, entry.Key.transform.position, () =>
+            {
+                if (extraWordcontainer is not null) StartTask(ScaleAnimation(extraWordcontainer, 1.2f));
+            });
+        }
+        extraWords.Remove(selectedWord);
+        dataInGame.extraWordFound.Add(selectedWord);
+        if (dataInGame.extraWordFound.Count >= MAX_EXTRA_WORD_FOUND_EARN_GOLD)
+        {
+            StartTask(EarnRewardExtraWord());
+            dataInGame.extraWordFound.Clear();
+        }
+        SaveData(true);
+    }
+
+    private void RejectSelection()
+    {
+        textEffectIndex = 0;
+        WordBallManager.Instance!.WrongSelected(wordBallSelected.KeysCopy());
+        selectedWord = "";
+        wordBallSelected.Clear();
+        ShowWordSelected.Instance?.ShowWord(selectedWord);
+        SoundManager.Instance?.SoundPlayOneShot("word_wrong");
+    }
+
+    public void RemoveWord(WordBallObj wordBall)
+    {
+        wordBallSelected.Remove(wordBall);
+        selectedWord = wordBallSelected.JoinFragments();
+        ShowWordSelected.Instance?.ShowWord(selectedWord);
+    }
+
+    public void OnEventRemoveSelectedWord()
+    {
+        WordBallManager.Instance!.ClearSelected(wordBallSelected.KeysCopy());
+        selectedWord = "";
+        ShowWordSelected.Instance?.ShowWord(selectedWord);
+        wordBallSelected.Clear();
+    }
+
+    public bool IsWordInLevel()
+    {
+        foreach (var w in currentLevelData!.wordsInLevel)
+            if (w.word == selectedWord) return true;
+        return false;
+    }
+
+    public bool IsExtraWord(string word) => extraWords.Contains(word);
+
+    public void WinGame()
+    {
+        if (WordBallManager.Instance!.CountWordBallInGame != 0) return;
+        Timer.Schedule(this, 1.5f, EndLevel);
+    }
+
+    private void EndLevel()
+    {
+        ShowHeaderInfor(new[] { "" });
+        PopupManager.instance?.Show("win");
+        if (extraWords.Count != countExtraWordStartLevel) TakeBonusSnapshot();
+        LevelEnded?.Invoke();
+    }
+
+    /// <summary>Raised when a finished level's end step has run (the level-complete popup is opening).</summary>
+    public event Action? LevelEnded;
+}

@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Globalization;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>
+/// The game controller: owns the progress record, the level and pack lists, the remaining bonus words and the
+/// current level; loads or creates the progress at start-up and starts levels. Word evaluation and the gold and
+/// cash balances live in the other parts of this class.
+/// </summary>
+public sealed partial class GameManager : BaseHandler
+{
+    public const int MAX_LEVEL_IN_PACK = 20;
+    public const int MAX_WORD_ON_ONE_ROW = 14;
+    public const float SIZE_WORD_HINT_TILE = 60.0f;
+    public const int LEVEL_CAN_SPLIT_3_WORD = 5;
+    public const int MAX_SPLIT_WORD = 3;
+    public const int MIN_LENGTH_WORD = 4;
+    public const int MIN_LENGTH_SPLIT_3_WORD = 7;
+    public const string _KEY_PAY_MODE_NUM = PrefKeys.PayModeMoney;
+
+    // Tuning values; the scene may store others.
+    public int COMPLETED_STAGES_EARN_GOLD;
+    public int COMPLETED_STAGES_EARN_BACKGROUND;
+    public int MAX_EXTRA_WORD_FOUND_EARN_GOLD;
+    public int GOLD_REWARD_COMPLETED_WORD;
+    public int GOLD_REWARD_DAILY;
+    public int GOLD_REWARD_EXTRA_WORD;
+    public int GOLD_REWARD_FREE_COIN;
+
+    public GameManager()
+    {
+        COMPLETED_STAGES_EARN_GOLD = 20;
+        COMPLETED_STAGES_EARN_BACKGROUND = 10;
+        MAX_EXTRA_WORD_FOUND_EARN_GOLD = 10;
+        GOLD_REWARD_COMPLETED_WORD = 60;
+        GOLD_REWARD_DAILY = 200;
+        GOLD_REWARD_EXTRA_WORD = 30;
+        GOLD_REWARD_FREE_COIN = 25;
+    }
+
+    // Scene data.
+    public List<PackData> packsData = new();
+    public List<LevelData> allLevel = new();
+    public DataInGame dataDefaultFirstPlayGame = new();
+    public List<int> goldsRewardDailyGift = new();
+    public List<ThemeData> themeDatas = new();
+    public Text[] textInfors = Array.Empty<Text>();
+    public Text? goldText;
+    public Text? dailyClaimGoldText;
+    public RectTransform? goldContainer;
+    public Transform? goldIconPoint;
+    public RectTransform? extraWordcontainer;
+    public Transform? extraWordPoint;
+    public Transform? freeGoldPoint;
+    public Image? backGround;
+    public Image? backGroundWin;
+    public List<Sprite> themesSprite = new();
+    public List<Sprite> levelsIcon = new();
+    public LevelItem? levelItemTemplate;
+    public Text? earnPayMoneyText;
+    public List<SceneObject> _listPayObject = new();
+
+    // Run-time state.
+    public static GameManager? instance;
+    public DataInGame dataInGame = new();
+    public ExtraWordData extraWordData = new();
+    public HashSet<string> extraWords = new(StringComparer.Ordinal);
+    public LevelData? currentLevelData;
+    public string selectedWord = "";
+    public OrderedSelection wordBallSelected = new();
+    public int countExtraWordStartLevel;
+    public int textEffectIndex;
+    public List<ThemeItem> themeItems { get; set; } = new();
+    public bool DailyChallengeMode { get; private set; }
+    public int MaxSelectedWord { get; set; } = 2;
+    public float _money_num;
+    public static bool IsPayModeSwitchOn;
+
+    public List<PackData> GetPacksData => packsData;
+    public List<LevelData> GetAllLevel => allLevel;
+    public LevelData? GetCurrentLevelData => currentLevelData;
+    public DataInGame GetDataInGame => dataInGame;
+    public List<ThemeData> GetThemeDatas => themeDatas;
+    public List<Sprite> GetThemesSprite => themesSprite;
+    public List<Sprite> GetLevelsIcon => levelsIcon;
+    public LevelItem? GetLevelItem => levelItemTemplate;
+    public Transform? GetGoldIconPoint => goldIconPoint;
+    public List<int> GetGoldsRewardDailyGift => goldsRewardDailyGift;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        LoadData();
+        if (dailyClaimGoldText is not null) dailyClaimGoldText.text = string.Format(CultureInfo.InvariantCulture, "Claim :{0}", GOLD_REWARD_DAILY);
+        if (earnPayMoneyText is not null) earnPayMoneyText.text = string.Format(CultureInfo.InvariantCulture, "$:{0}", _money_num);
+        HidePayModeGUI();
+        StartSwitchCheckIfConfigured();
+    }
+
+    public void LoadData()
+    {
+        extraWordData = new ExtraWordData();
+        _money_num = Services.Prefs.GetFloat(PrefKeys.PayModeMoney, 0);
+        var stored = Services.Prefs.GetString(PrefKeys.Data, "");
+        DataInGame? parsed = null;
+        if (!string.IsNullOrEmpty(stored) && !JsonRecord.TryFromJson(stored, out parsed))
+        {
+            // Keep the unreadable text before the fresh start below writes over it.
+            Services.Prefs.SetString(PrefKeys.DataUnreadableBackup, stored);
+            Services.Log.Error($"[GameManager] Saved progress does not parse; kept it under \"{PrefKeys.DataUnreadableBackup}\" and started fresh.");
+            parsed = null;
+        }
+        if (parsed is null)
+        {
+            LoadDataDefault();
+            UpdateGold(0, false);
+            LoadExtraWord();
+            PopupManager.instance?.Show("gift");
+            return;
+        }
+        dataInGame = parsed;
+        dataInGame.Load();
+        extraWordData.Load();
+        if (string.IsNullOrEmpty(extraWordData.extraWordRemainData)) LoadExtraWord();
+        else
+        {
+            extraWords.Clear();
+            foreach (var w in JsonArrayHelper.FromJson<string>(extraWordData.extraWordRemainData)) extraWords.Add(w);
+            foreach (var w in dataInGame.extraWordFound) extraWords.Remove(w);
+        }
+        if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD) dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
+        UpdateGold(0, false);
+        ChangeTheme(dataInGame.currentTheme);
+        if (IsGiftDue()) PopupManager.instance?.Show("gift");
+    }
+
+    /// <summary>True when today is a later calendar day than the stored gift date (an impossible date counts as due).</summary>
+    private bool IsGiftDue()
+    {
+        DateTime giftDay;
+        try { giftDay = new DateTime(dataInGame.yearGift, dataInGame.monthGift, dataInGame.dayGift, 0, 0, 0, DateTimeKind.Local); }
+        catch (ArgumentOutOfRangeException) { return true; }
+        return (Services.Clock.Now - giftDay).TotalDays >= 1.0;
+    }
+
+    private void LoadDataDefault()
+    {
+        dataInGame = dataDefaultFirstPlayGame;
+        var today = Services.Clock.Now;
+        dataInGame.dayGift = today.Day;
+        dataInGame.monthGift = today.Month;
+        dataInGame.yearGift = today.Year;
+    }
+
+    private void LoadExtraWord()
+    {
+        var text = Resources.Load("Levels/words_bonus").text;
+        extraWords.Clear();
+        foreach (var line in text.Split('\n')) extraWords.Add(line);
+    }
+
+    public void PlayGameSelectedLevel(int level)
+    {
+        SetUpGame(level - 1, false);
+        ScreenObjManager.Instance?.Show("game");
+    }
+
+    public void PlayGameLastLevel()
+    {
+        SetUpGame(dataInGame.lastLevel - 1, false);
+        ScreenObjManager.Instance?.Show("game");
+    }
+
+    public void PlayDailyChallenge()
+    {
+        int r = Services.Random.Range(0, Math.Max(1, allLevel.Count - 1));
+        SetUpGame(allLevel[r].ID - 1, true);
+        ScreenObjManager.Instance?.Show("game");
+    }
+
+    public void SetUpGame(int level, bool dailyChallenge)
+    {
+        if (level < 0 || level >= allLevel.Count)
+        {
+            // A saved level number past the list (edited or from an older build) plays the nearest level.
+            Services.Log.Warning($"[GameManager] Level index {level} is outside the level list; playing the nearest one.");
+            level = Math.Clamp(level, 0, allLevel.Count - 1);
+        }
+        textEffectIndex = 0;
+        SetCurrentLevelData(level);
+        wordBallSelected.Clear();
+        dataInGame.wordHintTileShowPosition = 0;
+        selectedWord = "";
+        if (dailyChallenge) ShowHeaderInfor(new[] { "daily challenge" });
+        else ShowHeaderInfor(new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", level + 1), currentLevelData!.levelName });
+        WordHintTileManager.Instance?.SetUp();
+        WordBallManager.Instance?.SetUp();
+        ShowWordSelected.Instance?.SetUp();
+        DailyChallengeMode = dailyChallenge;
+        countExtraWordStartLevel = extraWords.Count;
+        SaveData(false);
+    }
+
+    public void SetCurrentLevelData(int level)
+    {
+        currentLevelData = allLevel[level];
+        currentLevelData.SetUp();
+        if (currentLevelData.IsLevelCompleted) currentLevelData.ClearDataWhenReplay();
+        else currentLevelData.LoadFoundWord();
+    }
+
+    public void ShowHeaderInfor(string[] infors)
+    {
+        foreach (var t in textInfors) t.gameObject.SetActive(false);
+        for (int i = 0; i < infors.Length && i < textInfors.Length; i++)
+        {
+            textInfors[i].gameObject.SetActive(true);
+            textInfors[i].text = infors[i];
+        }
+    }
+
+    public void SaveData(bool saveExtraWord)
+    {
+        if (DailyChallengeMode) return;
+        if (saveExtraWord) dataInGame.Save();
+        Services.Prefs.SetString(PrefKeys.Data, JsonRecord.ToJson(dataInGame));
+        Services.Prefs.SetFloat(PrefKeys.PayModeMoney, _money_num);
+    }
+
+    /// <summary>Pulses a rect to <paramref name="scale"/> and back; run as the caller's own task.</summary>
+    public IEnumerator ScaleAnimation(RectTransform rectTransform, float scale)
+    {
+        UIAnimation.ScaleX(rectTransform, scale, 0.3f).Play();
+        UIAnimation.ScaleY(rectTransform, scale, 0.3f).Play();
+        yield return new WaitSeconds(0.3f);
+        UIAnimation.ScaleX(rectTransform, 1f, 0.3f).Play();
+        UIAnimation.ScaleY(rectTransform, 1f, 0.3f).Play();
+    }
+
+    public void ChangeTheme(int position)
+    {
+        if (position < 0 || position >= themesSprite.Count) position = 0;
+        if (themesSprite.Count > 0)
+        {
+            if (backGround is not null) backGround.sprite = themesSprite[position];
+            if (backGroundWin is not null) backGroundWin.sprite = themesSprite[position];
+        }
+        dataInGame.currentTheme = position;
+        SaveData(false);
+    }
+}

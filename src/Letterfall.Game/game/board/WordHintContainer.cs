@@ -1,0 +1,93 @@
+using System.Collections;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>The answer row of one word: letter tiles until it is found, then the whole-word display.</summary>
+public sealed class WordHintContainer : Component
+{
+    public Text? wordFull;
+    public RectTransform? wordShowContainer;
+    public RectTransform? wordContainer;
+    public RectTransform? rectT;
+    public HorizontalLayout? horizontal;
+    public List<WordHintTile> wordHintTiles = new();
+    public List<WordHintTile> wordHintTilesInGame = new();
+    public bool complete;
+
+    public string GetWordFull => wordFull?.text ?? "";
+
+    public void SetUp(string word, WordData wordData)
+    {
+        Reset();
+        if (wordFull is not null) wordFull.text = word;
+        if (wordShowContainer is not null) wordShowContainer.localScale = System.Numerics.Vector3.Zero;
+        for (int i = 0; i < word.Length; i++)
+        {
+            var tile = RegisterWordHintTile();
+            tile.SetUp(word[i].ToString(), i < wordData.hintShow);
+            wordHintTilesInGame.Add(tile);
+        }
+        foreach (var t in wordHintTilesInGame) t.gameObject.SetActive(true);
+        var row = rectT ?? rectTransform!;
+        float spacing = horizontal?.spacing ?? 0;
+        row.SetWidth((spacing + GameManager.SIZE_WORD_HINT_TILE) * word.Length);
+        if (!wordData.completed) return;
+        Services.Log.Debug("VisibleWordHint 2");
+        complete = true;
+        VisibleWordHint(false);
+        if (wordShowContainer is not null) wordShowContainer.localScale = System.Numerics.Vector3.One;
+    }
+
+    public void Reset()
+    {
+        wordHintTilesInGame.Clear();
+        foreach (var t in wordHintTiles) t.gameObject.SetActive(false);
+    }
+
+    public WordHintTile RegisterWordHintTile()
+    {
+        foreach (var t in wordHintTiles)
+        {
+            if (t.gameObject.ActiveInHierarchy) continue;
+            t.gameObject.SetActive(true);
+            return t;
+        }
+        var made = scene.Instantiate(TemplateContainer.Instance!.wordHintTileTemplate!, (wordContainer ?? rectTransform!).gameObject);
+        made.gameObject.SetActive(true);
+        made.transform.localScale = System.Numerics.Vector3.One;
+        wordHintTiles.Add(made);
+        return made;
+    }
+
+    public void ShowHint(int position) => wordHintTilesInGame[position].ShowHintWord();
+
+    public void Show() => StartTask(ShowAnimation());
+
+    public IEnumerator ShowAnimation()
+    {
+        foreach (var t in wordHintTilesInGame) t.VisibleWord(true);
+        complete = true;
+        yield return new WaitSeconds(0.1f);
+        VisibleWordHint(false);
+        if (wordShowContainer is null) yield break;
+        UIAnimation.ScaleX(wordShowContainer, 1f, 0.3f).Play();
+        UIAnimation.ScaleY(wordShowContainer, 1f, 0.3f).Play();
+    }
+
+    public void VisibleWordHint(bool visible)
+    {
+        foreach (var t in wordHintTilesInGame) t.gameObject.SetActive(visible);
+    }
+
+    public System.Numerics.Vector3 GetPositionWordHintTile(int position) => wordHintTilesInGame[position].transform.position;
+
+    public bool CanShowHint(int position) => position <= wordHintTilesInGame.Count - 1;
+
+    public bool ShowFullWord()
+    {
+        if (complete) return true;
+        foreach (var t in wordHintTilesInGame) if (!t.Show) return false;
+        return true;
+    }
+}

@@ -1,0 +1,34 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>One letter tile of an answer row; the letter is visible exactly when its text object is active.</summary>
+public sealed class WordHintTile : Component
+{
+    public Text? wordText;
+    public RectTransform? rectText;
+    /// <summary>The tile's face, switched between its hidden and shown pictures.</summary>
+    public Image? face;
+    public Sprite? hiddenSprite;
+    public Sprite? shownSprite;
+
+    public void SetUp(string word, bool visible)
+    {
+        if (wordText is not null) wordText.text = word;
+        VisibleWord(visible);
+    }
+
+    public void VisibleWord(bool visible)
+    {
+        wordText?.gameObject.SetActive(visible);
+        if (face is not null && hiddenSprite is not null && shownSprite is not null) face.sprite = visible ? shownSprite : hiddenSprite;
+    }
+
+    public bool Show => wordText is not null && wordText.gameObject.ActiveInHierarchy;
+
+    public void ShowHintWord()
+    {
+        VisibleWord(true);
+        if (rectText is not null) StartTask(GameManager.instance!.ScaleAnimation(rectText, 1.35f));
+    }
+}

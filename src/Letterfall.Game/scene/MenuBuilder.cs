@@ -1,0 +1,18 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>Builds the main menu.</summary>
+internal static class MenuBuilder
+{
+    public static void Build(MenuScreenObj menu, GameManager gm)
+    {
+        var root = menu.gameObject;
+        Ui.Image(Ui.Stretched("Background", root), Look.ThemeBackground(0), Look.ThemeBackground(0) is null ? Palette.Grape : Color.White);
+        var title = Ui.Label(root, "Title", "Letterfall", 104, Color.White, 0, 330, 660, 150);
+        title.outlineColor = new Color(0.1f, 0.1f, 0.3f, 0.6f);
+        title.outlineWidth = 4;
+        Ui.Label(root, "Tagline", "tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);
+        Ui.Button("PlayButton", root, 0, -20, 340, 130, Look.RoundButton(1), Palette.Leaf, menu.OnEventPlay, "PLAY", 60);
+    }
+}

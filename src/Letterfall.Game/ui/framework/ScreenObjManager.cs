@@ -1,0 +1,105 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>
+/// Switches between the scene's screens by id, remembers the screens left by going forward on a back stack,
+/// and answers the back key: quit on the menu, else go back one screen.
+/// </summary>
+public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
+{
+    public string homeScreenId = "main";
+    public List<ScreenObj> screens = new();
+    /// <summary>Ids of the screens left by forward switches, oldest first.</summary>
+    public List<string> backStack = new();
+    public ScreenObj? currentScreen;
+    /// <summary>Called with (id of the screen left, id of the screen shown).</summary>
+    public Action<string, string>? OnSwitchingScreens;
+    public Action<string>? OnShowingScreen;
+
+    public string CurrentScreenId => currentScreen?.id ?? "";
+    public string HomeScreenId => homeScreenId;
+    /// <summary>On the menu the back key quits the game.</summary>
+    public bool MainScreen => CurrentScreenId == "menu";
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        backStack = new List<string>();
+        foreach (var screen in screens)
+        {
+            _ = screen.CG;
+            screen.Initialize();
+            screen.gameObject.SetActive(true);
+            screen.Hide(false, true);
+        }
+        Show(homeScreenId, false, true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!scene.Input.BackPressed) return;
+        if (MainScreen)
+        {
+            Services.Log.Info("Quit Game");
+            Services.App.Quit();
+        }
+        else if (backStack.Count > 0) Back(backStack[^1]);
+    }
+
+    /// <summary>Goes forward to a screen; nothing when it is already the current one.</summary>
+    public void Show(string screenId)
+    {
+        if (screenId != CurrentScreenId) Show(screenId, false, false);
+    }
+
+    /// <summary>Goes back to <paramref name="scene"/> and drops the top of the back stack, whatever it holds.</summary>
+    public void Back(string scene)
+    {
+        if (backStack.Count == 0)
+        {
+            Services.Log.Warning("[ScreenController] There is no screen on the back stack to go back to.");
+            return;
+        }
+        if (scene.Length == 0) return;
+        Show(scene, true, false);
+        backStack.RemoveAt(backStack.Count - 1);
+    }
+
+    /// <summary>Goes back to the home screen and forgets the way there.</summary>
+    public void Home()
+    {
+        if (CurrentScreenId == homeScreenId) return;
+        Show(homeScreenId, true, false);
+        ClearBackStack();
+    }
+
+    private void Show(string screenId, bool back, bool immediate)
+    {
+        var screen = GetScreenById(screenId);
+        if (screen is null)
+        {
+            Services.Log.Error("[ScreenController] Could not find screen with the given screenId: " + screenId);
+            return;
+        }
+        if (currentScreen is not null)
+        {
+            currentScreen.Hide(back, immediate);
+            if (!back && !backStack.Contains(currentScreen.id)) backStack.Add(currentScreen.id);
+            OnSwitchingScreens?.Invoke(currentScreen.id, screenId);
+        }
+        screen.Show(back, immediate);
+        currentScreen = screen;
+        OnShowingScreen?.Invoke(screenId);
+    }
+
+    private ScreenObj? GetScreenById(string id)
+    {
+        foreach (var screen in screens)
+            if (screen.id == id) return screen;
+        Services.Log.Error("[ScreenTransitionController] No Screen exists with the id " + id);
+        return null;
+    }
+
+    private void ClearBackStack() => backStack.Clear();
+}

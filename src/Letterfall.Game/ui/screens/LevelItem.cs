@@ -1,0 +1,45 @@
+using System.Globalization;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>One level button of a pack: the current level, a completed one, or one ahead of the player.</summary>
+public sealed class LevelItem : Component
+{
+    public Text? levelText;
+    public Image? levelIcon;
+    public LevelData? levelData;
+    public bool isLocked;
+    public bool isComplete;
+
+    public void SetUp(LevelData data)
+    {
+        var gm = GameManager.instance!;
+        isComplete = data.IsLevelCompleted;
+        levelText?.gameObject.SetActive(false);
+        isLocked = false;
+        if (data.ID == gm.dataInGame.lastLevel) SetIcon(gm, 0);
+        else if (isComplete) SetIcon(gm, 1);
+        else
+        {
+            isLocked = true;
+            SetIcon(gm, 2);
+            if (levelText is not null)
+            {
+                levelText.gameObject.SetActive(true);
+                levelText.text = data.ID.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        levelData = data;
+    }
+
+    private void SetIcon(GameManager gm, int index)
+    {
+        if (levelIcon is not null && index < gm.levelsIcon.Count) levelIcon.sprite = gm.levelsIcon[index];
+    }
+
+    public void OnEventClicked()
+    {
+        if (!isLocked && levelData is not null) GameManager.instance!.PlayGameSelectedLevel(levelData.ID);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Letterfall.Game;
+
+/// <summary>The main menu ("menu"): the back key quits here; play continues at the player's current level.</summary>
+public sealed class MenuScreenObj : ScreenObj
+{
+    public override void Show(bool back, bool immediate)
+    {
+        Timer.Schedule(this, 0.02f, () => SettingPopup.Instance?.Reload());
+        GameManager.instance?.ShowHeaderInfor(new[] { "" });
+        base.Show(back, immediate);
+    }
+
+    public override void Hide(bool back, bool immediate) => base.Hide(back, immediate);
+
+    public void OnEventPlay() => GameManager.instance!.PlayGameLastLevel();
+}
+
+/// <summary>The game screen ("game"): the field, the board and the header are driven by the game controller.</summary>
+public sealed class GameScreenObj : ScreenObj
+{
+    public override void Show(bool back, bool immediate)
+    {
+        SettingPopup.Instance?.Reload();
+        base.Show(back, immediate);
+    }
+
+    public override void Hide(bool back, bool immediate) => base.Hide(back, immediate);
+}

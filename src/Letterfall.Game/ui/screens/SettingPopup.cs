@@ -1,0 +1,81 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>The gear drop-down on the menu and the game screen: sound, music, rate and the level packs.</summary>
+public sealed class SettingPopup : SingletonComponent<SettingPopup>
+{
+    public Sprite?[] soundSprites = new Sprite?[2];
+    public Sprite?[] musicSprites = new Sprite?[2];
+    public Image[] musicIcons = Array.Empty<Image>();
+    public Image[] soundIcons = Array.Empty<Image>();
+    public float positionShow = 225;
+    public float positionHide = 690;
+    public RectTransform[] buttonsSettingContainer = Array.Empty<RectTransform>();
+    public RectTransform[] settingIcons = Array.Empty<RectTransform>();
+    public bool isOpenSetting;
+
+    /// <summary>Setting: the store's web address that the rate button opens.</summary>
+    public const string StoreUrlSetting = "store.url";
+
+    public void OnEventSettingClicked()
+    {
+        isOpenSetting = !isOpenSetting;
+        for (int i = 0; i < settingIcons.Length; i++)
+        {
+            UIAnimation.RotationZ(settingIcons[i], 360f, 0.2f).Play();
+            if (i < buttonsSettingContainer.Length)
+                UIAnimation.PositionY(buttonsSettingContainer[i], isOpenSetting ? positionShow : positionHide, 0.2f).Play();
+        }
+    }
+
+    public void OnEventSound()
+    {
+        var d = GameManager.instance!.dataInGame;
+        d.muteSound = !d.muteSound;
+        foreach (var icon in soundIcons) icon.sprite = soundSprites[d.muteSound ? 0 : 1];
+        GameManager.instance.SaveData(false);
+        SoundManager.Instance?.MuteSource(true);
+    }
+
+    public void OnEventMusic()
+    {
+        var d = GameManager.instance!.dataInGame;
+        d.muteMusic = !d.muteMusic;
+        foreach (var icon in musicIcons) icon.sprite = musicSprites[d.muteMusic ? 0 : 1];
+        GameManager.instance.SaveData(false);
+        SoundManager.Instance?.MuteSource(false);
+    }
+
+    public void OnEventRate()
+    {
+        var store = Services.Settings.GetString(StoreUrlSetting, "https://play.google.com").TrimEnd('/');
+        Services.Urls.Open(store + "/store/apps/details?id=" + Uri.EscapeDataString(Services.App.identifier));
+    }
+
+    public void OnEventChapter()
+    {
+        var gm = GameManager.instance!;
+        gm.ShowHeaderInfor(new[] { "levels" });
+        ScreenObjManager.Instance?.Show("levels");
+        if (gm.dataInGame.lastLevel > 5) AdsControl.Instance?.ShowInterialAds();
+    }
+
+    public void Reload()
+    {
+        var d = GameManager.instance?.dataInGame;
+        if (d is null) return;
+        for (int i = 0; i < musicIcons.Length; i++)
+        {
+            musicIcons[i].sprite = musicSprites[d.muteMusic ? 0 : 1];
+            if (i < soundIcons.Length) soundIcons[i].sprite = soundSprites[d.muteSound ? 0 : 1];
+            if (i < buttonsSettingContainer.Length)
+            {
+                var r = buttonsSettingContainer[i];
+                UIAnimation.GetAnimation(r.gameObject, AnimationType.PositionY)?.Stop();
+                r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, positionHide);
+            }
+        }
+        isOpenSetting = false;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>One theme tile: usable, or locked with the level that unlocks it.</summary>
+public sealed class ThemeItem : Component
+{
+    public SceneObject? lockedObj;
+    public Image? bkg;
+    public RectTransform? levelRequestContainer;
+    public Text? levelRequestText;
+    public bool isLocked;
+    public ThemeData? themeData;
+
+    public ThemeData? GetThemeData => themeData;
+
+    public void SetUp(ThemeData data)
+    {
+        themeData = data;
+        isLocked = data.levelRequestUnlockTheme != 0 && Services.Prefs.GetInt(PrefKeys.Theme(data.position), 0) == 0;
+        int shown = data.levelRequestUnlockTheme;
+        // Early players see a near goal instead of a far one.
+        if (GameManager.instance!.dataInGame.lastLevel < 150 && shown > 200) shown = 200;
+        if (levelRequestText is not null) levelRequestText.text = string.Format(CultureInfo.InvariantCulture, "level {0} to unlock", shown);
+        lockedObj?.SetActive(isLocked);
+        if (bkg is not null) bkg.sprite = data.theme;
+    }
+
+    public void UnlockedTheme()
+    {
+        if (themeData is null) return;
+        Services.Prefs.SetInt(PrefKeys.Theme(themeData.position), 1);
+        lockedObj?.SetActive(false);
+        isLocked = false;
+    }
+
+    public void OnEventThemeClicked()
+    {
+        if (isLocked)
+        {
+            if (levelRequestContainer is not null) StartTask(GameManager.instance!.ScaleAnimation(levelRequestContainer, 1.2f));
+        }
+        else if (themeData is not null) GameManager.instance!.ChangeTheme(themeData.position);
+    }
+}

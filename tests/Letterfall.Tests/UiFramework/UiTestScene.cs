@@ -1,0 +1,34 @@
+using System.Numerics;
+using Letterfall.Engine;
+
+namespace Letterfall.Tests.UiFramework;
+
+/// <summary>A canvas like the game's: 720 x 1280 units under a root scaled to world units.</summary>
+internal static class UiTestScene
+{
+    public static SceneObject Canvas(Scene scene)
+    {
+        var canvas = new SceneObject("Canvas", scene: scene);
+        canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
+        canvas.Rect!.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        return canvas;
+    }
+
+    /// <summary>A rect of the given size and position under a parent, with an image when asked.</summary>
+    public static SceneObject Box(string name, SceneObject parent, float width = 100, float height = 100, float x = 0, float y = 0, bool image = true)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect!.sizeDelta = new Vector2(width, height);
+        o.Rect!.anchoredPosition = new Vector2(x, y);
+        if (image) o.AddComponent<Image>();
+        return o;
+    }
+
+    /// <summary>A full-canvas object (screens, popups).</summary>
+    public static SceneObject Full(string name, SceneObject parent)
+    {
+        var o = new SceneObject(name, parent);
+        o.Rect!.Stretch();
+        return o;
+    }
+}
