@@ -51,7 +51,7 @@ internal static class GameScreenBuilder
         p.goldIcon = coin.transform;
         p.goldText = Ui.Label(gold, "GoldText", "0", 34, Color.White, 22, 0, 110, 50);
         p.goldContainer = gold.Rect!;
-        var freeCoin = Ui.Button("FreeCoinButton", bar, 180, -48, 44, 44, Look.PlusButton, Palette.Leaf, gm.OnWatchToEarnFreeCoin, "+", 30);
+        var freeCoin = Ui.Button("FreeCoinButton", bar, 140, 0, 52, 52, Look.PlusButton, Palette.Leaf, gm.OnWatchToEarnFreeCoin, "+", 30);
         p.freeGoldPoint = freeCoin.transform;
     }
 
@@ -117,7 +117,7 @@ internal static class GameScreenBuilder
 
         screen.scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
         var candidateArea = Ui.Rect("CandidateArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(560, 84));
-        var art = new BallArt { ballNormal = Look.BallNormal, ballSelected = Look.BallSelected, hintCircle = Look.HintCircle };
+        var art = new BallLook { ballNormal = Look.BallNormal, ballColors = Look.BallColors, ballSelected = Look.BallSelected, hintCircle = Look.HintCircle };
         BallFieldBuilder.Build(p.fieldArea, candidateArea, templates.gameObject, templates, art);
     }
 
