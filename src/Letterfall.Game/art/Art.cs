@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Letterfall.Engine;
+using Letterfall.Game.ArtKit;
 
 namespace Letterfall.Game;
 
@@ -56,22 +57,22 @@ public static class Art
         int Add(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
         int[] Many(int count, Func<int, Sprite> make) => Enumerable.Range(0, count).Select(i => Add(() => make(i))).ToArray();
 
-        var balls = Many(BallArt.Colors.Length, BallArt.Normal);
-        var praise = Many(PraiseArt.Count, PraiseArt.Make);
-        var backgrounds = Many(ThemeArt.Count, ThemeArt.Background);
-        var thumbs = Many(ThemeArt.Count, ThemeArt.Thumb);
-        int selected = Add(BallArt.Selected), shine = Add(BallArt.Shine), hint = Add(BallArt.HintCircle);
-        int dot = Add(BallArt.ParticleDot), star = Add(BallArt.ParticleStar);
-        int tileHidden = Add(UiArt.TileHidden), tileShown = Add(UiArt.TileShown), wordPanel = Add(UiArt.WordPanel);
-        int coin = Add(IconArt.Coin), reveal = Add(IconArt.BoosterReveal), highlight = Add(IconArt.BoosterHighlight), shuffle = Add(IconArt.BoosterShuffle);
-        int gear = Add(IconArt.Gear), soundOn = Add(IconArt.SoundOn), soundOff = Add(IconArt.SoundOff), musicOn = Add(IconArt.MusicOn), musicOff = Add(IconArt.MusicOff);
-        int lockIcon = Add(IconArt.Lock), play = Add(IconArt.Play);
-        int levelCurrent = Add(IconArt.LevelCurrent), levelCompleted = Add(IconArt.LevelCompleted), levelLocked = Add(IconArt.LevelLocked);
-        int progressBack = Add(UiArt.ProgressBack), progressFill = Add(UiArt.ProgressFill);
-        int green = Add(() => UiArt.Button("ButtonGreen", Color.Hex(0x3CCB5A))), blue = Add(() => UiArt.Button("ButtonBlue", Color.Hex(0x3A8DFF)));
-        int orange = Add(() => UiArt.Button("ButtonOrange", Color.Hex(0xFF9F1C))), red = Add(() => UiArt.Button("ButtonRed", Color.Hex(0xFF5A5F)));
-        int purple = Add(() => UiArt.Button("ButtonPurple", Color.Hex(0x9B5DE5))), grey = Add(() => UiArt.Button("ButtonGrey", Color.Hex(0x9AA3BA)));
-        int panelLight = Add(UiArt.PanelLight), panelDark = Add(UiArt.PanelDark), gift = Add(IconArt.Gift), adCard = Add(UiArt.AdCard), adBadge = Add(UiArt.AdBadge);
+        var balls = Many(BallPictures.Colors.Length, BallPictures.Normal);
+        var praise = Many(PraisePictures.Count, PraisePictures.Make);
+        var backgrounds = Many(ThemePictures.Count, ThemePictures.Background);
+        var thumbs = Many(ThemePictures.Count, ThemePictures.Thumb);
+        int selected = Add(BallPictures.Selected), shine = Add(BallPictures.Shine), hint = Add(BallPictures.HintCircle);
+        int dot = Add(BallPictures.ParticleDot), star = Add(BallPictures.ParticleStar);
+        int tileHidden = Add(UiPictures.TileHidden), tileShown = Add(UiPictures.TileShown), wordPanel = Add(UiPictures.WordPanel);
+        int coin = Add(IconPictures.Coin), reveal = Add(IconPictures.BoosterReveal), highlight = Add(IconPictures.BoosterHighlight), shuffle = Add(IconPictures.BoosterShuffle);
+        int gear = Add(IconPictures.Gear), soundOn = Add(IconPictures.SoundOn), soundOff = Add(IconPictures.SoundOff), musicOn = Add(IconPictures.MusicOn), musicOff = Add(IconPictures.MusicOff);
+        int lockIcon = Add(IconPictures.Lock), play = Add(IconPictures.Play);
+        int levelCurrent = Add(IconPictures.LevelCurrent), levelCompleted = Add(IconPictures.LevelCompleted), levelLocked = Add(IconPictures.LevelLocked);
+        int progressBack = Add(UiPictures.ProgressBack), progressFill = Add(UiPictures.ProgressFill);
+        int green = Add(() => UiPictures.Button("ButtonGreen", Color.Hex(0x3CCB5A))), blue = Add(() => UiPictures.Button("ButtonBlue", Color.Hex(0x3A8DFF)));
+        int orange = Add(() => UiPictures.Button("ButtonOrange", Color.Hex(0xFF9F1C))), red = Add(() => UiPictures.Button("ButtonRed", Color.Hex(0xFF5A5F)));
+        int purple = Add(() => UiPictures.Button("ButtonPurple", Color.Hex(0x9B5DE5))), grey = Add(() => UiPictures.Button("ButtonGrey", Color.Hex(0x9AA3BA)));
+        int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
 
         var done = new Sprite[jobs.Count];
         // The costliest pictures (praise, backgrounds) are listed early so they start first.
@@ -94,9 +95,9 @@ public static class Art
     }
 
     /// <summary>How many ball colours there are.</summary>
-    public static int BallColorCount => BallArt.Colors.Length;
+    public static int BallColorCount => BallPictures.Colors.Length;
     /// <summary>The main colour of each ball, for matching particles and effects.</summary>
-    public static IReadOnlyList<Color> BallColor => BallArt.Colors;
+    public static IReadOnlyList<Color> BallColor => BallPictures.Colors;
     /// <summary>Glossy balls, one per colour; evenly lit so they can spin.</summary>
     public static IReadOnlyList<Sprite> BallNormal => S.ballNormal;
     /// <summary>The picked ball: a bright core in a white ring (its core is smaller than a normal ball's; show it a little larger).</summary>
@@ -147,7 +148,7 @@ public static class Art
     public static Sprite PraiseExcellent => S.praise[2];
     public static Sprite PraiseAmazing => S.praise[3];
 
-    public static int ThemeCount => ThemeArt.Count;
+    public static int ThemeCount => ThemePictures.Count;
     /// <summary>A full background per theme (portrait, stretch it over the canvas).</summary>
     public static IReadOnlyList<Sprite> ThemeBackground => S.themeBackground;
     /// <summary>A rounded square preview per theme.</summary>

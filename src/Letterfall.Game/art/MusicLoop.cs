@@ -1,6 +1,6 @@
-using static Letterfall.Game.Synth;
+using static Letterfall.Game.ArtKit.Synth;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>
 /// A gentle loop: soft pads over C - Am - F - G, a plucked arpeggio and a round bass, eight bars at 100 beats a

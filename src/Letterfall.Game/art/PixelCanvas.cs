@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>Signed distance to a shape in pixels: negative inside, positive outside.</summary>
 internal delegate float Shape(float x, float y);

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>Distance-function shapes and ways to combine them (all in pixels, y down).</summary>
 internal static class Sdf

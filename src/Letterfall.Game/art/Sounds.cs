@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Letterfall.Engine;
+using Letterfall.Game.ArtKit;
 
 namespace Letterfall.Game;
 
@@ -33,7 +34,7 @@ public static class Sounds
             Parallel.For(0, Names.Count + 1, i =>
             {
                 if (i == Names.Count) loop = new AudioClip("Music", MusicLoop.Make(), MusicLoop.Rate);
-                else made[i] = new AudioClip(Names[i], Effects.Make(Names[i]), Effects.Rate);
+                else made[i] = new AudioClip(Names[i], SoundEffects.Make(Names[i]), SoundEffects.Rate);
             });
             music = loop;
             clips = Names.Select((n, i) => (n, made[i])).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal);

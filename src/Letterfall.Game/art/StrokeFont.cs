@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>
 /// A tiny round-stroke capital font for words drawn as pictures (praise, badges). Each letter is a few

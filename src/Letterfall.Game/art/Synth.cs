@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>How a note sounds: the strength of its harmonics, its envelope, and an optional vibrato.</summary>
 internal sealed record Timbre(float[] harmonics, float attack, float decay, float release, float vibratoDepth = 0, float vibratoRate = 5f);

@@ -1,13 +1,13 @@
 using Letterfall.Engine;
-using static Letterfall.Game.Paints;
+using static Letterfall.Game.ArtKit.Paints;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>
 /// Praise words as pictures, each louder than the last: a steeper arch, a thicker outline, brighter colours,
 /// more sparkles, and behind the last one a burst of rays.
 /// </summary>
-internal static class PraiseArt
+internal static class PraisePictures
 {
     private sealed record Style(string word, Color top, Color middle, Color bottom, Color outline, float arch, int sparkles, bool rays, bool halo);
 

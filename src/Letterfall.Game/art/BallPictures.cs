@@ -1,13 +1,13 @@
 using Letterfall.Engine;
-using static Letterfall.Game.Paints;
+using static Letterfall.Game.ArtKit.Paints;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>
 /// Glossy balls. The ball pictures are lit evenly all round so they can spin with their bodies;
 /// the shine is a separate overlay meant to stay upright (like the letter on the ball).
 /// </summary>
-internal static class BallArt
+internal static class BallPictures
 {
     public const int Size = 128;
 

@@ -1,10 +1,10 @@
 using Letterfall.Engine;
-using static Letterfall.Game.Paints;
+using static Letterfall.Game.ArtKit.Paints;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>Gradient backgrounds, one per theme, with soft light spots; and a rounded thumbnail of each.</summary>
-internal static class ThemeArt
+internal static class ThemePictures
 {
     public const int Width = 180, Height = 320, ThumbSize = 96;
 

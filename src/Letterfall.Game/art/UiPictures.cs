@@ -1,10 +1,10 @@
 using Letterfall.Engine;
-using static Letterfall.Game.Paints;
+using static Letterfall.Game.ArtKit.Paints;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>Nine-sliced pieces of the interface: letter tiles, panels, buttons, the progress bar and the ad card.</summary>
-internal static class UiArt
+internal static class UiPictures
 {
     /// <summary>A letter slot not found yet: frosted glass with a bright edge.</summary>
     public static Sprite TileHidden()

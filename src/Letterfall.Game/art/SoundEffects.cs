@@ -1,9 +1,9 @@
-using static Letterfall.Game.Synth;
+using static Letterfall.Game.ArtKit.Synth;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>The short sound effects, each a few notes and a little noise.</summary>
-internal static class Effects
+internal static class SoundEffects
 {
     public const int Rate = 44100;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Letterfall.Engine;
-using static Letterfall.Game.Paints;
+using static Letterfall.Game.ArtKit.Paints;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.ArtKit;
 
 /// <summary>Icons: coin, boosters, settings, sound and music switches, lock, play, level markers and the gift.</summary>
-internal static class IconArt
+internal static class IconPictures
 {
     private static readonly Color Shadow = Color.Hex(0x0B1030, 0.3f);
     private static readonly Color Ink = Color.Hex(0x1C2559);
