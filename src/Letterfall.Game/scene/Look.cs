@@ -25,4 +25,18 @@ internal static class Look
     public static Sprite? RoundButton(int i) => null;
     public static Sprite? ThemeBackground(int i) => null;
     public static IReadOnlyList<Sprite> Praise => Array.Empty<Sprite>();
+
+    // Settings drop-down, screen frames, theme tiles, level packs, bonus words popup.
+    public static Sprite? Gear => null;
+    public static Sprite? SoundOn => null;
+    public static Sprite? SoundOff => null;
+    public static Sprite? MusicOn => null;
+    public static Sprite? MusicOff => null;
+    public static Sprite? IconRate => null;
+    public static Sprite? IconLevels => null;
+    public static Sprite? BackArrow => null;
+    public static Sprite? Lock => null;
+    public static Sprite? CloseButton => null;
+    public static Sprite? ProgressBack => null;
+    public static Sprite? ProgressFill => null;
 }
