@@ -18,8 +18,11 @@ internal sealed class ScreenHost : IDisposable
             GameScene.Build(scene);
             prepare?.Invoke(scene);
         }, options);
-        Host.Step();
+        Settle();
     }
+
+    /// <summary>Runs the start-up's first ticks, among them the menu's delayed drop-down reset, so a tap is not undone by them.</summary>
+    private void Settle() => Host.Advance(0.05f);
 
     public GameManager Game => GameManager.instance!;
     public DataInGame Data => Game.dataInGame;
@@ -29,7 +32,7 @@ internal sealed class ScreenHost : IDisposable
     public void Restart()
     {
         Host.Restart();
-        Host.Step();
+        Settle();
     }
 
     /// <summary>The header lines the game controller shows now.</summary>
