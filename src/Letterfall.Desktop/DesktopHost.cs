@@ -1,65 +1,133 @@
-using System.Numerics;
 using Letterfall.Engine;
 using Raylib_cs;
-using EColor = Letterfall.Engine.Color;
 
 namespace Letterfall.Desktop;
 
-/// <summary>Runs the scene in a Raylib window: real frame deltas, letterboxed canvas, mouse input.</summary>
+/// <summary>
+/// Runs the scene in a resizable Raylib window: real frame deltas (capped), the canvas letterboxed into the
+/// window, mouse input, F11 full screen, remembered window size, sound when a device opens, and a
+/// screenshot mode that renders a number of frames, saves a PNG and exits.
+/// </summary>
 public static class DesktopHost
 {
+    public const string Title = "Letterfall";
+    /// <summary>Longest frame step the game sees, so a stall does not fling the physics.</summary>
+    public const float MaxFrameDelta = 0.1f;
+    /// <summary>The colour of the bars beside or above the canvas.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(16, 18, 28, 255);
+
     public static int Run(DesktopOptions options, Action<Scene> build)
     {
         var dataDir = options.DataDir ?? Services.DefaultDataDir();
         var log = new GameLog();
-        HostSetup.Install(dataDir, log, new SystemClock(), new GameRandom(Environment.TickCount), new DesktopUrlOpener(log), new SilentAudio());
+        bool screenshotMode = options.ScreenshotPath is not null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The audio device does not need the window; opening it first lets the services start complete.
+        var audio = OpenAudio(log);
+        HostSetup.Install(dataDir, log, new SystemClock(), new GameRandom(Environment.TickCount), new DesktopUrlOpener(log), audio);
+        // Screenshots are reproducible: they ignore the remembered window and never change it.
+        var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Letterfall");
-        Raylib.SetTargetFPS(60);
-        Services.Screen.Resize(options.Width, options.Height);
-        var scene = HostSetup.StartScene(build);
-        var list = new DrawList();
-        int frame = 0;
-        while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
         {
-            Services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            scene.Frame(Math.Min(Raylib.GetFrameTime(), 0.1f));
-            SceneRenderer.Build(scene, list);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var (s, ox, oy) = Fit();
-            foreach (ref readonly var c in list.Commands)
-            {
-                var p = Vector2.Transform(new Vector2(c.rect.x, c.rect.yMax), c.transform) * CanvasSpace.UnitsPerWorldUnit;
-                var q = Vector2.Transform(new Vector2(c.rect.xMax, c.rect.y), c.transform) * CanvasSpace.UnitsPerWorldUnit;
-                var rec = new Rectangle(ox + (p.X + 360) * s, oy + (640 - p.Y) * s, (q.X - p.X) * s, (p.Y - q.Y) * s);
-                if (c.kind == DrawKind.Image) Raylib.DrawRectangleRec(rec, ToRl(c.color));
-                else if (c.kind == DrawKind.Text && c.text is { } t)
-                    Raylib.DrawText(t.text, (int)rec.X, (int)rec.Y, (int)(t.fontSize * s), ToRl(c.color));
-            }
-            Raylib.EndDrawing();
-            frame++;
-            if (options.ScreenshotPath is { } path && frame >= options.Frames)
-            {
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, path);
-                Raylib.UnloadImage(img);
-                break;
-            }
+            log.Error("[Window] Could not open a window (is there a display?).");
+            return 1;
         }
-        Services.Prefs.SaveIfDirty();
-        scene.DestroyAll();
+        Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (fullscreen) ToggleFullscreen(screenshotMode);
+        Services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        int exitCode = 0;
+        using (var font = GameFont.Load(log))
+        using (var textures = new SpriteTextures())
+        {
+            var drawer = new CanvasDrawer(textures, new TextDrawer(font));
+            var mouse = new MouseInput();
+            var list = new DrawList();
+            var scene = HostSetup.StartScene(build);
+            int frame = 0;
+            while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(screenshotMode);
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                Services.Screen.Resize(w, h);
+                if (!screenshotMode && !IsFullscreen()) WindowState.RememberSize(Services.Prefs, w, h);
+                var box = Letterbox.Fit(w, h);
+
+                mouse.Poll(scene.Input, box);
+                // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
+                float dt = screenshotMode ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                scene.Frame(dt);
+                (audio as RaylibAudio)?.Update();
+
+                SceneRenderer.Build(scene, list);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(BarColor);
+                drawer.Draw(list, box);
+                frame++;
+                if (screenshotMode && frame >= options.Frames)
+                {
+                    // Read the picture before the buffers swap.
+                    exitCode = SaveScreenshot(options.ScreenshotPath!, log) ? 0 : 1;
+                    Raylib.EndDrawing();
+                    break;
+                }
+                Raylib.EndDrawing();
+            }
+            Services.Prefs.SaveIfDirty();
+            scene.DestroyAll();
+            Services.Prefs.SaveIfDirty();
+        }
+        (audio as RaylibAudio)?.Dispose();
+        RaylibAudio.Close();
         Raylib.CloseWindow();
-        return 0;
+        log.Dispose();
+        return exitCode;
     }
 
-    private static (float s, float ox, float oy) Fit()
+    private static IAudioBackend OpenAudio(GameLog log)
     {
-        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float s = Math.Min(w / CanvasSpace.Width, h / CanvasSpace.Height);
-        return (s, (w - CanvasSpace.Width * s) / 2, (h - CanvasSpace.Height * s) / 2);
+        // Raylib explains a missing device at length; the game's own single line says enough.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        AlsaQuiet.Begin();
+        try { return RaylibAudio.Open(log); }
+        finally
+        {
+            AlsaQuiet.End();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
     }
 
-    private static Raylib_cs.Color ToRl(EColor c) =>
-        new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void ToggleFullscreen(bool screenshotMode)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        if (!screenshotMode) WindowState.RememberFullscreen(Services.Prefs, IsFullscreen());
+    }
+
+    private static bool SaveScreenshot(string path, GameLog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"[Screenshot] Cannot write to {path}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        if (!ok) log.Error($"[Screenshot] Could not save {path}.");
+        else log.Info($"[Screenshot] Saved {path}.");
+        return ok;
+    }
 }

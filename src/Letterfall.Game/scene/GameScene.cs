@@ -24,6 +24,9 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Look.Load();
+        // The ad and attribution objects are roots kept across scene loads; they start their services first.
+        AdsSceneSetup.Add(scene);
+        AdsControl.GoldSink = gold => GameManager.instance?.UpdateGold(gold, true);
         var b = new Built();
         b.canvas = new SceneObject("Canvas", scene: scene);
         var rect = b.canvas.Rect!;
@@ -35,6 +38,7 @@ public static class GameScene
         b.templates = new SceneObject("Templates", b.managers).AddComponent<TemplateContainer>();
         BuildSound(b.managers);
         b.screens = Ui.Stretched("Screens", b.canvas);
+        b.screens.AddComponent<SafeAreaAdjuster>();
         b.popups = Ui.Stretched("Popups", b.canvas);
         b.effects = Ui.Stretched("Effects", b.canvas);
         BuildEffects(b);

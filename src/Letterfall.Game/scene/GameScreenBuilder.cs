@@ -143,15 +143,17 @@ internal static class GameScreenBuilder
 
     private static void BuildPraise(SceneObject screen)
     {
-        var praise = Ui.Centered("Praise", screen, 0, 140, 420, 140);
-        var effect = praise.AddComponent<TextShowEffect>();
-        effect.textImage = Ui.Image(praise, null, Color.White);
+        // The manager stays active; only the picture under it comes and goes.
+        var holder = Ui.Centered("Praise", screen, 0, 140, 420, 140);
+        var effect = holder.AddComponent<TextShowEffect>();
+        var picture = Ui.Stretched("PraisePicture", holder);
+        effect.textImage = Ui.Image(picture, null, Color.White);
         effect.textImage.preserveAspect = true;
         foreach (var s in Look.Praise) effect.textEffects.Add(s);
-        var hide = praise.AddComponent<DestroyByTime>();
+        var hide = picture.AddComponent<DestroyByTime>();
         hide.hideObject = true;
         hide.destroyTime = 1.1f;
-        praise.AddComponent<PraiseRise>();
-        praise.SetActive(false);
+        picture.AddComponent<PraiseRise>();
+        picture.SetActive(false);
     }
 }

@@ -58,7 +58,7 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         var gm = GameManager.instance!;
         gm.ShowHeaderInfor(new[] { "levels" });
         ScreenObjManager.Instance?.Show("levels");
-        if (gm.dataInGame.lastLevel > 5) AdsHook.ShowInterstitial?.Invoke();
+        if (gm.dataInGame.lastLevel > 5) AdsControl.Instance?.ShowInterialAds();
     }
 
     /// <summary>Closes every drop-down at once (no tween) and brings the sound and music pictures in line with the saved switches.</summary>
@@ -79,10 +79,4 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         }
         isOpenSetting = false;
     }
-}
-
-/// <summary>Until the ad controller is in the scene, the interstitial request goes through this hook.</summary>
-public static class AdsHook
-{
-    public static Action? ShowInterstitial;
 }

@@ -1,0 +1,61 @@
+using Letterfall.Engine;
+using Raylib_cs;
+
+namespace Letterfall.Desktop;
+
+/// <summary>
+/// Uploads each sprite once, keyed by reference. Pixels go up premultiplied so bilinear filtering never
+/// pulls dark fringes out of transparent texels; the drawer blends with premultiplied alpha.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => textures.Count;
+
+    public Texture2D Get(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out var tex)) return tex;
+        tex = Upload(sprite);
+        textures[sprite] = tex;
+        return tex;
+    }
+
+    private static unsafe Texture2D Upload(Sprite sprite)
+    {
+        var src = sprite.pixels;
+        var premultiplied = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            premultiplied[i] = (byte)((src[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+        Texture2D tex;
+        fixed (byte* p = premultiplied)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = sprite.width,
+                Height = sprite.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        // Sprites are often drawn smaller than they were made: mipmaps keep them smooth.
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+}

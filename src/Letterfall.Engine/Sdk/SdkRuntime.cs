@@ -1,0 +1,144 @@
+namespace Letterfall.Engine.Sdk;
+
+/// <summary>Fill rate, timings and seed of the stand-in ad services, read from the settings when a run starts.
+/// Tests may change the fields while the game runs; a change applies to the next load or show.</summary>
+public sealed class SdkConfig
+{
+    public float mobileAdsFillRate = 1f;
+    public float mediationFillRate = 1f;
+    public float offerWallFillRate = 1f;
+    /// <summary>Seconds between a load request and its answer.</summary>
+    public float loadDelay = 1f;
+    /// <summary>Seconds a rewarded video runs before it pays.</summary>
+    public float videoLength = 15f;
+    /// <summary>Seconds before an interstitial can be closed.</summary>
+    public float interstitialLength = 5f;
+    /// <summary>Seconds before the mediation network tries again after a rewarded video found no fill.</summary>
+    public float mediationRetryDelay = 10f;
+    /// <summary>Coins an offer-wall offer pays when the player follows its link.</summary>
+    public int offerWallOfferCoins = 100;
+    public int seed = 7919;
+
+    public static SdkConfig FromSettings(Settings s)
+    {
+        float fill = Math.Clamp(s.GetFloat("ads.fillRate", 1f), 0f, 1f);
+        return new SdkConfig
+        {
+            mobileAdsFillRate = NetworkFill(s, "ads.mobileAds.fillRate", fill),
+            mediationFillRate = NetworkFill(s, "ads.mediation.fillRate", fill),
+            offerWallFillRate = NetworkFill(s, "ads.offerWall.fillRate", fill),
+            loadDelay = Math.Max(0f, s.GetFloat("ads.loadDelay", 1f)),
+            videoLength = Math.Max(0f, s.GetFloat("ads.videoLength", 15f)),
+            interstitialLength = Math.Max(0f, s.GetFloat("ads.interstitialLength", 5f)),
+            mediationRetryDelay = Math.Max(0f, s.GetFloat("ads.mediation.retryDelay", 10f)),
+            offerWallOfferCoins = Math.Max(0, s.GetInt("ads.offerWall.offerCoins", 100)),
+            seed = s.GetInt("ads.seed", 7919),
+        };
+    }
+
+    // A network's own fill rate, when set (not null or empty), replaces the shared one.
+    private static float NetworkFill(Settings s, string key, float shared) =>
+        s.GetString(key, "").Length == 0 ? shared : Math.Clamp(s.GetFloat(key, shared), 0f, 1f);
+}
+
+/// <summary>
+/// The state of every stand-in ad service for one run of one scene: pending answers, the shared rewarded
+/// video, the mediation and offer-wall state, the attribution clients and the house-ad overlay. A new scene
+/// (the next launch) gets a fresh runtime, so nothing subscribed in an earlier run ever hears an event.
+/// Answers are delivered from the frame loop, never inside the call that asked for them.
+/// </summary>
+public sealed class SdkRuntime
+{
+    private static SdkRuntime? current;
+
+    private readonly List<(double due, long order, Action act)> pending = new();
+    private long nextOrder;
+    private readonly Random fillRandom;
+
+    public Scene Scene { get; }
+    public SdkConfig Config { get; }
+    public HouseAdOverlay Overlay { get; }
+    internal MobileAdsState MobileAds { get; } = new();
+    internal MediationState Mediation { get; } = new();
+    internal OfferWallState OfferWall { get; } = new();
+    internal Dictionary<string, AttributionClient> Attribution { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Every full-screen ad shown in this run, oldest first (for tests and the log).</summary>
+    public List<HouseAdShow> Shows { get; } = new();
+
+    private SdkRuntime(Scene scene)
+    {
+        Scene = scene;
+        Config = SdkConfig.FromSettings(Services.Settings);
+        // Our own generator: fill draws must not move the game's shared random sequence.
+        fillRandom = new Random(Config.seed);
+        Overlay = new HouseAdOverlay(scene, this);
+    }
+
+    /// <summary>The runtime of the running scene, made on first use.</summary>
+    public static SdkRuntime Current
+    {
+        get
+        {
+            var scene = Scene.Current ?? throw new InvalidOperationException("The ad services need a scene.");
+            if (current is null || current.Scene != scene || current.Overlay.IsDestroyed) current = new SdkRuntime(scene);
+            return current;
+        }
+    }
+
+    /// <summary>The runtime if one exists for the running scene, without making one.</summary>
+    public static SdkRuntime? Existing =>
+        current is not null && current.Scene == Scene.Current && !current.Overlay.IsDestroyed ? current : null;
+
+    private double Now => Scene.Time.time;
+
+    /// <summary>Runs <paramref name="act"/> from the frame loop after <paramref name="seconds"/> of game time (at the earliest the next tick).</summary>
+    internal void After(float seconds, Action act)
+    {
+        pending.Add((Now + Math.Max(0f, seconds), nextOrder++, act));
+    }
+
+    /// <summary>Answers an event on the next tick.</summary>
+    internal void Post(Action act) => After(0f, act);
+
+    internal bool DrawFill(float rate) => fillRandom.NextDouble() < rate;
+
+    /// <summary>Called once a frame by the driver component.</summary>
+    internal void Tick(float dt)
+    {
+        Overlay.Tick(dt);
+        var now = Now + 1e-6;
+        if (!AnyDue(now)) return;
+        // Only what was due before this tick runs now; answers posted by a handler wait for the next one.
+        var due = pending.Where(p => p.due <= now).OrderBy(p => p.due).ThenBy(p => p.order).ToList();
+        pending.RemoveAll(p => p.due <= now);
+        foreach (var (_, _, act) in due) Invoke(act);
+    }
+
+    private bool AnyDue(double now)
+    {
+        for (int i = 0; i < pending.Count; i++) if (pending[i].due <= now) return true;
+        return false;
+    }
+
+    /// <summary>Raises an event to game code; a failing handler is logged and does not stop the frame.</summary>
+    internal static void Invoke(Action act)
+    {
+        try { act(); }
+        catch (Exception e) { Services.Log.Error($"[Sdk] An event handler failed: {e}"); }
+    }
+
+    internal static void Raise(EventHandler? handler, object sender) =>
+        Invoke(() => handler?.Invoke(sender, EventArgs.Empty));
+
+    internal static void Raise<T>(EventHandler<T>? handler, object sender, T args) =>
+        Invoke(() => handler?.Invoke(sender, args));
+}
+
+/// <summary>Drives the stand-in services from the frame loop; lives on the overlay canvas.</summary>
+public sealed class SdkDriver : Component
+{
+    internal SdkRuntime? runtime;
+
+    protected internal override void OnFrame() => runtime?.Tick(Time.deltaTime);
+}

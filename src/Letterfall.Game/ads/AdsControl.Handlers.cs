@@ -1,0 +1,145 @@
+using Letterfall.Engine;
+using Letterfall.Engine.Sdk;
+
+namespace Letterfall.Game;
+
+// The handlers of the ad services' events.
+public sealed partial class AdsControl
+{
+    /// <summary>Where offer-wall currency spent into the game goes (the gold balance, once the game sets it).</summary>
+    public static Action<int>? GoldSink;
+
+    // ---- Mobile-ads rewarded video ----
+
+    private void HandleRewardBasedVideoLoaded(object? sender, EventArgs e) =>
+        Services.Log.Info("HandleRewardBasedVideoLoaded event received");
+
+    private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs e)
+    {
+        Services.Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + e.Message);
+        StartTask(RetryRequestRewardVideo());
+    }
+
+    private void HandleRewardBasedVideoOpened(object? sender, EventArgs e) =>
+        Services.Log.Info("HandleRewardBasedVideoOpened event received");
+
+    private void HandleRewardBasedVideoStarted(object? sender, EventArgs e) =>
+        Services.Log.Info("HandleRewardBasedVideoStarted event received");
+
+    private void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs e)
+    {
+        Services.Log.Info($"HandleRewardBasedVideoRewarded event received for {e.Amount} {e.Type}");
+        StartTask(StartReward());
+    }
+
+    private void HandleRewardBasedVideoClosed(object? sender, EventArgs e)
+    {
+        _timeInterval = 0f;
+        RequestRewardVideo();
+        if (_videoCloseCallback is null) return;
+        var closed = _videoCloseCallback;
+        _videoCloseCallback = null;
+        closed();
+    }
+
+    // Every mobile-ads ad (video and both interstitials) reports a click that leaves the game here.
+    private void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs e)
+    {
+        Services.Log.Info("HandleRewardBasedVideoLeftApplication event received");
+        clickCount++;
+        Services.Prefs.SetInt(ClickCountKey, clickCount);
+    }
+
+    // ---- Mobile-ads interstitials ----
+
+    private void HandleInterstialAdClosed(object? sender, EventArgs e)
+    {
+        interstitial?.Destroy();
+        _timeInterval = 0f;
+        RequestInterstial();
+    }
+
+    private void HandleSecondInterstialAdClosed(object? sender, EventArgs e)
+    {
+        secondinterstitial?.Destroy();
+        _timeInterval = 0f;
+        StartTask(RequestSecondBakInteritals(SecondInterstitialDelay));
+    }
+
+    private void HandleInterstialOnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e) =>
+        StartTask(RequestSecondBakInteritals(SecondInterstitialRetryDelay));
+
+    // ---- Mobile-ads banner ----
+
+    private void BannerView_OnAdLoaded(object? sender, EventArgs e)
+    {
+        HideMediationBanner();
+        bannerView?.Show();
+    }
+
+    private void BannerView_OnAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e) => ShowMediationBanner();
+
+    private static void HideMediationBanner() => MediationSdk.DestroyBanner();
+
+    private static void ShowMediationBanner() => MediationSdk.LoadBanner(MediationBannerSize.Banner, AdPosition.Bottom);
+
+    // ---- Mediation ----
+
+    private void RewardedVideoAdRewardedEvent(object? sender, MediationRewardEventArgs e)
+    {
+        Services.Log.Info($"RewardedVideoAdRewardedEvent: {e.RewardName} x {e.RewardAmount}");
+        StartTask(StartReward());
+    }
+
+    private void RewardedVideoAdShowFailedEvent(object? sender, MediationErrorEventArgs e) =>
+        Services.Log.Info($"RewardedVideoAdShowFailedEvent, code: {e.Code}, description: {e.Description}");
+
+    private void InterstitialAdLoadFailedEvent(object? sender, MediationErrorEventArgs e)
+    {
+        Services.Log.Info($"InterstitialAdLoadFailedEvent, code: {e.Code}, description: {e.Description}");
+        StartTask(RequestMediationInterstitialAd(MediationInterstitialDelay));
+    }
+
+    private void OnMediationInterstitialAdClosed(object? sender, EventArgs e) =>
+        StartTask(RequestMediationInterstitialAd(MediationInterstitialDelay));
+
+    // ---- Offer wall ----
+
+    private void HandleOfferWallConnectSuccess(object? sender, EventArgs e)
+    {
+        if (OfferWallPlacement is null)
+        {
+            OfferWallPlacement = OfferWallSdk.CreatePlacement(OfferWallPlacementID);
+            OfferWallPlacement?.RequestContent();
+        }
+        OfferWallSdk.RequestCurrencyBalance();
+    }
+
+    // The currency answers below are not subscribed to the offer-wall service: no offer-wall currency reaches
+    // the game until they are. Spent currency would go to the gold through GoldSink.
+
+    internal void HandleOfferWallCurrencyEarned(object? sender, OfferWallCurrencyEventArgs e) =>
+        OfferWallSdk.ShowEarnedCurrencyAlert(e.CurrencyName, e.Amount);
+
+    internal void HandleOfferWallCurrencyBalance(object? sender, OfferWallCurrencyEventArgs e)
+    {
+        if (e.Amount > 0) OfferWallSdk.SpendCurrency(e.Amount);
+    }
+
+    internal void HandleOfferWallCurrencySpent(object? sender, OfferWallCurrencyEventArgs e)
+    {
+        if (e.Amount > 0) GoldSink?.Invoke(e.Amount);
+    }
+
+    internal void HandleOfferWallCurrencyAwarded(object? sender, OfferWallCurrencyEventArgs e) =>
+        OfferWallSdk.RequestCurrencyBalance();
+
+    internal void HandleOfferWallBalanceFailed(object? sender, OfferWallErrorEventArgs e) =>
+        Services.Log.Info("Offer wall balance request failed: " + e.Message);
+
+    internal void HandleOfferWallSpendFailed(object? sender, OfferWallErrorEventArgs e) =>
+        Services.Log.Info("Offer wall spend request failed: " + e.Message);
+
+    internal void HandleOfferWallAwardFailed(object? sender, OfferWallErrorEventArgs e) =>
+        Services.Log.Info("Offer wall award request failed: " + e.Message);
+}
