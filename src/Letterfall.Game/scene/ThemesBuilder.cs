@@ -18,16 +18,24 @@ internal static class ThemesBuilder
         screen.id = ScreenId;
         var root = screen.gameObject;
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
-        TopBar(root, "Themes");
 
-        var grid = Ui.Rect("ThemeGrid", root, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(Columns * TileSize.X + (Columns - 1) * TileSpacing.X, 1100));
-        grid.Rect!.pivot = new Vector2(0.5f, 1f);
+        // Fourteen themes fit on one page; a longer list scrolls.
+        var scroll = ScrollView.Create(root, "ThemeList", 700, 1130);
+        var sr = scroll.rectTransform!;
+        sr.anchorMin = sr.anchorMax = new Vector2(0.5f, 1f);
+        sr.pivot = new Vector2(0.5f, 1f);
+        sr.anchoredPosition = new Vector2(0, -132);
+        scroll.movementType = ScrollMovement.Clamped;
+        var grid = scroll.content!.gameObject;
         var layout = grid.AddComponent<GridLayout>();
         layout.columns = Columns;
         layout.cellSize = TileSize;
         layout.cellSpacing = TileSpacing;
+        layout.padding = new Padding(0, 0, 12, 12);
         layout.childAlignment = TextAnchor.UpperCenter;
+        layout.fitToContent = true;
         screen.themeContainer = grid.Rect;
+        TopBar(root, "Themes");
 
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);

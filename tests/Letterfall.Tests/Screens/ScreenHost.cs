@@ -13,6 +13,9 @@ internal sealed class ScreenHost : IDisposable
 
     public ScreenHost(Action<Scene>? prepare = null, HeadlessOptions? options = null)
     {
+        // As in GameHost: no ad fills unless a test asks, so house ads never cover the screens by surprise.
+        options ??= new HeadlessOptions();
+        options.Settings.TryAdd("ads.fillRate", "0");
         Host = new HeadlessHost(scene =>
         {
             GameScene.Build(scene);

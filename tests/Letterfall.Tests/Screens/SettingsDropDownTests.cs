@@ -1,4 +1,5 @@
 using Letterfall.Engine;
+using Letterfall.Engine.Sdk;
 using Letterfall.Game;
 
 namespace Letterfall.Tests.Screens;
@@ -11,15 +12,8 @@ public sealed class SettingsDropDownTests : IDisposable
     private static readonly Sprite MusicPlaying = ScreenHost.TestSprite("music-playing");
 
     private ScreenHost? game;
-    private int interstitials;
 
-    public SettingsDropDownTests() => AdsHook.ShowInterstitial = () => interstitials++;
-
-    public void Dispose()
-    {
-        AdsHook.ShowInterstitial = null;
-        game?.Dispose();
-    }
+    public void Dispose() => game?.Dispose();
 
     private ScreenHost Start(HeadlessOptions? options = null) => game = new ScreenHost(scene =>
     {
@@ -152,21 +146,23 @@ public sealed class SettingsDropDownTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 0)]
-    [InlineData(6, 1)]
-    public void The_chapter_button_opens_the_level_packs_and_asks_for_an_interstitial_past_level_5(int lastLevel, int expected)
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void The_chapter_button_opens_the_level_packs_and_asks_for_an_interstitial_past_level_5(int lastLevel, bool interstitial)
     {
-        Start();
-        game!.Data.lastLevel = lastLevel;
+        Start(new HeadlessOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } });
+        game!.Host.Advance(0.5f);
+        Assert.True(AdsControl.Instance!.IsInterialAdsReady());
+        game.Data.lastLevel = lastLevel;
         game.Game.PlayGameLastLevel();
         game.Host.Advance(0.3f);
         Open("GameScreen");
 
         game.Host.Tap(game.ButtonIn("GameScreen", "ChapterButton"));
-        game.Host.Advance(0.3f);
+        game.Host.Step();
         Assert.Equal("levels", game.Screens.CurrentScreenId);
         Assert.Equal(new[] { "levels" }, game.HeaderLines());
-        Assert.Equal(expected, interstitials);
+        Assert.Equal(interstitial, SdkRuntime.Current.Overlay.Showing?.kind == HouseAdKind.Interstitial);
     }
 
     [Fact]
