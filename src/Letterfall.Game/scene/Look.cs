@@ -40,6 +40,14 @@ internal static class Look
     public static Sprite? Gift => Art.Gift;
     public static Sprite? ProgressBack => Art.ProgressBack;
     public static Sprite? ProgressFill => Art.ProgressFill;
+    public static Sprite? SoundOn => Art.SoundOn;
+    public static Sprite? SoundOff => Art.SoundOff;
+    public static Sprite? MusicOn => Art.MusicOn;
+    public static Sprite? MusicOff => Art.MusicOff;
+    public static Sprite? IconRate => Art.ParticleStar;
+    public static Sprite? IconLevels => Art.LevelCurrent;
+    public static Sprite? BackArrow => null;
+    public static Sprite? CloseButton => Art.ButtonRed;
     public static Sprite?[] SoundIcons => new Sprite?[] { Art.SoundOff, Art.SoundOn };
     public static Sprite?[] MusicIcons => new Sprite?[] { Art.MusicOff, Art.MusicOn };
 
