@@ -25,4 +25,12 @@ internal static class Look
     public static Sprite? RoundButton(int i) => null;
     public static Sprite? ThemeBackground(int i) => null;
     public static IReadOnlyList<Sprite> Praise => Array.Empty<Sprite>();
+    // Popups: a wrapped gift, a video badge for buttons that play a rewarded video, a rounded progress bar
+    // (track and fill), a small sparkle for celebration bursts, the close cross, a star.
+    public static Sprite? Gift => null;
+    public static Sprite? Video => null;
+    public static Sprite? Bar => null;
+    public static Sprite? Sparkle => null;
+    public static Sprite? Close => null;
+    public static Sprite? Star => null;
 }
