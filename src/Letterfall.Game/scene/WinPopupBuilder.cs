@@ -104,10 +104,10 @@ internal static class WinPopupBuilder
 
         var daily = Ui.Centered("DailyWin", buttons, 0, 0, BoxW - 60, 130);
         p.dailyWinObj = daily;
-        p.btn_noTks = PopupFrameBuilder.Action("ClaimButton", daily, -148, 0, 270, 110, Palette.Sky, "Claim", p.OnEarnReward, labelSize: 36);
+        p.btn_noTks = PopupFrameBuilder.Action("WinClaimButton", daily, -148, 0, 270, 110, Palette.Sky, "Claim", p.OnEarnReward, labelSize: 36);
         gm.dailyClaimGoldText = p.btn_noTks.gameObject.Find("Label")!.GetComponent<Text>();
         p.noTksPoint = p.btn_noTks.transform;
-        p.btn_x2Reward = PopupFrameBuilder.Action("DoubleButton", daily, 148, 0, 270, 110, Palette.Leaf, "x2 GOLD", p.OnEarnx2Reward, video: true, labelSize: 36);
+        p.btn_x2Reward = PopupFrameBuilder.Action("WinDoubleButton", daily, 148, 0, 270, 110, Palette.Leaf, "x2 GOLD", p.OnEarnx2Reward, video: true, labelSize: 36);
         p.x2RewardPoint = p.btn_x2Reward.transform;
         daily.SetActive(false);
     }
