@@ -24,6 +24,9 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Look.Load();
+        // The ad and attribution objects are roots kept across scene loads; they start their services first.
+        AdsSceneSetup.Add(scene);
+        AdsControl.GoldSink = gold => GameManager.instance?.UpdateGold(gold, true);
         var b = new Built();
         b.canvas = new SceneObject("Canvas", scene: scene);
         var rect = b.canvas.Rect!;
@@ -35,6 +38,7 @@ public static class GameScene
         b.templates = new SceneObject("Templates", b.managers).AddComponent<TemplateContainer>();
         BuildSound(b.managers);
         b.screens = Ui.Stretched("Screens", b.canvas);
+        b.screens.AddComponent<SafeAreaAdjuster>();
         b.popups = Ui.Stretched("Popups", b.canvas);
         b.effects = Ui.Stretched("Effects", b.canvas);
         BuildEffects(b);
@@ -43,6 +47,7 @@ public static class GameScene
         b.popupManager = new SceneObject("PopupManager", b.managers).AddComponent<PopupManager>();
         b.game = new SceneObject("GameManager", b.managers).AddComponent<GameManager>();
         FillGameData(b.game);
+        PopupsBuilder.Build(b);
 
         var menu = Ui.Stretched("MenuScreen", b.screens).AddComponent<MenuScreenObj>();
         menu.id = "menu";
@@ -51,9 +56,15 @@ public static class GameScene
         game.id = "game";
         b.gameScreen = GameScreenBuilder.Build(game.gameObject, b.game, b.templates);
         WireGameScreen(b);
+        SettingsBuilder.Build(b.managers, menu.gameObject, game.gameObject);
+        var themes = ThemesBuilder.Build(b.screens, menu.gameObject);
+        var levels = LevelsBuilder.Build(b.screens, menu.gameObject, b.game);
+        ExtraWordsBuilder.Build(b.popups, b.popupManager);
 
         b.screenManager.screens.Add(menu);
         b.screenManager.screens.Add(game);
+        b.screenManager.screens.Add(themes);
+        b.screenManager.screens.Add(levels);
         b.screenManager.homeScreenId = "menu";
     }
 

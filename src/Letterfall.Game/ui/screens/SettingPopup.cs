@@ -58,30 +58,25 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         var gm = GameManager.instance!;
         gm.ShowHeaderInfor(new[] { "levels" });
         ScreenObjManager.Instance?.Show("levels");
-        if (gm.dataInGame.lastLevel > 5) AdsHook.ShowInterstitial?.Invoke();
+        if (gm.dataInGame.lastLevel > 5) AdsControl.Instance?.ShowInterialAds();
     }
 
+    /// <summary>Closes every drop-down at once (no tween) and brings the sound and music pictures in line with the saved switches.</summary>
     public void Reload()
     {
-        var d = GameManager.instance?.dataInGame;
-        if (d is null) return;
+        var d = GameManager.instance is { IsDestroyed: false } gm ? gm.dataInGame : null;
         for (int i = 0; i < musicIcons.Length; i++)
         {
+            if (d is null) break;
             musicIcons[i].sprite = musicSprites[d.muteMusic ? 0 : 1];
             if (i < soundIcons.Length) soundIcons[i].sprite = soundSprites[d.muteSound ? 0 : 1];
-            if (i < buttonsSettingContainer.Length)
-            {
-                var r = buttonsSettingContainer[i];
-                UIAnimation.GetAnimation(r.gameObject, AnimationType.PositionY)?.Stop();
-                r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, positionHide);
-            }
+        }
+        foreach (var r in buttonsSettingContainer)
+        {
+            // A slide still running would carry the group away from where it is put here.
+            UIAnimation.GetAnimation(r.gameObject, AnimationType.PositionY)?.Stop();
+            r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, positionHide);
         }
         isOpenSetting = false;
     }
-}
-
-/// <summary>Until the ad controller is in the scene, the interstitial request goes through this hook.</summary>
-public static class AdsHook
-{
-    public static Action? ShowInterstitial;
 }
