@@ -47,7 +47,8 @@ public class BallFrameBench
         // The headless audio keeps a list of every sound for tests; the game itself keeps nothing.
         host.Audio.record = false;
         host.Step();
-        while (PopupManager.instance?.CloseActivePopup() == true) host.Step();
+        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+        host.Advance(0.4f);
         var game = GameManager.instance!;
         // Twenty five-letter answers: 40 balls of two and three letters.
         var words = Enumerable.Range(0, 20).Select(i => "WORD" + (char)('A' + i));
