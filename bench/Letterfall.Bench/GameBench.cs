@@ -77,7 +77,9 @@ public class StartupBench
     }
 }
 
+/// <summary>Each invocation needs a fresh level, so one invocation per iteration.</summary>
 [MemoryDiagnoser]
+[InvocationCount(1)]
 public class FoundAnswerBench
 {
     private HeadlessHost host = null!;
