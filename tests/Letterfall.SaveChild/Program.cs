@@ -1,8 +1,13 @@
 using Letterfall.Engine;
+using Letterfall.Game;
 
-// Saves a growing counter in a loop until killed; prints each completed save.
-// The crash tests kill it at random moments and check that the last completed save loads.
-if (args.Length < 1) { Console.Error.WriteLine("usage: SaveChild DATA_DIR"); return 2; }
+// Saves in a loop until killed and prints each completed save. The crash tests kill it at random moments
+// and check that the last completed save loads.
+//   SaveChild DATA_DIR          raw preferences: a growing counter and a large value
+//   SaveChild DATA_DIR --game   the real game headless: each frame finishes a level and saves the progress
+if (args.Length < 1) { Console.Error.WriteLine("usage: SaveChild DATA_DIR [--game]"); return 2; }
+if (args.Length > 1 && args[1] == "--game") return RunGame(args[0]);
+
 var log = new GameLog { toConsole = false };
 var prefs = new Preferences(Path.Combine(args[0], HostSetup.PrefsFileName), log);
 int n = prefs.GetInt("n");
@@ -16,4 +21,22 @@ while (true)
     prefs.Save();
     Console.Out.WriteLine($"saved {n}");
     Console.Out.Flush();
+}
+
+static int RunGame(string dataDir)
+{
+    var options = new HeadlessOptions { DataDir = dataDir };
+    options.Settings["ads.fillRate"] = "0";
+    var host = new HeadlessHost(GameScene.Build, options);
+    host.Step();
+    var gm = GameManager.instance!;
+    while (true)
+    {
+        gm.dataInGame.lastLevel++;
+        gm.dataInGame.gold += 10;
+        gm.SaveData(false);
+        host.Step(); // the store is written at the end of the frame
+        Console.Out.WriteLine($"saved {gm.dataInGame.lastLevel}");
+        Console.Out.Flush();
+    }
 }

@@ -156,7 +156,7 @@ public sealed class InputRouter
         var group = o.GetComponent<AlphaGroup>();
         if (group is not null && !group.blocksInput) inputAllowed = false;
         var mask = o.GetComponent<RectMask>();
-        if (mask is not null && o.transform is RectTransform mr && !mr.ContainsWorldPoint(world)) return;
+        if (mask is not null && mask.Enabled && o.transform is RectTransform mr && !mr.ContainsWorldPoint(world)) return;
         if (inputAllowed)
         {
             for (int i = 0; i < o.components.Count; i++)

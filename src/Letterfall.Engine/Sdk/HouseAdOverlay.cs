@@ -54,6 +54,8 @@ public sealed class HouseAdOverlay
     /// <summary>The full-screen ad on screen, or null.</summary>
     public HouseAdShow? Showing { get; private set; }
     public bool IsShowing => Showing is not null;
+    /// <summary>A bottom banner of either network is on screen.</summary>
+    public bool AnyBannerVisible => !IsDestroyed && (Banner.ActiveSelf || MediationBanner.ActiveSelf);
     public bool IsDestroyed => Canvas.IsDestroyed;
 
     internal HouseAdOverlay(Scene scene, SdkRuntime runtime)
@@ -85,7 +87,7 @@ public sealed class HouseAdOverlay
         Title.bestFit = true;
 
         var picture = Box("HouseAdPicture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(480, 300), Color.Hex(0x4C8BF5));
-        var tagline = Label("HouseAdTagline", picture, "Letterfall\nA new word every day", 40, Color.White);
+        var tagline = Label("HouseAdTagline", picture, "Letterfall\nA word a day", 40, Color.White);
         tagline.gameObject.Rect!.Stretch();
         tagline.bestFit = true;
 
@@ -187,7 +189,7 @@ public sealed class HouseAdOverlay
         var badge = Box(name + "Badge", strip, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(64, 40), Color.Hex(0xF4C430));
         badge.Rect!.pivot = new Vector2(0, 0.5f);
         Label(name + "BadgeText", badge, "Ad", 26, Color.Hex(0x222222)).gameObject.Rect!.Stretch();
-        var text = Label(name + "Text", strip, "Letterfall: a new word every day", 32, Color.White);
+        var text = Label(name + "Text", strip, "Letterfall: a word a day", 32, Color.White);
         Place(text.gameObject, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(560, 80));
         text.bestFit = true;
         strip.SetActive(false);

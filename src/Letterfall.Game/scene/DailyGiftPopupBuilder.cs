@@ -10,8 +10,9 @@ internal static class DailyGiftPopupBuilder
     public static DailyGiftPopup Build(SceneObject parent)
     {
         var p = PopupFrameBuilder.Root<DailyGiftPopup>("DailyGiftPopup", parent, Palette.Dim);
-        p.canAndroidBackClosePopup = false;
-        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY GIFT", Palette.Berry);
+        // Closing it unopened only skips it for this run: it is offered again until it is opened.
+        p.canAndroidBackClosePopup = true;
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY GIFT", PopupFrameBuilder.Red);
 
         // First look: the closed gift, tappable; the reward group hidden and without input.
         var closed = Ui.Centered("GiftContainer", box, 0, -50, BoxW - 40, BoxH - 140);
@@ -40,8 +41,8 @@ internal static class DailyGiftPopupBuilder
         amount.outlineWidth = 3;
         p.rewardText = amount;
         PopupFrameBuilder.Caption(open, "Gold", "gold", -58, size: 30);
-        p.btn_x2Reward = PopupFrameBuilder.Action("GiftDoubleButton", open, 0, -150, 380, 100, Palette.Leaf, "GET x2", p.OnEarnx2Reward, video: true);
-        p.btn_noTks = PopupFrameBuilder.Action("GiftTakeButton", open, 0, -250, 300, 76, Palette.Sky,
+        p.btn_x2Reward = PopupFrameBuilder.Action("GiftDoubleButton", open, 0, -150, 380, 100, PopupFrameBuilder.Green, "GET x2", p.OnEarnx2Reward, video: true);
+        p.btn_noTks = PopupFrameBuilder.Action("GiftTakeButton", open, 0, -250, 300, 76, PopupFrameBuilder.Blue,
             "Just take " + DailyGiftPopup.PlainReward.ToString(System.Globalization.CultureInfo.InvariantCulture), p.OnEarnReward, labelSize: 30);
         return p;
     }

@@ -38,6 +38,7 @@ public static class GameScene
         b.templates = new SceneObject("Templates", b.managers).AddComponent<TemplateContainer>();
         BuildSound(b.managers);
         b.screens = Ui.Stretched("Screens", b.canvas);
+        b.screens.AddComponent<SafeAreaAdjuster>();
         b.popups = Ui.Stretched("Popups", b.canvas);
         b.effects = Ui.Stretched("Effects", b.canvas);
         BuildEffects(b);

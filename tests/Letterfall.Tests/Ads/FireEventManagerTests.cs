@@ -68,11 +68,14 @@ public sealed class FireEventManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_fiftieth_level_is_sent_when_the_draw_reaches_91(bool drawWins)
+    [InlineData(91, true)]
+    [InlineData(99, true)]
+    [InlineData(90, false)]
+    [InlineData(0, false)]
+    public void A_fiftieth_level_is_sent_when_the_draw_reaches_91(int draw, bool drawWins)
     {
-        int seed = Enumerable.Range(1, 1000).First(s => new GameRandom(s).Range(0, 100) >= 91 == drawWins);
+        // A seed whose first draw from 0..99 is the one wanted.
+        int seed = Enumerable.Range(1, 100_000).First(s => new GameRandom(s).Range(0, 100) == draw);
         Services.Random.Reseed(seed);
         long draws = Services.Random.Draws;
 

@@ -7,14 +7,31 @@ namespace Letterfall.Tests.Game;
 internal sealed class GameHost : IDisposable
 {
     public HeadlessHost Host { get; }
+    private readonly bool keepStartupPopups;
 
-    /// <summary>Ads do not fill unless a test asks for them, so house ads never cover the game by surprise.</summary>
-    public GameHost(HeadlessOptions? options = null)
+    /// <summary>Ads do not fill unless a test asks for them, so house ads never cover the game by surprise.
+    /// Popups that start-up opens (the daily gift) are put away at once unless <paramref name="keepStartupPopups"/>
+    /// is set, so taps reach the screens.</summary>
+    public GameHost(HeadlessOptions? options = null, bool keepStartupPopups = false)
     {
         options ??= new HeadlessOptions();
         options.Settings.TryAdd("ads.fillRate", "0");
+        this.keepStartupPopups = keepStartupPopups;
         Host = new HeadlessHost(GameScene.Build, options);
         Host.Step();
+        if (!keepStartupPopups) PutAwayPopups();
+    }
+
+    /// <summary>Closes every open popup and takes it off the screen at once, without waiting for its fade.</summary>
+    public static void PutAwayPopups()
+    {
+        var manager = PopupManager.instance;
+        if (manager is null) return;
+        foreach (var popup in manager.activePopups.ToArray())
+        {
+            popup.Hide(true);
+            popup.gameObject.SetActive(false);
+        }
     }
 
     public GameManager Game => GameManager.instance!;
@@ -25,6 +42,7 @@ internal sealed class GameHost : IDisposable
     {
         Host.Restart();
         Host.Step();
+        if (!keepStartupPopups) PutAwayPopups();
     }
 
     /// <summary>Replaces the level list with small made-up levels ("Name\nWORD\nWORD...").</summary>
@@ -38,6 +56,26 @@ internal sealed class GameHost : IDisposable
     {
         Game.SetUpGame(index, daily);
         Host.Step();
+    }
+
+    public WordBallManager Field => WordBallManager.Instance!;
+
+    /// <summary>The balls in play that carry answer <paramref name="row"/>, in letter order.</summary>
+    public List<WordBallObj> BallsOf(int row) =>
+        Field.wordBallObjsInGame.Where(b => b.wordPosition == row).OrderBy(b => b.positionWordHintTile).ToList();
+
+    /// <summary>Starts a level and waits until its balls have fallen in and settled.</summary>
+    public void PlayAndSettle(int index)
+    {
+        Game.SetUpGame(index, false);
+        ScreenObjManager.Instance!.Show("game");
+        Host.Advance(3f);
+    }
+
+    /// <summary>Taps each ball as a player would (through the pointer), one frame apart.</summary>
+    public void TapAll(IEnumerable<WordBallObj> balls)
+    {
+        foreach (var b in balls.ToList()) Host.Tap(b.gameObject);
     }
 
     public string[] HeaderLines() => Game.textInfors.Where(t => t.gameObject.ActiveSelf).Select(t => t.text).ToArray();

@@ -187,5 +187,10 @@ public sealed class ScrollViewTests : IDisposable
         host.TapAt(new Vector2(0, 450));
         Assert.Equal(0, clicks);
         Assert.Null(host.Scene.Input.RaycastTop(new Vector2(0, 450)));
+
+        // A switched-off mask neither clips the drawing nor the pointer.
+        scroll.viewport!.gameObject.GetComponent<RectMask>()!.Enabled = false;
+        host.TapAt(new Vector2(0, 450));
+        Assert.Equal(1, clicks);
     }
 }

@@ -2,26 +2,35 @@ using Letterfall.Engine;
 
 namespace Letterfall.Game;
 
-public enum PopupAnimType { Fade = 0, Zoom = 1 }
-
-public delegate void PopupClosed(bool cancelled, object[]? outData);
-
-/// <summary>A dialog over the current screen: fades (or zooms) in, fills itself, and closes with Hide.</summary>
+/// <summary>
+/// A dialog over the current screen. <see cref="Show(object[], PopupClosed, Action)"/> activates it and fades
+/// (or fades and zooms) it in; <see cref="Hide(bool, object[])"/> reports the outcome, fades it out and
+/// deactivates it when the fade ends. Concrete popups fill themselves in <see cref="OnShowing(object[])"/>.
+/// </summary>
 public class Popup : UIElementBehaviour
 {
     public bool canAndroidBackClosePopup = true;
     public float animDuration = 0.25f;
     public PopupAnimType animType = PopupAnimType.Fade;
+    /// <summary>Easing of the zoom; <see cref="AnimationCurve.EaseOutBack"/> gives a small pop.</summary>
     public AnimationCurve? animCurve;
+    /// <summary>The content box that zooms.</summary>
     public RectTransform? animContainer;
     public bool isShowing;
     public PopupClosed? callback;
 
     public bool CanAndroidBackClosePopup => canAndroidBackClosePopup;
 
+    /// <summary>Gets the action passed to Show.</summary>
     public virtual void OnShowing(Action? action) { }
+
+    /// <summary>Runs at the end of Hide; overrides must call the base, which takes the popup off the active list.</summary>
     public virtual void OnHiding() => PopupManager.instance?.OnPopupHiding(this);
+
+    /// <summary>Called once by the popup manager at start (the popup may be inactive then).</summary>
     public virtual void Initialize() { }
+
+    /// <summary>Gets the data passed to Show; concrete popups fill their content here.</summary>
     public virtual void OnShowing(object[]? inData) { }
 
     public void Show() => Show(null, null, null);
@@ -32,20 +41,10 @@ public class Popup : UIElementBehaviour
         if (isShowing) return;
         isShowing = true;
         gameObject.SetActive(true);
-        if (animType == PopupAnimType.Zoom && animContainer is not null)
-        {
-            var a = UIAnimation.Alpha(gameObject, 0f, 1f, animDuration);
-            a.style = Style.EaseOut; a.startOnFirstFrame = true; a.OnAnimationFinished = null; a.Play();
-            foreach (var s in new[] { UIAnimation.ScaleX(animContainer, 0f, 1f, animDuration), UIAnimation.ScaleY(animContainer, 0f, 1f, animDuration) })
-            {
-                s.style = Style.Custom; s.animationCurve = animCurve; s.startOnFirstFrame = true; s.Play();
-            }
-        }
-        else
-        {
-            var a = UIAnimation.Alpha(gameObject, 0f, 1f, animDuration);
-            a.startOnFirstFrame = true; a.OnAnimationFinished = null; a.Play();
-        }
+        // The popup's own group, so the screen under it gets no taps while it fades in or out.
+        _ = CG;
+        if (animType == PopupAnimType.Zoom && animContainer is not null) ZoomIn(animContainer);
+        else FadeIn();
         OnShowing(inData);
         OnShowing(actionCallBack);
     }
@@ -57,13 +56,45 @@ public class Popup : UIElementBehaviour
         if (!isShowing) return;
         isShowing = false;
         callback?.Invoke(cancelled, outData);
-        var a = UIAnimation.Alpha(gameObject, 1f, 0f, animDuration);
-        a.style = Style.EaseOut;
-        a.startOnFirstFrame = true;
-        a.OnAnimationFinished = _ => gameObject.SetActive(false);
-        a.Play();
+        // Zoomed popups are not scaled back down: the hide is this fade for both kinds.
+        var fade = UIAnimation.Alpha(gameObject, 1f, 0f, animDuration);
+        fade.style = Style.EaseOut;
+        fade.startOnFirstFrame = true;
+        fade.OnAnimationFinished = DeactivateAtEnd;
+        fade.Play();
         OnHiding();
     }
 
+    /// <summary>Closes with a named choice: not cancelled, the output holding just <paramref name="action"/>.</summary>
     public void HideWithAction(string action) => Hide(false, new object[] { action });
+
+    private void FadeIn()
+    {
+        // The easing is whatever the tween already has (a new one is linear).
+        var fade = UIAnimation.Alpha(gameObject, 0f, 1f, animDuration);
+        fade.startOnFirstFrame = true;
+        fade.OnAnimationFinished = null;
+        fade.Play();
+    }
+
+    private void ZoomIn(RectTransform box)
+    {
+        var fade = UIAnimation.Alpha(gameObject, 0f, 1f, animDuration);
+        fade.style = Style.EaseOut;
+        fade.startOnFirstFrame = true;
+        fade.OnAnimationFinished = null;
+        fade.Play();
+        PlayZoom(UIAnimation.ScaleX(box, 0f, 1f, animDuration));
+        PlayZoom(UIAnimation.ScaleY(box, 0f, 1f, animDuration));
+    }
+
+    private void PlayZoom(UIAnimation scale)
+    {
+        scale.style = Style.Custom;
+        scale.animationCurve = animCurve;
+        scale.startOnFirstFrame = true;
+        scale.Play();
+    }
+
+    private void DeactivateAtEnd(SceneObject element) => element.SetActive(false);
 }

@@ -1,15 +1,9 @@
+using System.Globalization;
 using Letterfall.Engine;
 
 namespace Letterfall.Game;
 
-/// <summary>One registered popup.</summary>
-public sealed class PopupInfo
-{
-    public string popupId = "";
-    public Popup? popup;
-}
-
-/// <summary>Opens popups by id and keeps the list of those showing, in the order shown.</summary>
+/// <summary>Opens the scene's popups by id and keeps the ones showing, in the order they were shown (top last).</summary>
 public sealed class PopupManager : Component
 {
     public static PopupManager? instance;
@@ -24,27 +18,27 @@ public sealed class PopupManager : Component
     }
 
     public void Show(string id) => Show(id, null, null);
+
     public void Show(string id, object[]? inData) => Show(id, inData, null);
 
+    /// <summary>Opens the popup registered under <paramref name="id"/>; it goes on the active list even when already showing.</summary>
     public void Show(string id, object[]? inData, PopupClosed? popupClosed)
     {
-        var popup = GetPopupById(id);
-        if (popup is null) { LogMissing(id); return; }
+        var popup = Find(id);
+        if (popup is null) return;
         activePopups.Add(popup);
         popup.Show(inData, popupClosed, null);
     }
 
     public void Show(string id, Action? callBack)
     {
-        var popup = GetPopupById(id);
-        if (popup is null) { LogMissing(id); return; }
+        var popup = Find(id);
+        if (popup is null) return;
         activePopups.Add(popup);
         popup.Show(null, null, callBack);
     }
 
-    private static void LogMissing(string id) =>
-        Services.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[PopupController] Popup with id {0} does not exist", id));
-
+    /// <summary>Closes the top popup as cancelled if it allows the back key to; true whenever a popup is open.</summary>
     public bool CloseActivePopup()
     {
         if (activePopups.Count == 0) return false;
@@ -53,10 +47,19 @@ public sealed class PopupManager : Component
         return true;
     }
 
+    /// <summary>Takes the popup's entry nearest the top off the active list.</summary>
     public void OnPopupHiding(Popup popup)
     {
         int i = activePopups.LastIndexOf(popup);
         if (i >= 0) activePopups.RemoveAt(i);
+    }
+
+    private Popup? Find(string id)
+    {
+        var popup = GetPopupById(id);
+        if (popup is null)
+            Services.Log.Error(string.Format(CultureInfo.InvariantCulture, "[PopupController] Popup with id {0} does not exist", id));
+        return popup;
     }
 
     private Popup? GetPopupById(string id)

@@ -2,30 +2,36 @@ using Letterfall.Engine;
 
 namespace Letterfall.Game;
 
-/// <summary>Switches between named screens with transitions, keeps a back stack and handles the back key.</summary>
+/// <summary>
+/// Switches between the scene's screens by id, remembers the screens left by going forward on a back stack,
+/// and answers the back key: quit on the menu, else go back one screen.
+/// </summary>
 public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
 {
     public string homeScreenId = "main";
     public List<ScreenObj> screens = new();
+    /// <summary>Ids of the screens left by forward switches, oldest first.</summary>
     public List<string> backStack = new();
     public ScreenObj? currentScreen;
+    /// <summary>Called with (id of the screen left, id of the screen shown).</summary>
     public Action<string, string>? OnSwitchingScreens;
     public Action<string>? OnShowingScreen;
 
     public string CurrentScreenId => currentScreen?.id ?? "";
     public string HomeScreenId => homeScreenId;
+    /// <summary>On the menu the back key quits the game.</summary>
     public bool MainScreen => CurrentScreenId == "menu";
 
     protected override void OnCreate()
     {
         base.OnCreate();
         backStack = new List<string>();
-        foreach (var s in screens)
+        foreach (var screen in screens)
         {
-            _ = s.CG;
-            s.Initialize();
-            s.gameObject.SetActive(true);
-            s.Hide(false, true);
+            _ = screen.CG;
+            screen.Initialize();
+            screen.gameObject.SetActive(true);
+            screen.Hide(false, true);
         }
         Show(homeScreenId, false, true);
     }
@@ -41,11 +47,13 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
         else if (backStack.Count > 0) Back(backStack[^1]);
     }
 
+    /// <summary>Goes forward to a screen; nothing when it is already the current one.</summary>
     public void Show(string screenId)
     {
         if (screenId != CurrentScreenId) Show(screenId, false, false);
     }
 
+    /// <summary>Goes back to <paramref name="scene"/> and drops the top of the back stack, whatever it holds.</summary>
     public void Back(string scene)
     {
         if (backStack.Count == 0)
@@ -58,6 +66,7 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
         backStack.RemoveAt(backStack.Count - 1);
     }
 
+    /// <summary>Goes back to the home screen and forgets the way there.</summary>
     public void Home()
     {
         if (CurrentScreenId == homeScreenId) return;
@@ -86,8 +95,8 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
 
     private ScreenObj? GetScreenById(string id)
     {
-        foreach (var s in screens)
-            if (s.id == id) return s;
+        foreach (var screen in screens)
+            if (screen.id == id) return screen;
         Services.Log.Error("[ScreenTransitionController] No Screen exists with the id " + id);
         return null;
     }

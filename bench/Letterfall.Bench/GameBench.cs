@@ -1,0 +1,75 @@
+using BenchmarkDotNet.Attributes;
+using Letterfall.Engine;
+using Letterfall.Game;
+
+namespace Letterfall.Bench;
+
+/// <summary>Starts the real game headless for a benchmark and gives it made-up levels of known sizes.</summary>
+internal static class BenchGame
+{
+    public static HeadlessHost Start()
+    {
+        var options = new HeadlessOptions();
+        options.Settings["ads.fillRate"] = "0";
+        var host = new HeadlessHost(GameScene.Build, options);
+        host.Step();
+        var gm = GameManager.instance!;
+        gm.allLevel = new List<LevelData>
+        {
+            new() { ID = 1, asset = TextAsset.FromString("four", "Four\nCAT\nHORSE\nGIRAFFE\nELEPHANT") },
+            new() { ID = 2, asset = TextAsset.FromString("eight", "Eight\nOX\nCAT\nDOG\nLION\nTIGER\nZEBRA\nGIRAFFE\nELEPHANT") },
+        };
+        gm.dataInGame.lastLevel = 3;
+        return host;
+    }
+}
+
+[MemoryDiagnoser]
+public class LevelSetUpBench
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup] public void Setup() => host = BenchGame.Start();
+    [GlobalCleanup] public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "SetUpGame, 4-word level")]
+    public void FourWords() => GameManager.instance!.SetUpGame(0, false);
+
+    [Benchmark(Description = "SetUpGame, 8-word level")]
+    public void EightWords() => GameManager.instance!.SetUpGame(1, false);
+}
+
+[MemoryDiagnoser]
+public class DrawListBench
+{
+    private HeadlessHost host = null!;
+    private readonly DrawList list = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = BenchGame.Start();
+        GameManager.instance!.SetUpGame(1, false);
+        ScreenObjManager.Instance!.Show("game");
+        host.Advance(3f);
+    }
+
+    [GlobalCleanup] public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "Scene walk and draw-command build, game screen")]
+    public int Build()
+    {
+        SceneRenderer.Build(host.Scene, list);
+        return list.Count;
+    }
+}
+
+[MemoryDiagnoser]
+public class StartupBench
+{
+    [Benchmark(Description = "Start-up to the first frame")]
+    public void StartToFirstFrame()
+    {
+        using var host = BenchGame.Start();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Letterfall.Game;
+
+/// <summary>A popup of the scene registered under an id.</summary>
+public sealed class PopupInfo
+{
+    public string popupId = "";
+    public Popup? popup;
+}
