@@ -40,9 +40,10 @@ internal static class PopupFrameBuilder
         popup.animCurve = AnimationCurve.EaseOutBack();
         popup.animContainer = box.Rect;
 
-        var strip = Ui.Centered("TitleStrip", box, 0, h / 2 - 62, w - 60, 84);
+        // Narrow enough to leave the top right corner to the close cross.
+        var strip = Ui.Centered("TitleStrip", box, 0, h / 2 - 62, w - 130, 84);
         Picture(strip, Look.RoundButton(titleStyle), StyleColors[titleStyle]);
-        var t = Ui.Label(strip, "Title", title, 46, Color.White, 0, 0, w - 120, 70);
+        var t = Ui.Label(strip, "Title", title, 46, Color.White, 0, 0, w - 170, 70);
         t.outlineColor = new Color(0, 0, 0, 0.3f);
         t.outlineWidth = 3;
         return box;
@@ -90,7 +91,7 @@ internal static class PopupFrameBuilder
     public static Button Close(SceneObject box, float w, float h, Action onClick)
     {
         var sprite = Look.Close ?? Look.RoundButton(Red);
-        return Ui.Button("CloseButton", box, w / 2 - 26, h / 2 - 16, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick,
+        return Ui.Button("CloseButton", box, w / 2 - 22, h / 2 - 22, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick,
             Look.Close is null ? "X" : null, 34);
     }
 
@@ -99,7 +100,7 @@ internal static class PopupFrameBuilder
     {
         var o = Ui.Centered(name, parent, x, y, 10, 10);
         var burst = o.AddComponent<ParticleBurst>();
-        burst.count = 48;
+        burst.count = 64;
         burst.sprite = Look.Sparkle;
         burst.colors = [Palette.Gold, Palette.Berry, Palette.Sky, Palette.Leaf, Palette.Coral, Palette.Grape];
         burst.minSpeed = 320f;
@@ -107,7 +108,7 @@ internal static class PopupFrameBuilder
         burst.gravity = -780f;
         burst.minLifetime = 0.9f;
         burst.maxLifetime = 1.5f;
-        burst.startSize = 24f;
+        burst.startSize = 36f;
         burst.endSizeFraction = 0.4f;
         burst.seed = seed;
         return burst;
