@@ -40,6 +40,20 @@ internal static class Look
     public static Sprite? Gift => Art.Gift;
     public static Sprite? ProgressBack => Art.ProgressBack;
     public static Sprite? ProgressFill => Art.ProgressFill;
+    public static Sprite? SoundOn => Art.SoundOn;
+    public static Sprite? SoundOff => Art.SoundOff;
+    public static Sprite? MusicOn => Art.MusicOn;
+    public static Sprite? MusicOff => Art.MusicOff;
+    public static Sprite? IconRate => Art.ParticleStar;
+    public static Sprite? IconLevels => Art.LevelCurrent;
+    public static Sprite? BackArrow => null;
+    public static Sprite? CloseButton => Art.ButtonRed;
+    // Popups: the video badge, reward bars, sparkles, close and star.
+    public static Sprite? Video => Art.Play;
+    public static Sprite? Bar => Art.ProgressFill;
+    public static Sprite? Sparkle => Art.ParticleStar;
+    public static Sprite? Close => Art.ButtonRed;
+    public static Sprite? Star => Art.ParticleStar;
     public static Sprite?[] SoundIcons => new Sprite?[] { Art.SoundOff, Art.SoundOn };
     public static Sprite?[] MusicIcons => new Sprite?[] { Art.MusicOff, Art.MusicOn };
 
@@ -50,11 +64,4 @@ internal static class Look
     public static Sprite? RoundButton(int i) => Buttons[i % Buttons.Length]();
 
     public static IReadOnlyList<Sprite> Praise => Art.Praise;
-
-    // Popups: the badge of buttons that play a rewarded video, a sparkle for celebration bursts and stars,
-    // the close cross (none drawn yet: a red round button with an X stands in).
-    public static Sprite? Video => Art.Play;
-    public static Sprite? Sparkle => Art.ParticleStar;
-    public static Sprite? Star => Art.ParticleStar;
-    public static Sprite? Close => null;
 }

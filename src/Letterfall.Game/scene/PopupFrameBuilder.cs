@@ -91,8 +91,7 @@ internal static class PopupFrameBuilder
     public static Button Close(SceneObject box, float w, float h, Action onClick)
     {
         var sprite = Look.Close ?? Look.RoundButton(Red);
-        return Ui.Button("CloseButton", box, w / 2 - 22, h / 2 - 22, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick,
-            Look.Close is null ? "X" : null, 34);
+        return Ui.Button("CloseButton", box, w / 2 - 22, h / 2 - 22, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick, "X", 34);
     }
 
     /// <summary>A bright spray of confetti from the object's centre, played by the popup.</summary>

@@ -7,11 +7,10 @@ namespace Letterfall.Tests.Game;
 internal sealed class GameHost : IDisposable
 {
     public HeadlessHost Host { get; }
-    private readonly bool keepStartupPopups;
 
-    /// <summary>Ads do not fill unless a test asks for them, so house ads never cover the game by surprise.
-    /// Popups that start-up opens (the daily gift) are put away at once unless <paramref name="keepStartupPopups"/>
-    /// is set, so taps reach the screens.</summary>
+    /// <summary>Ads do not fill unless a test asks for them, so house ads never cover the game by surprise.</summary>
+    /// <param name="keepStartupPopups">Leave what start-up opened (the daily gift) showing; by default it is closed
+    /// so it does not cover the game.</param>
     public GameHost(HeadlessOptions? options = null, bool keepStartupPopups = false)
     {
         options ??= new HeadlessOptions();
@@ -19,19 +18,18 @@ internal sealed class GameHost : IDisposable
         this.keepStartupPopups = keepStartupPopups;
         Host = new HeadlessHost(GameScene.Build, options);
         Host.Step();
-        if (!keepStartupPopups) PutAwayPopups();
+        if (!keepStartupPopups) DismissPopups();
     }
 
-    /// <summary>Closes every open popup and takes it off the screen at once, without waiting for its fade.</summary>
-    public static void PutAwayPopups()
+    private readonly bool keepStartupPopups;
+
+    /// <summary>Hides every showing popup and lets the fades end.</summary>
+    public void DismissPopups()
     {
-        var manager = PopupManager.instance;
-        if (manager is null) return;
-        foreach (var popup in manager.activePopups.ToArray())
-        {
-            popup.Hide(true);
-            popup.gameObject.SetActive(false);
-        }
+        var popups = PopupManager.instance;
+        if (popups is null || popups.activePopups.Count == 0) return;
+        foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
+        Host.Advance(0.4f);
     }
 
     public GameManager Game => GameManager.instance!;
@@ -42,7 +40,7 @@ internal sealed class GameHost : IDisposable
     {
         Host.Restart();
         Host.Step();
-        if (!keepStartupPopups) PutAwayPopups();
+        if (!keepStartupPopups) DismissPopups();
     }
 
     /// <summary>Replaces the level list with small made-up levels ("Name\nWORD\nWORD...").</summary>

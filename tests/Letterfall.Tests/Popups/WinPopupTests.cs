@@ -1,7 +1,6 @@
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 using Letterfall.Game;
-using Letterfall.Tests.Game;
 
 namespace Letterfall.Tests.Popups;
 
@@ -86,7 +85,7 @@ public sealed class WinPopupTests : IDisposable
         game.Dispose();
         game = new PopupHost(mobileAds: 1, mediation: 1, loadDelay: 2f);
         game.UseLevels(60);
-        GameHost.PutAwayPopups();
+        game.Game.DismissPopups();
         if (readyAtShowing) game.Host.Advance(2.5f);
 
         game.FinishLevel(0);
