@@ -18,10 +18,14 @@ internal static class ArtPreview
         var canvas = new SceneObject("Canvas", scene: scene);
         canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
         canvas.Rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        Sounds.Load();
+        var music = new SceneObject("Music", canvas).AddComponent<AudioSource>();
+        music.clip = Sounds.Music; music.loop = true; music.playOnStart = true;
+        canvas.AddComponent<SoundTour>().music = music;
         if (page == 1) Themes(canvas);
         else if (page == 2) CloseUp(canvas);
         else Screen(canvas);
-        Services.Log.Info($"[ArtPreview] Art built in {Art.LoadMilliseconds:F0} ms.");
+        Services.Log.Info($"[ArtPreview] Art built in {Art.LoadMilliseconds:F0} ms, sounds in {Sounds.LoadMilliseconds:F0} ms.");
     };
 
     private static SceneObject Place(SceneObject parent, string name, float x, float y, float w, float h, float rotation = 0)
@@ -110,8 +114,16 @@ internal static class ArtPreview
         for (int i = 0; i < buttons.Length; i++)
         {
             float x = -230 + i * 230;
-            Picture(canvas, buttons[i].sprite, x, -135, 200, 84);
-            Label(canvas, buttons[i].text, x, -131, 180, 60, 40, Color.White, 2f);
+            var face = Picture(canvas, buttons[i].sprite, x, -135, 200, 84);
+            var label = Label(canvas, buttons[i].text, x, -131, 180, 60, 40, Color.White, 2f);
+            // Clicking a button counts on its label, to try the mouse.
+            int clicks = 0;
+            string name = buttons[i].text;
+            face.gameObject.AddComponent<Button>().onClick = () =>
+            {
+                label.text = $"{name} {++clicks}";
+                Services.Log.Info($"[ArtPreview] {name} clicked.");
+            };
         }
 
         // Boosters on round buttons, with prices.
@@ -192,5 +204,26 @@ internal static class ArtPreview
         Picture(canvas, Art.LevelLocked, -200, -580, 150, 150);
         Picture(canvas, Art.Lock, 0, -580, 150, 150);
         Picture(canvas, Art.AdBadge, 200, -580, 200, 108);
+    }
+}
+
+/// <summary>Plays every effect in turn over the music, muting the music for a while, so the sound path can be heard.</summary>
+internal sealed class SoundTour : Component
+{
+    public AudioSource? music;
+    private AudioSource? effects;
+    private double next = 0.5;
+    private int index;
+
+    protected override void OnFirstFrame() => effects = gameObject.AddComponent<AudioSource>();
+
+    protected override void OnFrame()
+    {
+        var time = gameObject.scene.Time.time;
+        if (music is not null) music.mute = time % 12 > 8;
+        if (time < next || effects is null) return;
+        next = time + 0.9f;
+        var name = Sounds.Names[index++ % Sounds.Names.Count];
+        effects.PlayOneShot(Sounds.Clip(name));
     }
 }

@@ -9,12 +9,13 @@ internal static class Sdf
 {
     public static Shape Circle(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    /// <summary>An axis-aligned ellipse (approximate distance, exact on the outline).</summary>
+    /// <summary>An axis-aligned ellipse (distance divided by the gradient: close to exact near the outline).</summary>
     public static Shape Ellipse(float cx, float cy, float rx, float ry) => (x, y) =>
     {
-        float dx = (x - cx) / rx, dy = (y - cy) / ry;
-        float k = MathF.Sqrt(dx * dx + dy * dy);
-        return (k - 1f) * MathF.Min(rx, ry);
+        float dx = x - cx, dy = y - cy;
+        float k0 = MathF.Sqrt(dx * dx / (rx * rx) + dy * dy / (ry * ry));
+        float k1 = MathF.Sqrt(dx * dx / (rx * rx * rx * rx) + dy * dy / (ry * ry * ry * ry));
+        return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1f) / k1;
     };
 
     /// <summary>A rectangle with rounded corners, by centre and half sizes.</summary>
