@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Letterfall.Engine;
 using Letterfall.Game.ArtKit;
@@ -57,9 +58,10 @@ public static class Art
         int Add(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
         int[] Many(int count, Func<int, Sprite> make) => Enumerable.Range(0, count).Select(i => Add(() => make(i))).ToArray();
 
-        var balls = Many(BallPictures.Colors.Length, BallPictures.Normal);
+        // The costliest pictures go first so none of them starts last.
         var praise = Many(PraisePictures.Count, PraisePictures.Make);
         var backgrounds = Many(ThemePictures.Count, ThemePictures.Background);
+        var balls = Many(BallPictures.Colors.Length, BallPictures.Normal);
         var thumbs = Many(ThemePictures.Count, ThemePictures.Thumb);
         int selected = Add(BallPictures.Selected), shine = Add(BallPictures.Shine), hint = Add(BallPictures.HintCircle);
         int dot = Add(BallPictures.ParticleDot), star = Add(BallPictures.ParticleStar);
@@ -75,8 +77,8 @@ public static class Art
         int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
 
         var done = new Sprite[jobs.Count];
-        // The costliest pictures (praise, backgrounds) are listed early so they start first.
-        Parallel.For(0, jobs.Count, i => done[i] = jobs[i]());
+        // One job per picture, taken in order by whichever thread is free.
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering), i => done[i] = jobs[i]());
         Sprite[] Pick(int[] ids) => ids.Select(i => done[i]).ToArray();
 
         return new Sheet
