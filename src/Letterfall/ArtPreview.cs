@@ -203,7 +203,14 @@ internal static class ArtPreview
         fill.fillMethod = FillMethod.Horizontal; fill.fillAmount = 0.4f;
         Picture(canvas, Art.LevelLocked, -200, -580, 150, 150);
         Picture(canvas, Art.Lock, 0, -580, 150, 150);
-        Picture(canvas, Art.AdBadge, 200, -580, 200, 108);
+        // A turned nine-sliced button with its label, and nested clips (a list scrolled half out of view).
+        Picture(canvas, Art.ButtonOrange, 215, -585, 190, 80, 12);
+        Label(canvas, "TURNED", 215, -581, 170, 56, 34, Color.White, 2f, 12);
+        var outer = Picture(canvas, Art.PanelDark, 250, 30, 160, 120).gameObject;
+        outer.AddComponent<RectMask>();
+        var inner = Place(outer, "Inner", 30, -20, 120, 100);
+        inner.AddComponent<RectMask>();
+        for (int i = 0; i < 4; i++) Picture(inner, Art.BallNormal[i], -40 + i * 40, 20 - i * 25, 70, 70);
     }
 }
 
