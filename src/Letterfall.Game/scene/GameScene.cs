@@ -47,6 +47,7 @@ public static class GameScene
         b.popupManager = new SceneObject("PopupManager", b.managers).AddComponent<PopupManager>();
         b.game = new SceneObject("GameManager", b.managers).AddComponent<GameManager>();
         FillGameData(b.game);
+        PopupsBuilder.Build(b);
 
         var menu = Ui.Stretched("MenuScreen", b.screens).AddComponent<MenuScreenObj>();
         menu.id = "menu";
@@ -55,9 +56,15 @@ public static class GameScene
         game.id = "game";
         b.gameScreen = GameScreenBuilder.Build(game.gameObject, b.game, b.templates);
         WireGameScreen(b);
+        SettingsBuilder.Build(b.managers, menu.gameObject, game.gameObject);
+        var themes = ThemesBuilder.Build(b.screens, menu.gameObject);
+        var levels = LevelsBuilder.Build(b.screens, menu.gameObject, b.game);
+        ExtraWordsBuilder.Build(b.popups, b.popupManager);
 
         b.screenManager.screens.Add(menu);
         b.screenManager.screens.Add(game);
+        b.screenManager.screens.Add(themes);
+        b.screenManager.screens.Add(levels);
         b.screenManager.homeScreenId = "menu";
     }
 

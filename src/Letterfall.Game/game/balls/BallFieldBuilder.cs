@@ -5,9 +5,10 @@ using RgbaColor = Letterfall.Engine.Color;
 namespace Letterfall.Game;
 
 /// <summary>Pictures of the ball; any left empty gets a plain placeholder.</summary>
-public sealed class BallArt
+public sealed class BallLook
 {
     public Sprite? ballNormal;
+    public IReadOnlyList<Sprite>? ballColors;
     public Sprite? ballSelected;
     public Sprite? hintCircle;
 }
@@ -45,7 +46,7 @@ public static class BallFieldBuilder
     /// <paramref name="templateParent"/> and into <paramref name="templates"/> when given.
     /// </summary>
     public static BallFieldParts Build(SceneObject fieldParent, SceneObject candidateParent, SceneObject templateParent,
-        TemplateContainer? templates = null, BallArt? art = null)
+        TemplateContainer? templates = null, BallLook? art = null)
     {
         var ball = BuildBallTemplate(templateParent, art);
         if (templates is not null) templates.wordBallObjTemplate = ball;
@@ -55,9 +56,9 @@ public static class BallFieldBuilder
     }
 
     /// <summary>The ball template, inactive: picture, upright text, tap button, body, hint circle, bursts, shake.</summary>
-    public static WordBallObj BuildBallTemplate(SceneObject parent, BallArt? art = null)
+    public static WordBallObj BuildBallTemplate(SceneObject parent, BallLook? art = null)
     {
-        art ??= new BallArt();
+        art ??= new BallLook();
         var obj = new SceneObject("WordBall", parent);
         obj.SetActive(false);
         var rect = obj.Rect!;
@@ -108,6 +109,7 @@ public static class BallFieldBuilder
         ballObj.ballImage = image;
         ballObj.wordText = text;
         ballObj.ballNormal = image.sprite;
+        if (art.ballColors is not null) ballObj.normalVariants.AddRange(art.ballColors);
         ballObj.ballSelected = art.ballSelected ?? Placeholders.BallSelected;
         ballObj.effectCircleHint = circle;
         ballObj.effectShowHint = hintBurst;

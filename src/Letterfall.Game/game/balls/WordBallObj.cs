@@ -17,6 +17,9 @@ public sealed class WordBallObj : Component
     public Text? wordText;
     public Sprite? ballNormal;
     public Sprite? ballSelected;
+    /// <summary>Colours a ball may take at set-up; one is picked in turn so neighbours differ. Empty keeps <see cref="ballNormal"/>.</summary>
+    public List<Sprite> normalVariants = new();
+    private static int nextVariant;
     public bool jump;
     public bool isDestroy;
     public SceneObject? effectCircleHint;
@@ -60,6 +63,7 @@ public sealed class WordBallObj : Component
 
         selected = false;
         positionWordHintTile = wordContainer.startPosition;
+        if (normalVariants.Count > 0) ballNormal = normalVariants[nextVariant++ % normalVariants.Count];
         if (ballImage is not null) ballImage.sprite = ballNormal;
         isDestroy = false;
 

@@ -6,7 +6,8 @@ public sealed class MenuScreenObj : ScreenObj
     public override void Show(bool back, bool immediate)
     {
         Timer.Schedule(this, 0.02f, () => SettingPopup.Instance?.Reload());
-        GameManager.instance?.ShowHeaderInfor(new[] { "" });
+        // At start-up the controller does not exist yet (or is the last run's, already destroyed).
+        if (GameManager.instance is { IsDestroyed: false } gm) gm.ShowHeaderInfor(new[] { "" });
         base.Show(back, immediate);
     }
 

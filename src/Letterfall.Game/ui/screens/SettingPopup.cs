@@ -61,20 +61,21 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         if (gm.dataInGame.lastLevel > 5) AdsControl.Instance?.ShowInterialAds();
     }
 
+    /// <summary>Closes every drop-down at once (no tween) and brings the sound and music pictures in line with the saved switches.</summary>
     public void Reload()
     {
-        var d = GameManager.instance?.dataInGame;
-        if (d is null) return;
+        var d = GameManager.instance is { IsDestroyed: false } gm ? gm.dataInGame : null;
         for (int i = 0; i < musicIcons.Length; i++)
         {
+            if (d is null) break;
             musicIcons[i].sprite = musicSprites[d.muteMusic ? 0 : 1];
             if (i < soundIcons.Length) soundIcons[i].sprite = soundSprites[d.muteSound ? 0 : 1];
-            if (i < buttonsSettingContainer.Length)
-            {
-                var r = buttonsSettingContainer[i];
-                UIAnimation.GetAnimation(r.gameObject, AnimationType.PositionY)?.Stop();
-                r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, positionHide);
-            }
+        }
+        foreach (var r in buttonsSettingContainer)
+        {
+            // A slide still running would carry the group away from where it is put here.
+            UIAnimation.GetAnimation(r.gameObject, AnimationType.PositionY)?.Stop();
+            r.anchoredPosition = new System.Numerics.Vector2(r.anchoredPosition.X, positionHide);
         }
         isOpenSetting = false;
     }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>Builds the themes screen ("themes"): a grid of theme tiles, a back button, and the menu's button to it.</summary>
+internal static class ThemesBuilder
+{
+    public const string ScreenId = "themes";
+
+    private const int Columns = 4;
+    private static readonly Vector2 TileSize = new(156, 250);
+    private static readonly Vector2 TileSpacing = new(14, 16);
+
+    public static ThemeScreenObj Build(SceneObject screens, SceneObject menu)
+    {
+        var screen = Ui.Stretched("ThemesScreen", screens).AddComponent<ThemeScreenObj>();
+        screen.id = ScreenId;
+        var root = screen.gameObject;
+        Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
+
+        // Fourteen themes fit on one page; a longer list scrolls.
+        var scroll = ScrollView.Create(root, "ThemeList", 700, 1130);
+        var sr = scroll.rectTransform!;
+        sr.anchorMin = sr.anchorMax = new Vector2(0.5f, 1f);
+        sr.pivot = new Vector2(0.5f, 1f);
+        sr.anchoredPosition = new Vector2(0, -132);
+        scroll.movementType = ScrollMovement.Clamped;
+        var grid = scroll.content!.gameObject;
+        var layout = grid.AddComponent<GridLayout>();
+        layout.columns = Columns;
+        layout.cellSize = TileSize;
+        layout.cellSpacing = TileSpacing;
+        layout.padding = new Padding(0, 0, 12, 12);
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.fitToContent = true;
+        screen.themeContainer = grid.Rect;
+        TopBar(root, "Themes");
+
+        var templates = new SceneObject("Templates", root);
+        templates.SetActive(false);
+        screen.themeItemTemplate = BuildTile(templates);
+
+        Ui.Button("ThemesButton", menu, 0, -290, 340, 100, Look.RoundButton(2), Palette.Coral, () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 46);
+        return screen;
+    }
+
+    private static ThemeItem BuildTile(SceneObject parent)
+    {
+        var button = Ui.Button("ThemeTile", parent, 0, 0, TileSize.X, TileSize.Y, Look.Panel, Palette.Cream, () => { });
+        var tile = button.gameObject;
+        var item = tile.AddComponent<ThemeItem>();
+        button.onClick = item.OnEventThemeClicked;
+
+        var picture = Ui.Stretched("Picture", tile);
+        picture.Rect!.sizeDelta = new Vector2(-12, -12);
+        item.bkg = Ui.Image(picture, null, Color.White);
+
+        var locked = Ui.Stretched("Locked", tile);
+        Ui.Image(locked, null, Palette.Dim);
+        Ui.ImageObject("LockIcon", locked, 0, 28, 64, 64, Look.Lock, Look.Lock is null ? Palette.Gold : Color.White);
+        var request = Ui.Centered("LevelRequest", locked, 0, -62, TileSize.X - 12, 56);
+        item.levelRequestContainer = request.Rect;
+        item.levelRequestText = Ui.Label(request, "Text", "", 24, Color.White, 0, 0, TileSize.X - 16, 52);
+        item.lockedObj = locked;
+        return item;
+    }
+
+    /// <summary>The strip across the top of a list screen: its title and a back button.</summary>
+    internal static void TopBar(SceneObject root, string title)
+    {
+        var bar = Ui.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(720, 120));
+        Ui.Image(bar, Look.Panel, Palette.Panel);
+        Ui.Label(bar, "Title", title, 52, Color.White, 0, 0, 420, 80);
+        Ui.Button("BackButton", bar, -298, 0, 96, 96, Look.BackArrow ?? Look.RoundButton(0), Palette.Berry, GoBack, Look.BackArrow is null ? "<" : null, 52);
+    }
+
+    /// <summary>Back to the screen this one was opened from, as the back key does.</summary>
+    internal static void GoBack()
+    {
+        var manager = ScreenObjManager.Instance;
+        if (manager is null) return;
+        if (manager.backStack.Count > 0) manager.Back(manager.backStack[^1]);
+        else manager.Home();
+    }
+}

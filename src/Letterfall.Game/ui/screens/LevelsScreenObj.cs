@@ -1,0 +1,27 @@
+using System.Globalization;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>The level packs screen ("levels"): every pack in a virtualised scroll list, made on the first show.</summary>
+public sealed class LevelsScreenObj : ScreenObj
+{
+    public PackItem? packItemTemplate;
+    public RectTransform? packListContainer;
+    public ScrollView? packScrollView;
+    public float expandAnimDuration = 0.5f;
+    public ExpandableListHandler<PackData>? expandableListHandler;
+
+    public override void Show(bool back, bool immediate)
+    {
+        if (expandableListHandler is not null) expandableListHandler.Refresh();
+        else if (GameManager.instance is { IsDestroyed: false } gm && packItemTemplate is not null && packListContainer is not null && packScrollView is not null)
+        {
+            var packs = gm.GetPacksData;
+            Services.Log.Info("GameManager.instance.GetPacksData " + packs.Count.ToString(CultureInfo.InvariantCulture));
+            expandableListHandler = new ExpandableListHandler<PackData>(packs, packItemTemplate, packListContainer, packScrollView, expandAnimDuration);
+            expandableListHandler.Setup();
+        }
+        base.Show(back, immediate);
+    }
+}

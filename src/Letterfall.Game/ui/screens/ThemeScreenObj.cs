@@ -1,0 +1,45 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>The themes screen: one tile per background theme, built once on the screen's first frame.</summary>
+public sealed class ThemeScreenObj : ScreenObj
+{
+    public ThemeItem? themeItemTemplate;
+    public RectTransform? themeContainer;
+    public List<ThemeItem> themeItems = new();
+
+    private static GameManager? Game => GameManager.instance is { IsDestroyed: false } gm ? gm : null;
+
+    // The screen is active from start-up, so the tiles exist (and the win popup can unlock them) before it is ever shown.
+    protected override void OnFirstFrame() => BuildTiles();
+
+    private void BuildTiles()
+    {
+        var gm = Game;
+        if (gm is null || themeItemTemplate is null || themeContainer is null) return;
+        gm.themeItems = new List<ThemeItem>();
+        for (int i = 0; i < gm.themeDatas.Count; i++)
+        {
+            var data = gm.themeDatas[i];
+            data.position = i;
+            var item = scene.Instantiate(themeItemTemplate, themeContainer.gameObject);
+            item.gameObject.SetActive(true);
+            item.SetUp(data);
+            themeItems.Add(item);
+            gm.themeItems.Add(item);
+        }
+    }
+
+    public override void Show(bool back, bool immediate)
+    {
+        Game?.ShowHeaderInfor(new[] { "Themes" });
+        base.Show(back, immediate);
+    }
+
+    public override void Hide(bool back, bool immediate)
+    {
+        Game?.ShowHeaderInfor(new[] { "" });
+        base.Hide(back, immediate);
+    }
+}

@@ -1,0 +1,160 @@
+using Letterfall.Engine;
+using Letterfall.Game;
+
+namespace Letterfall.Tests.Screens;
+
+public sealed class ThemesScreenTests : IDisposable
+{
+    private ScreenHost? game;
+    private readonly List<Sprite> thumbs = Enumerable.Range(0, 14).Select(i => ScreenHost.TestSprite("thumb" + i)).ToList();
+    private readonly List<Sprite> backgrounds = Enumerable.Range(0, 14).Select(i => ScreenHost.TestSprite("background" + i)).ToList();
+    private Image? winBackground;
+
+    public void Dispose() => game?.Dispose();
+
+    /// <summary>Starts the game with 14 themes needing the given levels (the rest free), and a first-start record at <paramref name="lastLevel"/>.</summary>
+    private ScreenHost Start(int[]? requirements = null, int lastLevel = 1)
+    {
+        requirements ??= new[] { 0, 30, 50 };
+        game = new ScreenHost(scene =>
+        {
+            var gm = ScreenHost.GameIn(scene);
+            gm.themeDatas = thumbs.Select((t, i) => new ThemeData { theme = t, levelRequestUnlockTheme = i < requirements.Length ? requirements[i] : 0 }).ToList();
+            gm.themesSprite = new List<Sprite>(backgrounds);
+            gm.dataDefaultFirstPlayGame.lastLevel = lastLevel;
+            // Until the level-complete popup is in the scene, a stand-in for its background.
+            if (gm.backGroundWin is null) gm.backGroundWin = new SceneObject("WinBackground", scene.Roots[0]).AddComponent<Image>();
+            winBackground = gm.backGroundWin;
+        });
+        return game;
+    }
+
+    private ThemeScreenObj Screen => game!.Host.Find<ThemeScreenObj>();
+
+    private void OpenFromMenu()
+    {
+        game!.Host.Tap(game.ButtonIn("MenuScreen", "ThemesButton"));
+        game.Host.Advance(0.3f);
+        Assert.Equal("themes", game.Screens.CurrentScreenId);
+    }
+
+    [Fact]
+    public void Tiles_are_built_at_start_in_theme_order_and_handed_to_the_controller()
+    {
+        Start();
+        var tiles = Screen.themeItems;
+        Assert.Equal(14, tiles.Count);
+        Assert.Equal(tiles, game!.Game.themeItems);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            Assert.Equal(i, tiles[i].GetThemeData!.position);
+            Assert.Same(thumbs[i], tiles[i].bkg!.sprite);
+        }
+        // All fourteen fit on the canvas.
+        var last = tiles[^1].gameObject;
+        Assert.InRange(HeadlessHost.CanvasCentreOf(last).Y, -640f + 130f, 640f);
+    }
+
+    [Fact]
+    public void Without_theme_pictures_the_screen_is_empty()
+    {
+        game = new ScreenHost();
+        Assert.Empty(Screen.themeItems);
+        game.Show("themes");
+        Assert.Equal("themes", game.Screens.CurrentScreenId);
+    }
+
+    [Fact]
+    public void A_free_theme_is_usable_from_the_first_start_without_a_preference_key()
+    {
+        Start();
+        var tile = Screen.themeItems[0];
+        Assert.False(tile.isLocked);
+        Assert.False(tile.lockedObj!.ActiveSelf);
+        Assert.False(Services.Prefs.HasKey(PrefKeys.Theme(0)));
+        Assert.True(Screen.themeItems[1].isLocked);
+        Assert.True(Screen.themeItems[1].lockedObj!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(300, 149, "level 200 to unlock")]
+    [InlineData(300, 150, "level 300 to unlock")]
+    [InlineData(201, 1, "level 200 to unlock")]
+    [InlineData(200, 1, "level 200 to unlock")]
+    [InlineData(180, 1, "level 180 to unlock")]
+    [InlineData(180, 400, "level 180 to unlock")]
+    public void Far_requirements_show_as_200_until_level_150(int requirement, int lastLevel, string shown)
+    {
+        Start(new[] { 0, requirement }, lastLevel);
+        Assert.Equal(shown, Screen.themeItems[1].levelRequestText!.text);
+    }
+
+    [Fact]
+    public void Tapping_a_locked_tile_pulses_its_label_and_changes_nothing()
+    {
+        Start();
+        OpenFromMenu();
+        var before = game!.Game.backGround!.sprite;
+        var tile = Screen.themeItems[2];
+        var label = tile.levelRequestContainer!;
+
+        game.Host.Tap(tile);
+        game.Host.Advance(0.3f);
+        Assert.Equal(1.2f, label.localScale.X, 2);
+        Assert.Equal(1.2f, label.localScale.Y, 2);
+        game.Host.Advance(0.35f);
+        Assert.Equal(1f, label.localScale.X, 3);
+
+        Assert.True(tile.isLocked);
+        Assert.Equal(0, game.Data.currentTheme);
+        Assert.Same(before, game.Game.backGround.sprite);
+        Assert.False(Services.Prefs.HasKey(PrefKeys.Theme(2)));
+    }
+
+    [Fact]
+    public void Choosing_a_theme_sets_both_backgrounds_and_survives_a_restart()
+    {
+        Start();
+        OpenFromMenu();
+        game!.Host.Tap(Screen.themeItems[5]);
+
+        Assert.Equal(5, game.Data.currentTheme);
+        Assert.Same(backgrounds[5], game.Game.backGround!.sprite);
+        Assert.Same(backgrounds[5], winBackground!.sprite);
+
+        game.Restart();
+        Assert.Equal(5, game.Data.currentTheme);
+        Assert.Same(backgrounds[5], game.Game.backGround!.sprite);
+        Assert.Same(backgrounds[5], winBackground!.sprite);
+    }
+
+    [Fact]
+    public void Unlocking_a_theme_while_the_screen_is_open_hides_its_lock_at_once_and_for_later_starts()
+    {
+        Start();
+        OpenFromMenu();
+        var tile = game!.Game.themeItems[1];
+
+        tile.UnlockedTheme();
+        Assert.False(tile.lockedObj!.ActiveSelf);
+        game.Host.Tap(tile);
+        Assert.Equal(1, game.Data.currentTheme);
+
+        game.Restart();
+        Assert.False(game.Game.themeItems[1].isLocked);
+        Assert.True(game.Game.themeItems[2].isLocked);
+    }
+
+    [Fact]
+    public void The_header_reads_Themes_while_shown_and_is_cleared_on_leaving()
+    {
+        Start();
+        OpenFromMenu();
+        Assert.Equal(new[] { "Themes" }, game!.HeaderLines());
+
+        game.Host.Tap(game.In("ThemesScreen", "BackButton"));
+        game.Host.Advance(0.3f);
+        Assert.Equal("menu", game.Screens.CurrentScreenId);
+        Assert.Equal(new[] { "" }, game.HeaderLines());
+    }
+}
