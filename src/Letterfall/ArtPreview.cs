@@ -144,13 +144,13 @@ internal static class ArtPreview
         Picture(canvas, Art.LevelCurrent, -130, -390, 110, 110);
         Label(canvas, "12", -130, -388, 70, 60, 40, Color.White, 2f);
         Picture(canvas, Art.LevelLocked, -10, -390, 100, 100);
-        Picture(canvas, Art.ProgressBack, 200, -390, 260, 40);
-        var fill = Picture(canvas, Art.ProgressFill, 200, -390, 260, 40);
+        Picture(canvas, Art.ProgressBack, 160, -390, 220, 40);
+        var fill = Picture(canvas, Art.ProgressFill, 160, -390, 220, 40);
         fill.fillMethod = FillMethod.Horizontal; fill.fillAmount = 0.62f;
-        Label(canvas, "62%", 200, -390, 120, 32, 24, Color.White, 1.5f);
+        Label(canvas, "62%", 160, -390, 120, 32, 24, Color.White, 1.5f);
 
         // Small icons and the gift.
-        Sprite[] icons = [Art.Gear, Art.SoundOn, Art.SoundOff, Art.MusicOn, Art.MusicOff, Art.Lock, Art.Play, Art.Gift, Art.Coin];
+        Sprite[] icons = [Art.Gear, Art.SoundOn, Art.SoundOff, Art.MusicOn, Art.MusicOff, Art.BackArrow, Art.Play, Art.Lock, Art.Gift];
         Picture(canvas, Art.PanelDark, 0, -495, 700, 90);
         for (int i = 0; i < icons.Length; i++) Picture(canvas, icons[i], -300 + i * 75, -495, 62, 62);
 
@@ -159,8 +159,11 @@ internal static class ArtPreview
         Picture(canvas, Art.AdBadge, -295, -565, 54, 28);
         Label(canvas, "House ad", -215, -605, 160, 40, 26, Color.Hex(0x2B2F6B));
         for (int i = 0; i < 5; i++) Picture(canvas, Art.ThemeThumb[i + 1], -50 + i * 80, -590, 72, 72);
-        Picture(canvas, Art.ParticleStar, 320, 470, 40, 40, 15);
-        Picture(canvas, Art.ParticleDot, 300, 440, 20, 20).color = Color.Hex(0xFFE45C);
+        Picture(canvas, Art.Close, 318, 520, 56, 56);
+        Picture(canvas, Art.Star, 305, -390, 44, 44);
+        Picture(canvas, Art.StarEmpty, 340, -390, 36, 36);
+        Picture(canvas, Art.ParticleStar, 320, 450, 40, 40, 15);
+        Picture(canvas, Art.ParticleDot, 300, 420, 20, 20).color = Color.Hex(0xFFE45C);
     }
 
     private static void Themes(SceneObject canvas)

@@ -22,6 +22,7 @@ public static class Art
         public required Sprite progressBack, progressFill;
         public required Sprite buttonGreen, buttonBlue, buttonOrange, buttonRed, buttonPurple, buttonGrey;
         public required Sprite panelLight, panelDark, gift, adCard, adBadge;
+        public required Sprite close, backArrow, star, starEmpty;
         public required Sprite[] praise, themeBackground, themeThumb;
     }
 
@@ -74,6 +75,7 @@ public static class Art
         int green = Add(() => UiPictures.Button("ButtonGreen", Color.Hex(0x3CCB5A))), blue = Add(() => UiPictures.Button("ButtonBlue", Color.Hex(0x3A8DFF)));
         int orange = Add(() => UiPictures.Button("ButtonOrange", Color.Hex(0xFF9F1C))), red = Add(() => UiPictures.Button("ButtonRed", Color.Hex(0xFF5A5F)));
         int purple = Add(() => UiPictures.Button("ButtonPurple", Color.Hex(0x9B5DE5))), grey = Add(() => UiPictures.Button("ButtonGrey", Color.Hex(0x9AA3BA)));
+        int close = Add(IconPictures.Close), backArrow = Add(IconPictures.BackArrow), starFull = Add(() => IconPictures.Star(true)), starEmpty = Add(() => IconPictures.Star(false));
         int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
 
         var done = new Sprite[jobs.Count];
@@ -92,6 +94,7 @@ public static class Art
             levelCurrent = done[levelCurrent], levelCompleted = done[levelCompleted], levelLocked = done[levelLocked],
             progressBack = done[progressBack], progressFill = done[progressFill],
             buttonGreen = done[green], buttonBlue = done[blue], buttonOrange = done[orange], buttonRed = done[red], buttonPurple = done[purple], buttonGrey = done[grey],
+            close = done[close], backArrow = done[backArrow], star = done[starFull], starEmpty = done[starEmpty],
             panelLight = done[panelLight], panelDark = done[panelDark], gift = done[gift], adCard = done[adCard], adBadge = done[adBadge],
         };
     }
@@ -129,6 +132,11 @@ public static class Art
     public static Sprite LevelCompleted => S.levelCompleted;
     public static Sprite LevelLocked => S.levelLocked;
     public static Sprite Gift => S.gift;
+    /// <summary>A complete round close button (red, white cross).</summary>
+    public static Sprite Close => S.close;
+    public static Sprite BackArrow => S.backArrow;
+    public static Sprite Star => S.star;
+    public static Sprite StarEmpty => S.starEmpty;
 
     public static Sprite ProgressBack => S.progressBack;
     public static Sprite ProgressFill => S.progressFill;
@@ -169,7 +177,7 @@ public static class Art
                 s.coin, s.boosterReveal, s.boosterHighlight, s.boosterShuffle, s.gear, s.soundOn, s.soundOff, s.musicOn, s.musicOff,
                 s.lockIcon, s.play, s.levelCurrent, s.levelCompleted, s.levelLocked, s.progressBack, s.progressFill,
                 s.buttonGreen, s.buttonBlue, s.buttonOrange, s.buttonRed, s.buttonPurple, s.buttonGrey,
-                s.panelLight, s.panelDark, s.gift, s.adCard, s.adBadge,
+                s.panelLight, s.panelDark, s.gift, s.adCard, s.adBadge, s.close, s.backArrow, s.star, s.starEmpty,
             ];
             foreach (var x in singles) yield return x;
             foreach (var p in s.praise) yield return p;
