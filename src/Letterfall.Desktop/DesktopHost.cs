@@ -30,10 +30,14 @@ public static class DesktopHost
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        bool noDisplay = !DisplayCheck.CanOpenWindow();
+        if (!noDisplay) Raylib.InitWindow(width, height, Title);
+        if (noDisplay || !Raylib.IsWindowReady())
         {
             log.Error("[Window] Could not open a window (is there a display?).");
+            (audio as RaylibAudio)?.Dispose();
+            RaylibAudio.Close();
+            log.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
