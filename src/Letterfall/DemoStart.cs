@@ -14,11 +14,7 @@ internal sealed class DemoStart : Component
 
     protected override void OnFirstFrame()
     {
-        // Hide every popup that opened at start, including those the back key may not close
-        // (asking the manager to close those would report "still open" forever).
-        if (PopupManager.instance is { } popups)
-            for (int i = popups.activePopups.Count - 1; i >= 0 && i < popups.activePopups.Count; i--)
-                popups.activePopups[i].Hide(true);
+        if (PopupManager.instance is { } popups) foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
         GameManager.instance?.PlayGameLastLevel();
         settleAt = Time.time + 2.5f;
     }

@@ -41,7 +41,7 @@ internal static class LevelsBuilder
         screen.packItemTemplate = BuildPack(templates);
         gm.levelItemTemplate = BuildLevel(templates);
 
-        Ui.Button("LevelsButton", menu, 0, -170, 340, 100, Look.RoundButton(1), Palette.Sky, () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 46);
+        Ui.Button("LevelsButton", menu, 0, -150, 340, 100, Look.RoundButton(1), Palette.Sky, () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 46);
         return screen;
     }
 

@@ -41,7 +41,7 @@ internal static class ThemesBuilder
         templates.SetActive(false);
         screen.themeItemTemplate = BuildTile(templates);
 
-        Ui.Button("ThemesButton", menu, 0, -290, 340, 100, Look.RoundButton(2), Palette.Coral, () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 46);
+        Ui.Button("ThemesButton", menu, 0, -265, 340, 100, Look.RoundButton(2), Palette.Coral, () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 46);
         return screen;
     }
 

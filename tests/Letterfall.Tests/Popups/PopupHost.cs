@@ -30,7 +30,7 @@ internal sealed class PopupHost : IDisposable
         s["ads.loadDelay"] = Text(LoadDelay);
         s["ads.videoLength"] = Text(VideoLength);
         s["ads.interstitialLength"] = Text(InterstitialLength);
-        Game = new GameHost(options);
+        Game = new GameHost(options, keepStartupPopups: true);
     }
 
     private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);

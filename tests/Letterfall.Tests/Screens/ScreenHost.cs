@@ -25,7 +25,16 @@ internal sealed class ScreenHost : IDisposable
     }
 
     /// <summary>Runs the start-up's first ticks, among them the menu's delayed drop-down reset, so a tap is not undone by them.</summary>
-    private void Settle() => Host.Advance(0.05f);
+    private void Settle()
+    {
+        Host.Advance(0.05f);
+        // The first-run daily gift would cover the screens under test.
+        if (PopupManager.instance is { } popups && popups.activePopups.Count > 0)
+        {
+            foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
+            Host.Advance(0.4f);
+        }
+    }
 
     public GameManager Game => GameManager.instance!;
     public DataInGame Data => Game.dataInGame;

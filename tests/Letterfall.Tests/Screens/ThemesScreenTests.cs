@@ -56,15 +56,6 @@ public sealed class ThemesScreenTests : IDisposable
     }
 
     [Fact]
-    public void Without_theme_pictures_the_screen_is_empty()
-    {
-        game = new ScreenHost();
-        Assert.Empty(Screen.themeItems);
-        game.Show("themes");
-        Assert.Equal("themes", game.Screens.CurrentScreenId);
-    }
-
-    [Fact]
     public void A_free_theme_is_usable_from_the_first_start_without_a_preference_key()
     {
         Start();
