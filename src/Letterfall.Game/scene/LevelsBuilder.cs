@@ -22,10 +22,7 @@ internal static class LevelsBuilder
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Sky);
 
         var scroll = ScrollView.Create(root, "PackList", 700, 1130);
-        var sr = scroll.rectTransform!;
-        sr.anchorMin = sr.anchorMax = new Vector2(0.5f, 1f);
-        sr.pivot = new Vector2(0.5f, 1f);
-        sr.anchoredPosition = new Vector2(0, -132);
+        ThemesBuilder.FillBelowTopBar(scroll.rectTransform!);
         var column = scroll.content!.gameObject.AddComponent<ListColumnLayout>();
         column.spacing = 20;
         column.padding = new Padding(0, 0, 10, 10);

@@ -19,12 +19,9 @@ internal static class ThemesBuilder
         var root = screen.gameObject;
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
 
-        // Fourteen themes fit on one page; a longer list scrolls.
+        // Fourteen themes fit on one page when no banner shows; a longer list scrolls.
         var scroll = ScrollView.Create(root, "ThemeList", 700, 1130);
-        var sr = scroll.rectTransform!;
-        sr.anchorMin = sr.anchorMax = new Vector2(0.5f, 1f);
-        sr.pivot = new Vector2(0.5f, 1f);
-        sr.anchoredPosition = new Vector2(0, -132);
+        FillBelowTopBar(scroll.rectTransform!);
         scroll.movementType = ScrollMovement.Clamped;
         var grid = scroll.content!.gameObject;
         var layout = grid.AddComponent<GridLayout>();
@@ -73,6 +70,16 @@ internal static class ThemesBuilder
         Ui.Image(bar, Look.Panel, Palette.Panel);
         Ui.Label(bar, "Title", title, 52, Color.White, 0, 0, 420, 80);
         Ui.Button("BackButton", bar, -298, 0, 96, 96, Look.BackArrow ?? Look.RoundButton(0), Palette.Berry, GoBack, Look.BackArrow is null ? "<" : null, 52);
+    }
+
+    /// <summary>Spans the screen's height below the top bar, so a screen shortened by a banner keeps the whole list reachable.</summary>
+    internal static void FillBelowTopBar(RectTransform r, float width = 700, float top = 132, float bottom = 16)
+    {
+        r.anchorMin = new Vector2(0.5f, 0f);
+        r.anchorMax = new Vector2(0.5f, 1f);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(width, -(top + bottom));
+        r.anchoredPosition = new Vector2(0, (bottom - top) / 2);
     }
 
     /// <summary>Back to the screen this one was opened from, as the back key does.</summary>
