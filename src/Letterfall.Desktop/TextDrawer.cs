@@ -123,7 +123,8 @@ public sealed class TextDrawer
             float groupAlpha = t.color.a > 1e-4f ? Math.Clamp(c.color.a / t.color.a, 0, 1) : 1;
             outlineTint = ToColor(t.outlineColor with { a = t.outlineColor.a * groupAlpha });
         }
-        int rings = t.outlineWidth * pixelsPerUnit > 2.5f ? 16 : 8;
+        // Enough copies round the circle that neighbours sit about a pixel and a half apart.
+        int rings = Math.Clamp((int)MathF.Ceiling(MathF.Tau * t.outlineWidth * pixelsPerUnit / 1.5f), 8, 32);
 
         for (int i = 0; i < l.lines.Count; i++)
         {

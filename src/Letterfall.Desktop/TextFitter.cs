@@ -22,14 +22,16 @@ public static class TextFitter
             return size;
         }
         minSize = Math.Clamp(minSize, 0.01f, size);
-        // Shrink in steps of about a twentieth: text sizes are small numbers of pixels, finer steps change nothing.
-        float step = Math.Max(size / 20f, 0.01f);
-        for (float s = size; s > minSize; s -= step)
+        if (TryFit(text, size, boxWidth, boxHeight, measureUnit, lines)) return size;
+        // Smaller text fits at least as well, so search for the largest size that fits.
+        float lo = minSize, hi = size;
+        for (int i = 0; i < 16 && hi - lo > size * 0.002f; i++)
         {
-            if (TryFit(text, s, boxWidth, boxHeight, measureUnit, lines)) return s;
+            float mid = (lo + hi) / 2;
+            if (TryFit(text, mid, boxWidth, boxHeight, measureUnit, lines)) lo = mid; else hi = mid;
         }
-        Wrap(text, boxWidth / minSize, measureUnit, lines);
-        return minSize;
+        Wrap(text, boxWidth / lo, measureUnit, lines);
+        return lo;
     }
 
     private static bool TryFit(string text, float size, float boxWidth, float boxHeight, Func<string, int, int, float> measureUnit, List<TextLine> lines)

@@ -1,12 +1,25 @@
+using Letterfall;
 using Letterfall.Desktop;
 using Letterfall.Game;
 
+// --art-preview [PAGE] shows the game's pictures instead of the game.
+int preview = -1;
+var rest = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] != "--art-preview") { rest.Add(args[i]); continue; }
+    preview = 0;
+    if (i + 1 < args.Length && int.TryParse(args[i + 1], out var page)) { preview = Math.Clamp(page, 0, ArtPreview.Pages - 1); i++; }
+}
+
+var build = DemoStart.Wrap(rest, GameScene.Build);
+
 DesktopOptions options;
-try { options = DesktopOptions.Parse(args); }
+try { options = DesktopOptions.Parse(rest.ToArray()); }
 catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS]] [--art-preview [PAGE]]");
     return e.Message.Length > 0 ? 2 : 0;
 }
-return DesktopHost.Run(options, GameScene.Build);
+return DesktopHost.Run(options, preview >= 0 ? ArtPreview.Page(preview) : build);

@@ -30,7 +30,7 @@ internal static class GameScreenBuilder
 
         BuildTopBar(p, screen, gm);
         BuildBoard(screen, templates);
-        BuildField(p, screen);
+        BuildField(p, screen, templates);
         BuildBottomBar(p, screen, gm);
         BuildPraise(screen);
         return p;
@@ -51,14 +51,14 @@ internal static class GameScreenBuilder
         p.goldIcon = coin.transform;
         p.goldText = Ui.Label(gold, "GoldText", "0", 34, Color.White, 22, 0, 110, 50);
         p.goldContainer = gold.Rect!;
-        var freeCoin = Ui.Button("FreeCoinButton", bar, 180, -48, 44, 44, Look.PlusButton, Palette.Leaf, gm.OnWatchToEarnFreeCoin, "+", 30);
+        var freeCoin = Ui.Button("FreeCoinButton", bar, 140, 0, 52, 52, Look.PlusButton, Palette.Leaf, gm.OnWatchToEarnFreeCoin, "+", 30);
         p.freeGoldPoint = freeCoin.transform;
     }
 
     private static void BuildBoard(SceneObject screen, TemplateContainer templates)
     {
-        var area = Ui.Rect("BoardArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(690, 360));
-        var lines = Ui.Centered("Board", area, 0, 0, 690, 360);
+        var area = Ui.Rect("BoardArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(690, 300));
+        var lines = Ui.Centered("Board", area, 0, 0, 690, 300);
         var v = lines.AddComponent<VerticalLayout>();
         v.spacing = 12; v.fitToContent = true; v.childAlignment = TextAnchor.MiddleCenter;
         lines.AddComponent<ScaleToFit>();
@@ -102,10 +102,23 @@ internal static class GameScreenBuilder
         templates.wordHintTileTemplate = tile;
     }
 
-    private static void BuildField(Parts p, SceneObject screen)
+    /// <summary>The play field spans from under the candidate display down to the bottom bar, so it gives up
+    /// height (not position) when a banner shrinks the screen.</summary>
+    private static void BuildField(Parts p, SceneObject screen, TemplateContainer templates)
     {
-        p.fieldArea = Ui.Rect("FieldArea", screen, new Vector2(0.5f, 0f), new Vector2(0, 450), new Vector2(690, 620));
-        Ui.Image(p.fieldArea, Look.FieldPanel, new Color(1, 1, 1, 0.10f));
+        const float top = 530, bottom = 140;
+        p.fieldArea = new SceneObject("FieldArea", screen);
+        var r = p.fieldArea.Rect!;
+        r.anchorMin = new Vector2(0.5f, 0f);
+        r.anchorMax = new Vector2(0.5f, 1f);
+        r.sizeDelta = new Vector2(690, -(top + bottom));
+        r.anchoredPosition = new Vector2(0, (bottom - top) / 2);
+        Ui.Image(p.fieldArea, Look.FieldPanel, Look.FieldPanel is null ? new Color(1, 1, 1, 0.10f) : Color.White);
+
+        screen.scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
+        var candidateArea = Ui.Rect("CandidateArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(560, 84));
+        var art = new BallLook { ballNormal = Look.BallNormal, ballColors = Look.BallColors, ballSelected = Look.BallSelected, hintCircle = Look.HintCircle };
+        BallFieldBuilder.Build(p.fieldArea, candidateArea, templates.gameObject, templates, art);
     }
 
     private static void BuildBottomBar(Parts p, SceneObject screen, GameManager gm)
@@ -144,7 +157,7 @@ internal static class GameScreenBuilder
     private static void BuildPraise(SceneObject screen)
     {
         // The manager stays active; only the picture under it comes and goes.
-        var holder = Ui.Centered("Praise", screen, 0, 140, 420, 140);
+        var holder = Ui.Rect("Praise", screen, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(420, 140));
         var effect = holder.AddComponent<TextShowEffect>();
         var picture = Ui.Stretched("PraisePicture", holder);
         effect.textImage = Ui.Image(picture, null, Color.White);

@@ -2,41 +2,60 @@ using Letterfall.Engine;
 
 namespace Letterfall.Game;
 
-/// <summary>The pictures the scene builders put on things; null means a plain coloured rect.</summary>
+/// <summary>The pictures and sounds the scene builders put on things, taken from the art made in code.</summary>
 internal static class Look
 {
-    public static void Load() { }
-    public static AudioClip? Music => null;
-    public static AudioClip? Sound(string name) => null;
-    public static IReadOnlyList<Sprite> ThemeThumbs => Array.Empty<Sprite>();
-    public static IReadOnlyList<Sprite> ThemeBackgrounds => Array.Empty<Sprite>();
-    public static IReadOnlyList<Sprite> LevelIcons => Array.Empty<Sprite>();
-    public static Sprite? Panel => null;
-    public static Sprite? Pill => null;
-    public static Sprite? Coin => null;
-    public static Sprite? PlusButton => null;
-    public static Sprite? WordPanel => null;
-    public static Sprite? TileHidden => null;
-    public static Sprite? TileShown => null;
-    public static Sprite? FieldPanel => null;
-    public static Sprite? IconReveal => null;
-    public static Sprite? IconHighlight => null;
-    public static Sprite? IconShuffle => null;
-    public static Sprite? RoundButton(int i) => null;
-    public static Sprite? ThemeBackground(int i) => null;
-    public static IReadOnlyList<Sprite> Praise => Array.Empty<Sprite>();
+    public static void Load()
+    {
+        Art.Load();
+        Sounds.Load();
+    }
 
-    // Settings drop-down, screen frames, theme tiles, level packs, bonus words popup.
-    public static Sprite? Gear => null;
-    public static Sprite? SoundOn => null;
-    public static Sprite? SoundOff => null;
-    public static Sprite? MusicOn => null;
-    public static Sprite? MusicOff => null;
-    public static Sprite? IconRate => null;
-    public static Sprite? IconLevels => null;
+    public static AudioClip? Music => Sounds.Music;
+    public static AudioClip? Sound(string name) => Sounds.TryClip(name, out var c) ? c : null;
+
+    public static IReadOnlyList<Sprite> ThemeThumbs => Art.ThemeThumb;
+    public static IReadOnlyList<Sprite> ThemeBackgrounds => Art.ThemeBackground;
+    public static IReadOnlyList<Sprite> LevelIcons => new[] { Art.LevelCurrent, Art.LevelCompleted, Art.LevelLocked };
+    public static Sprite? ThemeBackground(int i) => i < Art.ThemeBackground.Count ? Art.ThemeBackground[i] : null;
+
+    public static Sprite? Panel => Art.PanelDark;
+    public static Sprite? PanelLight => Art.PanelLight;
+    public static Sprite? Pill => Art.PanelDark;
+    public static Sprite? Coin => Art.Coin;
+    public static Sprite? BallNormal => Art.BallNormal[0];
+    public static IReadOnlyList<Sprite> BallColors => Art.BallNormal;
+    public static Sprite? BallSelected => Art.BallSelected;
+    public static Sprite? HintCircle => Art.HintCircle;
+    public static Sprite? PlusButton => Art.ButtonGreen;
+    public static Sprite? WordPanel => Art.WordPanel;
+    public static Sprite? TileHidden => Art.TileHidden;
+    public static Sprite? TileShown => Art.TileShown;
+    public static Sprite? FieldPanel => null;
+    public static Sprite? IconReveal => Art.BoosterReveal;
+    public static Sprite? IconHighlight => Art.BoosterHighlight;
+    public static Sprite? IconShuffle => Art.BoosterShuffle;
+    public static Sprite? Gear => Art.Gear;
+    public static Sprite? Lock => Art.Lock;
+    public static Sprite? Gift => Art.Gift;
+    public static Sprite? ProgressBack => Art.ProgressBack;
+    public static Sprite? ProgressFill => Art.ProgressFill;
+    public static Sprite? SoundOn => Art.SoundOn;
+    public static Sprite? SoundOff => Art.SoundOff;
+    public static Sprite? MusicOn => Art.MusicOn;
+    public static Sprite? MusicOff => Art.MusicOff;
+    public static Sprite? IconRate => Art.ParticleStar;
+    public static Sprite? IconLevels => Art.LevelCurrent;
     public static Sprite? BackArrow => null;
-    public static Sprite? Lock => null;
-    public static Sprite? CloseButton => null;
-    public static Sprite? ProgressBack => null;
-    public static Sprite? ProgressFill => null;
+    public static Sprite? CloseButton => Art.ButtonRed;
+    public static Sprite?[] SoundIcons => new Sprite?[] { Art.SoundOff, Art.SoundOn };
+    public static Sprite?[] MusicIcons => new Sprite?[] { Art.MusicOff, Art.MusicOn };
+
+    private static readonly Func<Sprite>[] Buttons =
+        { () => Art.ButtonBlue, () => Art.ButtonGreen, () => Art.ButtonOrange, () => Art.ButtonRed, () => Art.ButtonPurple, () => Art.ButtonGrey };
+
+    /// <summary>Rounded buttons in the game's colours, by index.</summary>
+    public static Sprite? RoundButton(int i) => Buttons[i % Buttons.Length]();
+
+    public static IReadOnlyList<Sprite> Praise => Art.Praise;
 }

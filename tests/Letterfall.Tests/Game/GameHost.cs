@@ -40,6 +40,26 @@ internal sealed class GameHost : IDisposable
         Host.Step();
     }
 
+    public WordBallManager Field => WordBallManager.Instance!;
+
+    /// <summary>The balls in play that carry answer <paramref name="row"/>, in letter order.</summary>
+    public List<WordBallObj> BallsOf(int row) =>
+        Field.wordBallObjsInGame.Where(b => b.wordPosition == row).OrderBy(b => b.positionWordHintTile).ToList();
+
+    /// <summary>Starts a level and waits until its balls have fallen in and settled.</summary>
+    public void PlayAndSettle(int index)
+    {
+        Game.SetUpGame(index, false);
+        ScreenObjManager.Instance!.Show("game");
+        Host.Advance(3f);
+    }
+
+    /// <summary>Taps each ball as a player would (through the pointer), one frame apart.</summary>
+    public void TapAll(IEnumerable<WordBallObj> balls)
+    {
+        foreach (var b in balls.ToList()) Host.Tap(b.gameObject);
+    }
+
     public string[] HeaderLines() => Game.textInfors.Where(t => t.gameObject.ActiveSelf).Select(t => t.text).ToArray();
 
     public void Dispose() => Host.Dispose();

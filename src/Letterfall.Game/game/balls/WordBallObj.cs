@@ -1,24 +1,192 @@
+using System.Numerics;
 using Letterfall.Engine;
 
 namespace Letterfall.Game;
 
-// Skeleton of the ball: the members word evaluation and the boosters call. The ball field work fills it in.
+/// <summary>
+/// One physics ball carrying a word fragment: tapped to select and deselect, kept upright in its text while
+/// it rolls, thrown up by the shuffle, marked by the hint booster, shaken on a rejected selection, and
+/// destroyed in timed steps when its word is found (its letters fly to their answer tile).
+/// </summary>
 public sealed class WordBallObj : Component
 {
+    private const float SelectedScale = 1.2f;
+    private const float ClickTweenTime = 0.1f;
+
+    public Image? ballImage;
     public Text? wordText;
+    public Sprite? ballNormal;
+    public Sprite? ballSelected;
+    /// <summary>Colours a ball may take at set-up; one is picked in turn so neighbours differ. Empty keeps <see cref="ballNormal"/>.</summary>
+    public List<Sprite> normalVariants = new();
+    private static int nextVariant;
+    public bool jump;
+    public bool isDestroy;
+    public SceneObject? effectCircleHint;
+    public ParticleBurst? effectShowHint;
+    public ParticleBurst? effectDestroyBlock;
+    public AnimationClips? shake;
     public int wordPosition;
     public int positionWordHintTile;
     public bool selected;
+    public RectTransform? rectT;
+    public RigidBody2D? rigidbody;
+    public Collider2D? collider;
+    public bool isTrigger;
+    public float angle = 1f;
+    public float resultAngle = 1f;
+    public float scaleOrigin;
     public bool first;
     public bool isShowHint;
-    public bool isDestroy;
-    public bool jump;
+    public Vector3 fallPosition;
 
-    public string GetWord => wordText?.text ?? "";
     public bool CanShowHint => first && !isShowHint;
+    public string GetWord => wordText?.text ?? "";
+    public int PositionWordInLevel => wordPosition;
 
-    public void OnEventClicked() { }
-    public void WrongSelected() { }
-    public void ShowHint() => isShowHint = true;
-    public void DestroyBall() { }
+    public void SetPositionWordInLevel(int index) => wordPosition = index;
+
+    protected override void OnFirstFrame()
+    {
+        // Balls are never destroyed, so the subscription lives as long as the ball.
+        if (DeviceScreenChanged.instance is { } watcher) watcher.OnScreenChangedStart += OnScreenChanged;
+    }
+
+    private void OnScreenChanged() => SetPosition(fallPosition);
+
+    public void SetUp(WordContainer wordContainer)
+    {
+        isShowHint = false;
+        first = wordContainer.ballFirst;
+        wordPosition = wordContainer.index;
+        if (wordText is not null) wordText.text = wordContainer.word;
+
+        selected = false;
+        positionWordHintTile = wordContainer.startPosition;
+        if (normalVariants.Count > 0) ballNormal = normalVariants[nextVariant++ % normalVariants.Count];
+        if (ballImage is not null) ballImage.sprite = ballNormal;
+        isDestroy = false;
+
+        if (isTrigger)
+        {
+            if (collider is not null) collider.Enabled = true;
+            if (rigidbody is not null) rigidbody.simulated = true;
+        }
+        else
+        {
+            collider = GetComponent<Collider2D>();
+            rectT = rectTransform;
+            rigidbody = GetComponent<RigidBody2D>();
+            isTrigger = true;
+        }
+
+        effectCircleHint?.SetActive(false);
+        effectShowHint?.gameObject.SetActive(false);
+        // A ball sent back to the pool in the middle of its fade or a click would otherwise resume that tween
+        // when reused and shrink to nothing; the manager has just set the scale to keep.
+        UIAnimation.DestroyAllAnimations(gameObject);
+        scaleOrigin = transform.localScale.X;
+    }
+
+    public void SetPosition(Vector3 position)
+    {
+        fallPosition = position;
+        if ((rectT ?? rectTransform) is { } rect) rect.anchoredPosition = new Vector2(position.X, position.Y);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (jump)
+        {
+            // Always up and to the left.
+            float x = Services.Random.Range(-400f, -200f);
+            rigidbody?.AddForce(new Vector2(x, 700f));
+            jump = false;
+        }
+
+        float z = transform.rotationZ;
+        float signed = z > 180f ? z - 360f : z;
+        float s = z > 0f ? -1f : 1f;
+        resultAngle = s * signed * angle;
+        if (wordText is not null) wordText.transform.localRotationZ = resultAngle;
+    }
+
+    public void OnEventClicked()
+    {
+        if (isDestroy) return;
+        selected = !selected;
+        var rect = rectT ?? rectTransform!;
+        float target = selected ? scaleOrigin * SelectedScale : scaleOrigin;
+        UIAnimation.ScaleX(rect, target, ClickTweenTime).Play();
+        UIAnimation.ScaleY(rect, target, ClickTweenTime).Play();
+        if (ballImage is not null) ballImage.sprite = selected ? ballSelected : ballNormal;
+        if (selected)
+        {
+            SoundManager.Instance?.SoundPlayOneShot("ball_selected");
+            GameManager.instance!.ShowWord(this);
+        }
+        else
+        {
+            SoundManager.Instance?.SoundPlayOneShot("ball_deselected");
+            GameManager.instance!.RemoveWord(this);
+        }
+    }
+
+    /// <summary>Shakes, then toggles: the ball was selected, so it leaves the selection.</summary>
+    public void WrongSelected()
+    {
+        shake?.Play("shake");
+        OnEventClicked();
+    }
+
+    public void RemoveSelected() => OnEventClicked();
+
+    public void Jump() => jump = true;
+
+    /// <summary>Marks the ball for the hint booster; the circle follows 0.2 s after the burst.</summary>
+    public void ShowHint()
+    {
+        isShowHint = true;
+        if (effectShowHint is not null)
+        {
+            effectShowHint.gameObject.SetActive(true);
+            effectShowHint.Play();
+        }
+        Timer.Schedule(this, 0.2f, () => effectCircleHint?.SetActive(true));
+    }
+
+    /// <summary>Freezes the ball, fades it while its letters fly to their tile, bursts, and returns it to the pool.</summary>
+    public void DestroyBall()
+    {
+        if (collider is not null) collider.Enabled = false;
+        if (rigidbody is not null) rigidbody.simulated = false;
+        effectCircleHint?.SetActive(false);
+        effectShowHint?.gameObject.SetActive(false);
+        Timer.Schedule(this, 0.4f, FadeAndSendLetters);
+    }
+
+    private void FadeAndSendLetters()
+    {
+        var rect = rectT ?? rectTransform!;
+        UIAnimation.Alpha(gameObject, 0f, 0.35f).Play();
+        UIAnimation.ScaleX(rect, 0f, 0.35f).Play();
+        UIAnimation.ScaleY(rect, 0f, 0.35f).Play();
+        isDestroy = true;
+
+        var board = WordHintTileManager.Instance!;
+        int row = wordPosition;
+        var target = board.GetPositionWordTile(row, positionWordHintTile);
+        EffectManager.Instance!.RegisterTextMove().Move(GetWord, target, transform.position, () => board.ShowFoundWord(row));
+        Timer.Schedule(this, 0.35f, BurstOnDestroy);
+    }
+
+    private void BurstOnDestroy()
+    {
+        if (effectDestroyBlock is not null)
+        {
+            effectDestroyBlock.gameObject.SetActive(true);
+            effectDestroyBlock.Play();
+        }
+        Timer.Schedule(this, 0.4f, () => gameObject.SetActive(false));
+    }
 }

@@ -1,0 +1,81 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Letterfall.Engine;
+
+/// <summary>
+/// The scene's 2D physics over Aether.Physics2D, in world units (the canvas is 10 units tall, y up).
+/// Whoever builds the scene makes one and assigns it to <see cref="Scene.Physics"/>; bodies find it there.
+/// One step: bodies pick up objects moved by code and pending forces, the world steps, bodies write their
+/// objects' placement, then the contacts that began during the step are delivered to both objects.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsSimulation
+{
+    internal readonly World world;
+    private readonly List<RigidBody2D> bodies = new(64);
+    private readonly List<(RigidBody2D a, RigidBody2D b)> begun = new(64);
+    private Vector2 gravity;
+
+    public PhysicsWorld() : this(new Vector2(0f, -9.81f)) { }
+
+    public PhysicsWorld(Vector2 gravity)
+    {
+        world = new World(ToAether(gravity));
+        this.gravity = gravity;
+        // Cached once: the callback only records, so the step allocates nothing of ours.
+        world.ContactManager.BeginContact = OnBeginContact;
+    }
+
+    /// <summary>World-space gravity in units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set { gravity = value; world.Gravity = ToAether(value); }
+    }
+
+    /// <summary>Bodies currently taking part (on active objects).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The physics world of a scene, or null when it has none.</summary>
+    public static PhysicsWorld? Of(Scene scene) => scene.Physics as PhysicsWorld;
+
+    internal void Register(RigidBody2D body)
+    {
+        if (!bodies.Contains(body)) bodies.Add(body);
+    }
+
+    internal void Unregister(RigidBody2D body) => bodies.Remove(body);
+
+    public void Step(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PrepareStep();
+        world.Step(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        DispatchBegun();
+    }
+
+    private bool OnBeginContact(AetherContact contact)
+    {
+        if (contact.FixtureA.Body?.Tag is RigidBody2D a && contact.FixtureB.Body?.Tag is RigidBody2D b)
+            begun.Add((a, b));
+        return true;
+    }
+
+    private void DispatchBegun()
+    {
+        // Handlers may switch bodies and colliders; the world is unlocked here, and no new
+        // contact can begin until the next step, so the list is stable while we walk it.
+        for (int i = 0; i < begun.Count; i++)
+        {
+            var (a, b) = begun[i];
+            if (a.IsDestroyed || b.IsDestroyed) continue;
+            Scene.DispatchContact(a.gameObject, b.gameObject);
+            Scene.DispatchContact(b.gameObject, a.gameObject);
+        }
+        begun.Clear();
+    }
+
+    internal static nkast.Aether.Physics2D.Common.Vector2 ToAether(Vector2 v) => new(v.X, v.Y);
+    internal static Vector2 FromAether(nkast.Aether.Physics2D.Common.Vector2 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using Letterfall.Engine;
+using Letterfall.Game.ArtKit;
+
+namespace Letterfall.Game;
+
+/// <summary>
+/// Every picture of the game, drawn in code once on first use and kept. <see cref="Load"/> builds them all
+/// up front (it does nothing the second time); any property also builds them if needed.
+/// </summary>
+public static class Art
+{
+    private sealed class Sheet
+    {
+        public required Sprite[] ballNormal;
+        public required Sprite ballSelected, ballShine, hintCircle, particleDot, particleStar;
+        public required Sprite tileHidden, tileShown, wordPanel;
+        public required Sprite coin, boosterReveal, boosterHighlight, boosterShuffle;
+        public required Sprite gear, soundOn, soundOff, musicOn, musicOff, lockIcon, play;
+        public required Sprite levelCurrent, levelCompleted, levelLocked;
+        public required Sprite progressBack, progressFill;
+        public required Sprite buttonGreen, buttonBlue, buttonOrange, buttonRed, buttonPurple, buttonGrey;
+        public required Sprite panelLight, panelDark, gift, adCard, adBadge;
+        public required Sprite[] praise, themeBackground, themeThumb;
+    }
+
+    private static readonly object gate = new();
+    private static Sheet? sheet;
+
+    /// <summary>How long the last build took, in milliseconds.</summary>
+    public static double LoadMilliseconds { get; private set; }
+
+    public static void Load()
+    {
+        lock (gate)
+        {
+            if (sheet is not null) return;
+            var watch = Stopwatch.StartNew();
+            sheet = Build();
+            LoadMilliseconds = watch.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    private static Sheet S
+    {
+        get
+        {
+            if (sheet is null) Load();
+            return sheet!;
+        }
+    }
+
+    private static Sheet Build()
+    {
+        // Every picture is independent: draw them all side by side, then collect them.
+        var jobs = new List<Func<Sprite>>();
+        int Add(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
+        int[] Many(int count, Func<int, Sprite> make) => Enumerable.Range(0, count).Select(i => Add(() => make(i))).ToArray();
+
+        var balls = Many(BallPictures.Colors.Length, BallPictures.Normal);
+        var praise = Many(PraisePictures.Count, PraisePictures.Make);
+        var backgrounds = Many(ThemePictures.Count, ThemePictures.Background);
+        var thumbs = Many(ThemePictures.Count, ThemePictures.Thumb);
+        int selected = Add(BallPictures.Selected), shine = Add(BallPictures.Shine), hint = Add(BallPictures.HintCircle);
+        int dot = Add(BallPictures.ParticleDot), star = Add(BallPictures.ParticleStar);
+        int tileHidden = Add(UiPictures.TileHidden), tileShown = Add(UiPictures.TileShown), wordPanel = Add(UiPictures.WordPanel);
+        int coin = Add(IconPictures.Coin), reveal = Add(IconPictures.BoosterReveal), highlight = Add(IconPictures.BoosterHighlight), shuffle = Add(IconPictures.BoosterShuffle);
+        int gear = Add(IconPictures.Gear), soundOn = Add(IconPictures.SoundOn), soundOff = Add(IconPictures.SoundOff), musicOn = Add(IconPictures.MusicOn), musicOff = Add(IconPictures.MusicOff);
+        int lockIcon = Add(IconPictures.Lock), play = Add(IconPictures.Play);
+        int levelCurrent = Add(IconPictures.LevelCurrent), levelCompleted = Add(IconPictures.LevelCompleted), levelLocked = Add(IconPictures.LevelLocked);
+        int progressBack = Add(UiPictures.ProgressBack), progressFill = Add(UiPictures.ProgressFill);
+        int green = Add(() => UiPictures.Button("ButtonGreen", Color.Hex(0x3CCB5A))), blue = Add(() => UiPictures.Button("ButtonBlue", Color.Hex(0x3A8DFF)));
+        int orange = Add(() => UiPictures.Button("ButtonOrange", Color.Hex(0xFF9F1C))), red = Add(() => UiPictures.Button("ButtonRed", Color.Hex(0xFF5A5F)));
+        int purple = Add(() => UiPictures.Button("ButtonPurple", Color.Hex(0x9B5DE5))), grey = Add(() => UiPictures.Button("ButtonGrey", Color.Hex(0x9AA3BA)));
+        int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
+
+        var done = new Sprite[jobs.Count];
+        // The costliest pictures (praise, backgrounds) are listed early so they start first.
+        Parallel.For(0, jobs.Count, i => done[i] = jobs[i]());
+        Sprite[] Pick(int[] ids) => ids.Select(i => done[i]).ToArray();
+
+        return new Sheet
+        {
+            ballNormal = Pick(balls), praise = Pick(praise), themeBackground = Pick(backgrounds), themeThumb = Pick(thumbs),
+            ballSelected = done[selected], ballShine = done[shine], hintCircle = done[hint], particleDot = done[dot], particleStar = done[star],
+            tileHidden = done[tileHidden], tileShown = done[tileShown], wordPanel = done[wordPanel],
+            coin = done[coin], boosterReveal = done[reveal], boosterHighlight = done[highlight], boosterShuffle = done[shuffle],
+            gear = done[gear], soundOn = done[soundOn], soundOff = done[soundOff], musicOn = done[musicOn], musicOff = done[musicOff],
+            lockIcon = done[lockIcon], play = done[play],
+            levelCurrent = done[levelCurrent], levelCompleted = done[levelCompleted], levelLocked = done[levelLocked],
+            progressBack = done[progressBack], progressFill = done[progressFill],
+            buttonGreen = done[green], buttonBlue = done[blue], buttonOrange = done[orange], buttonRed = done[red], buttonPurple = done[purple], buttonGrey = done[grey],
+            panelLight = done[panelLight], panelDark = done[panelDark], gift = done[gift], adCard = done[adCard], adBadge = done[adBadge],
+        };
+    }
+
+    /// <summary>How many ball colours there are.</summary>
+    public static int BallColorCount => BallPictures.Colors.Length;
+    /// <summary>The main colour of each ball, for matching particles and effects.</summary>
+    public static IReadOnlyList<Color> BallColor => BallPictures.Colors;
+    /// <summary>Glossy balls, one per colour; evenly lit so they can spin.</summary>
+    public static IReadOnlyList<Sprite> BallNormal => S.ballNormal;
+    /// <summary>The picked ball: a bright core in a white ring (its core is smaller than a normal ball's; show it a little larger).</summary>
+    public static Sprite BallSelected => S.ballSelected;
+    /// <summary>An upright highlight to lay over a ball (keep it unrotated, like the letter).</summary>
+    public static Sprite BallShine => S.ballShine;
+    public static Sprite HintCircle => S.hintCircle;
+    public static Sprite ParticleDot => S.particleDot;
+    public static Sprite ParticleStar => S.particleStar;
+
+    public static Sprite TileHidden => S.tileHidden;
+    public static Sprite TileShown => S.tileShown;
+    public static Sprite WordPanel => S.wordPanel;
+
+    public static Sprite Coin => S.coin;
+    public static Sprite BoosterReveal => S.boosterReveal;
+    public static Sprite BoosterHighlight => S.boosterHighlight;
+    public static Sprite BoosterShuffle => S.boosterShuffle;
+    public static Sprite Gear => S.gear;
+    public static Sprite SoundOn => S.soundOn;
+    public static Sprite SoundOff => S.soundOff;
+    public static Sprite MusicOn => S.musicOn;
+    public static Sprite MusicOff => S.musicOff;
+    public static Sprite Lock => S.lockIcon;
+    public static Sprite Play => S.play;
+    public static Sprite LevelCurrent => S.levelCurrent;
+    public static Sprite LevelCompleted => S.levelCompleted;
+    public static Sprite LevelLocked => S.levelLocked;
+    public static Sprite Gift => S.gift;
+
+    public static Sprite ProgressBack => S.progressBack;
+    public static Sprite ProgressFill => S.progressFill;
+    public static Sprite ButtonGreen => S.buttonGreen;
+    public static Sprite ButtonBlue => S.buttonBlue;
+    public static Sprite ButtonOrange => S.buttonOrange;
+    public static Sprite ButtonRed => S.buttonRed;
+    public static Sprite ButtonPurple => S.buttonPurple;
+    public static Sprite ButtonGrey => S.buttonGrey;
+    public static Sprite PanelLight => S.panelLight;
+    public static Sprite PanelDark => S.panelDark;
+    public static Sprite AdCard => S.adCard;
+    public static Sprite AdBadge => S.adBadge;
+
+    /// <summary>"Good", "Great", "Excellent", "Amazing" in rising excitement.</summary>
+    public static IReadOnlyList<Sprite> Praise => S.praise;
+    public static Sprite PraiseGood => S.praise[0];
+    public static Sprite PraiseGreat => S.praise[1];
+    public static Sprite PraiseExcellent => S.praise[2];
+    public static Sprite PraiseAmazing => S.praise[3];
+
+    public static int ThemeCount => ThemePictures.Count;
+    /// <summary>A full background per theme (portrait, stretch it over the canvas).</summary>
+    public static IReadOnlyList<Sprite> ThemeBackground => S.themeBackground;
+    /// <summary>A rounded square preview per theme.</summary>
+    public static IReadOnlyList<Sprite> ThemeThumb => S.themeThumb;
+
+    /// <summary>Every picture, for previews and checks.</summary>
+    public static IEnumerable<Sprite> All
+    {
+        get
+        {
+            var s = S;
+            foreach (var b in s.ballNormal) yield return b;
+            Sprite[] singles =
+            [
+                s.ballSelected, s.ballShine, s.hintCircle, s.particleDot, s.particleStar, s.tileHidden, s.tileShown, s.wordPanel,
+                s.coin, s.boosterReveal, s.boosterHighlight, s.boosterShuffle, s.gear, s.soundOn, s.soundOff, s.musicOn, s.musicOff,
+                s.lockIcon, s.play, s.levelCurrent, s.levelCompleted, s.levelLocked, s.progressBack, s.progressFill,
+                s.buttonGreen, s.buttonBlue, s.buttonOrange, s.buttonRed, s.buttonPurple, s.buttonGrey,
+                s.panelLight, s.panelDark, s.gift, s.adCard, s.adBadge,
+            ];
+            foreach (var x in singles) yield return x;
+            foreach (var p in s.praise) yield return p;
+            foreach (var t in s.themeBackground) yield return t;
+            foreach (var t in s.themeThumb) yield return t;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Letterfall.Engine;
+using Letterfall.Game.ArtKit;
+
+namespace Letterfall.Game;
+
+/// <summary>
+/// The game's sounds, synthesised once on first use: clicks, chimes, a drop thud, a coin jingle, a fanfare,
+/// and a gentle music loop. <see cref="Load"/> builds them all up front; it does nothing the second time.
+/// </summary>
+public static class Sounds
+{
+    /// <summary>Every clip name the game plays.</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        "ball_selected", "ball_deselected", "ball_drop", "word_correct", "word_extra", "word_wrong",
+        "gold_earn", "hint_used", "complete_level", "Button",
+    ];
+
+    private static readonly object gate = new();
+    private static Dictionary<string, AudioClip>? clips;
+    private static AudioClip? music;
+
+    public static double LoadMilliseconds { get; private set; }
+
+    public static void Load()
+    {
+        lock (gate)
+        {
+            if (clips is not null) return;
+            var watch = Stopwatch.StartNew();
+            var made = new AudioClip[Names.Count];
+            AudioClip? loop = null;
+            Parallel.For(0, Names.Count + 1, i =>
+            {
+                if (i == Names.Count) loop = new AudioClip("Music", MusicLoop.Make(), MusicLoop.Rate);
+                else made[i] = new AudioClip(Names[i], SoundEffects.Make(Names[i]), SoundEffects.Rate);
+            });
+            music = loop;
+            clips = Names.Select((n, i) => (n, made[i])).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal);
+            LoadMilliseconds = watch.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>The clip of that name; unknown names are a programming error.</summary>
+    public static AudioClip Clip(string name)
+    {
+        Load();
+        return clips!.TryGetValue(name, out var c) ? c : throw new ArgumentException($"No sound named \"{name}\".", nameof(name));
+    }
+
+    public static bool TryClip(string name, out AudioClip? clip)
+    {
+        Load();
+        return clips!.TryGetValue(name, out clip);
+    }
+
+    /// <summary>The background music; loops without a seam.</summary>
+    public static AudioClip Music
+    {
+        get
+        {
+            Load();
+            return music!;
+        }
+    }
+}

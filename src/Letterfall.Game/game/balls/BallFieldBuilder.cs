@@ -1,0 +1,213 @@
+using System.Numerics;
+using Letterfall.Engine;
+using RgbaColor = Letterfall.Engine.Color;
+
+namespace Letterfall.Game;
+
+/// <summary>Pictures of the ball; any left empty gets a plain placeholder.</summary>
+public sealed class BallLook
+{
+    public Sprite? ballNormal;
+    public IReadOnlyList<Sprite>? ballColors;
+    public Sprite? ballSelected;
+    public Sprite? hintCircle;
+}
+
+/// <summary>What <see cref="BallFieldBuilder.Build"/> made.</summary>
+public sealed record BallFieldParts(WordBallObj ballTemplate, WordBallManager manager, RectTransform ballContainer, ShowWordSelected candidate);
+
+/// <summary>
+/// Builds the ball template, the play field (manager, walls and floor, ball container, screen watcher)
+/// and the candidate display, with the physics tuning of the balls.
+/// </summary>
+public static class BallFieldBuilder
+{
+    /// <summary>Side of the ball's rect at scale 1; the field scales each ball by its letter count.</summary>
+    public const float BALL_SIZE = 60f;
+
+    // Tuned for a field about 700 units tall under the world's standard gravity (9.81 units/s²):
+    // balls dropped from 300-500 units above the top reach the floor in about a second and settle within
+    // two, and the shuffle's one-step force (x, 700) lifts a resting ball about half the field.
+    public const float BALL_MASS = 1.4f;
+    public const float BALL_GRAVITY_SCALE = 1.8f;
+    public const float BALL_LINEAR_DRAG = 0.1f;
+    public const float BALL_ANGULAR_DRAG = 0.8f;
+    public const float BALL_BOUNCINESS = 0.25f;
+    public const float BALL_FRICTION = 0.35f;
+    public const float WALL_THICKNESS = 80f;
+    /// <summary>How far the walls reach above the field, past the spawn band and the shuffle's height.</summary>
+    public const float WALL_EXTRA_HEIGHT = 1400f;
+
+    public static readonly Vector2 WorldGravity = new(0f, -9.81f);
+
+    /// <summary>
+    /// Builds the three parts. The play field fills <paramref name="fieldParent"/>'s rect; the candidate display
+    /// is centred in <paramref name="candidateParent"/>; the inactive ball template goes under
+    /// <paramref name="templateParent"/> and into <paramref name="templates"/> when given.
+    /// </summary>
+    public static BallFieldParts Build(SceneObject fieldParent, SceneObject candidateParent, SceneObject templateParent,
+        TemplateContainer? templates = null, BallLook? art = null)
+    {
+        var ball = BuildBallTemplate(templateParent, art);
+        if (templates is not null) templates.wordBallObjTemplate = ball;
+        var (manager, container) = BuildPlayField(fieldParent);
+        var candidate = BuildCandidateDisplay(candidateParent);
+        return new BallFieldParts(ball, manager, container, candidate);
+    }
+
+    /// <summary>The ball template, inactive: picture, upright text, tap button, body, hint circle, bursts, shake.</summary>
+    public static WordBallObj BuildBallTemplate(SceneObject parent, BallLook? art = null)
+    {
+        art ??= new BallLook();
+        var obj = new SceneObject("WordBall", parent);
+        obj.SetActive(false);
+        var rect = obj.Rect!;
+        // Anchored at the container's bottom centre: spawn points are measured from the field's floor.
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.sizeDelta = new Vector2(BALL_SIZE, BALL_SIZE);
+
+        var image = obj.AddComponent<Image>();
+        image.sprite = art.ballNormal ?? Placeholders.BallNormal;
+        image.preserveAspect = true;
+
+        var textObj = new SceneObject("WordText", obj);
+        var textRect = textObj.Rect!;
+        textRect.Stretch();
+        textRect.sizeDelta = new Vector2(-BALL_SIZE * 0.2f, -BALL_SIZE * 0.2f);
+        var text = textObj.AddComponent<Text>();
+        text.fontSize = 30f;
+        text.bestFit = true;
+        text.minFontSize = 6f;
+        text.color = RgbaColor.White;
+        text.outlineColor = new RgbaColor(0f, 0f, 0f, 0.45f);
+        text.outlineWidth = 1.5f;
+
+        var circle = new SceneObject("HintCircle", obj);
+        circle.Rect!.Stretch();
+        circle.Rect.localScale = new Vector3(1.3f, 1.3f, 1f);
+        var ring = circle.AddComponent<Image>();
+        ring.sprite = art.hintCircle ?? Placeholders.HintCircle;
+        ring.raycastTarget = false;
+        circle.SetActive(false);
+
+        var hintBurst = Burst(obj, "HintBurst", Color(0xFFE45C));
+        var destroyBurst = Burst(obj, "DestroyBurst", Color(0xFFFFFF));
+
+        var body = obj.AddComponent<RigidBody2D>();
+        body.mass = BALL_MASS;
+        body.gravityScale = BALL_GRAVITY_SCALE;
+        body.linearDrag = BALL_LINEAR_DRAG;
+        body.angularDrag = BALL_ANGULAR_DRAG;
+        body.bounciness = BALL_BOUNCINESS;
+        body.friction = BALL_FRICTION;
+        obj.AddComponent<CircleCollider2D>().radius = BALL_SIZE / 2f;
+        obj.AddComponent<BallSoundColliderGround>();
+        var shake = obj.AddComponent<AnimationClips>();
+        shake.AddShake("shake", amplitude: 10f, duration: 0.35f);
+
+        var ballObj = obj.AddComponent<WordBallObj>();
+        ballObj.ballImage = image;
+        ballObj.wordText = text;
+        ballObj.ballNormal = image.sprite;
+        if (art.ballColors is not null) ballObj.normalVariants.AddRange(art.ballColors);
+        ballObj.ballSelected = art.ballSelected ?? Placeholders.BallSelected;
+        ballObj.effectCircleHint = circle;
+        ballObj.effectShowHint = hintBurst;
+        ballObj.effectDestroyBlock = destroyBurst;
+        ballObj.shake = shake;
+
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick = ballObj.OnEventClicked;
+        return ballObj;
+    }
+
+    /// <summary>The play field over the whole parent rect: manager, floor and walls, the ball container, the screen watcher.</summary>
+    public static (WordBallManager manager, RectTransform container) BuildPlayField(SceneObject parent)
+    {
+        var field = new SceneObject("PlayField", parent);
+        field.Rect!.Stretch();
+        FieldBounds.Build(field.Rect, WALL_THICKNESS, WALL_EXTRA_HEIGHT);
+
+        var containerObj = new SceneObject("BallContainer", field);
+        var container = containerObj.Rect!;
+        container.Stretch();
+        // Balls start above the field; they appear as they cross its top edge.
+        containerObj.AddComponent<RectMask>();
+
+        var manager = field.AddComponent<WordBallManager>();
+        manager.wordBallContainer = container;
+        field.AddComponent<DeviceScreenChanged>();
+        return (manager, container);
+    }
+
+    /// <summary>The candidate word display: an alpha group (faded out) with a text on a soft pill.</summary>
+    public static ShowWordSelected BuildCandidateDisplay(SceneObject parent)
+    {
+        var obj = new SceneObject("SelectedWord", parent);
+        obj.Rect!.sizeDelta = new Vector2(520f, 84f);
+        var group = obj.AddComponent<AlphaGroup>();
+        group.alpha = 0f;
+        group.blocksInput = false;
+        var pill = obj.AddComponent<Image>();
+        pill.color = new RgbaColor(0f, 0f, 0f, 0.3f);
+        pill.raycastTarget = false;
+
+        var textObj = new SceneObject("SelectedWordText", obj);
+        textObj.Rect!.Stretch();
+        var text = textObj.AddComponent<Text>();
+        text.fontSize = 56f;
+        text.bestFit = true;
+        text.color = RgbaColor.White;
+
+        var display = obj.AddComponent<ShowWordSelected>();
+        display.canvasGroup = group;
+        display.selectedWord = text;
+        return display;
+    }
+
+    private static ParticleBurst Burst(SceneObject parent, string name, RgbaColor color)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Rect!.Stretch();
+        var burst = obj.AddComponent<ParticleBurst>();
+        burst.colors = [color, RgbaColor.White];
+        burst.startSize = 16f;
+        obj.SetActive(false);
+        return burst;
+    }
+
+    private static RgbaColor Color(uint rgb) => RgbaColor.Hex(rgb);
+
+    /// <summary>Flat discs and a ring, drawn once, until the ball art is wired in.</summary>
+    private static class Placeholders
+    {
+        public static readonly Sprite BallNormal = Disc("ball_placeholder_normal", 0x3D8BFF, 0);
+        public static readonly Sprite BallSelected = Disc("ball_placeholder_selected", 0xFF9A2E, 0.14f);
+        public static readonly Sprite HintCircle = Disc("hint_placeholder", 0xFFE45C, 0.12f, ringOnly: true);
+
+        private static Sprite Disc(string name, uint rgb, float ring, bool ringOnly = false)
+        {
+            const int size = 64;
+            var px = new byte[size * size * 4];
+            var c = RgbaColor.Hex(rgb);
+            float r = size / 2f, inner = r * (1f - ring);
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
+                    float a = Math.Clamp(r - d, 0f, 1f);
+                    bool inRing = ring > 0 && d >= inner;
+                    if (ringOnly && !inRing) a = 0f;
+                    float shade = inRing && !ringOnly ? 1f : 1f - 0.25f * (y / (float)size);
+                    var tint = inRing && !ringOnly ? RgbaColor.White : c;
+                    int i = (y * size + x) * 4;
+                    px[i] = (byte)(tint.r * shade * 255);
+                    px[i + 1] = (byte)(tint.g * shade * 255);
+                    px[i + 2] = (byte)(tint.b * shade * 255);
+                    px[i + 3] = (byte)(a * 255);
+                }
+            return new Sprite(name, size, size, px);
+        }
+    }
+}

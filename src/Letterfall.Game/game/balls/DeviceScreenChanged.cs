@@ -1,0 +1,38 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>Watches the window size: raises a start event on each change, then update events for a while.</summary>
+public sealed class DeviceScreenChanged : Component
+{
+    public static DeviceScreenChanged? instance;
+
+    public int currentWidth;
+    public int currentHeight;
+    /// <summary>Game time in seconds until which update events are raised.</summary>
+    public float beginUpdate;
+    public float durationUpdate = 3f;
+
+    public event Action? OnScreenChangedStart;
+    public event Action? OnScreenChangedUpdate;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        currentHeight = Services.Screen.height;
+        currentWidth = Services.Screen.width;
+    }
+
+    protected override void OnFrame()
+    {
+        var screen = Services.Screen;
+        if (screen.height != currentHeight || screen.width != currentWidth)
+        {
+            currentHeight = screen.height;
+            currentWidth = screen.width;
+            OnScreenChangedStart?.Invoke();
+            beginUpdate = Time.time + durationUpdate;
+        }
+        if (Time.time <= beginUpdate) OnScreenChangedUpdate?.Invoke();
+    }
+}

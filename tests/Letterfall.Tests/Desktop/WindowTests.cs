@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Letterfall.Desktop;
+using Xunit.Abstractions;
+
+namespace Letterfall.Tests.Desktop;
+
+/// <summary>Runs the real executable in a window under Xvfb and looks at the screenshots it saves.</summary>
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private static bool HaveXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(p => File.Exists(Path.Combine(p, "xvfb-run")));
+
+    /// <summary>The built game next to this test assembly: src/Letterfall/bin/&lt;Config&gt;/net10.0/Letterfall.dll.</summary>
+    private static string GamePath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory); // tests/Letterfall.Tests/bin/<Config>/net10.0/
+        var config = here.Parent!.Name;
+        var repo = here.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+        var path = Path.Combine(repo, "src", "Letterfall", "bin", config, "net10.0", "Letterfall.dll");
+        Assert.True(File.Exists(path), $"missing {path}");
+        return path;
+    }
+
+    private (int exitCode, string log) Run(params string[] args) => Start(true, args);
+
+    private (int exitCode, string log) Start(bool underXvfb, string[] args)
+    {
+        var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        string[] prefix = underXvfb ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
+        foreach (var a in prefix.Concat([GamePath(), "--data-dir", dir]).Concat(args))
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not exit within two minutes");
+        }
+        var log = stdout.Result + stderr.Result;
+        output.WriteLine(log);
+        return (p.ExitCode, log);
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_screenshot_run_renders_the_default_window_saves_a_png_and_exits_cleanly()
+    {
+        if (!HaveXvfb()) { output.WriteLine("xvfb-run is not installed; skipping the window test."); return; }
+        var shot = Path.Combine(dir, "shots", "start.png");
+        var (code, log) = Run("--screenshot", shot, "--frames", "30");
+        Assert.Equal(0, code);
+        Assert.Equal((540, 960), Png.ReadSize(shot));
+        // No sound card here: one line says so, and the sound system adds nothing of its own.
+        Assert.Equal(1, log.Split('\n').Count(l => l.Contains("[Audio]", StringComparison.Ordinal)));
+        Assert.DoesNotContain("ALSA", log, StringComparison.Ordinal);
+        // The system font was found and loaded.
+        Assert.DoesNotContain("[Font]", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_wide_window_letterboxes_the_canvas_with_bars_instead_of_stretching_it()
+    {
+        if (!HaveXvfb()) { output.WriteLine("xvfb-run is not installed; skipping the window test."); return; }
+        var shot = Path.Combine(dir, "wide.png");
+        var (code, _) = Run("--screenshot", shot, "--frames", "10", "--size", "900x700");
+        Assert.Equal(0, code);
+        var png = Png.Read(shot);
+        Assert.Equal((900, 700), (png.Width, png.Height));
+
+        var box = Letterbox.Fit(900, 700);
+        var (cx, _, cw, _) = box.CanvasPixels();
+        var bar = (DesktopHost.BarColor.R, DesktopHost.BarColor.G, DesktopHost.BarColor.B);
+        bool IsBar(int x, int y) { var p = png.Pixel(x, y); return (p.r, p.g, p.b) == bar; }
+        for (int y = 0; y < png.Height; y += 7)
+        {
+            Assert.True(IsBar(0, y) && IsBar(png.Width - 1, y), $"row {y}: the edge columns are not the bar colour");
+            Assert.True(IsBar(cx - 2, y) && IsBar(cx + cw + 1, y), $"row {y}: the bars are narrower than the letterbox");
+        }
+        // Inside the canvas the game is drawn, from the very top to the very bottom of the window.
+        int drawn = 0;
+        for (int y = 0; y < png.Height; y++) if (!IsBar(cx + cw / 2, y)) drawn++;
+        Assert.True(drawn > png.Height * 0.9, $"only {drawn} of {png.Height} rows of the canvas centre are drawn");
+    }
+
+    [Fact]
+    public void A_bad_option_prints_the_usage_and_exits_with_an_error_before_opening_a_window()
+    {
+        var (code, log) = Start(false, ["--size", "huge"]);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage", log, StringComparison.Ordinal);
+    }
+}
