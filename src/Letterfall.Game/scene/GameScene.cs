@@ -47,6 +47,7 @@ public static class GameScene
         b.popupManager = new SceneObject("PopupManager", b.managers).AddComponent<PopupManager>();
         b.game = new SceneObject("GameManager", b.managers).AddComponent<GameManager>();
         FillGameData(b.game);
+        PopupsBuilder.Build(b);
 
         var menu = Ui.Stretched("MenuScreen", b.screens).AddComponent<MenuScreenObj>();
         menu.id = "menu";

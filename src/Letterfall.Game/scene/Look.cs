@@ -48,6 +48,12 @@ internal static class Look
     public static Sprite? IconLevels => Art.LevelCurrent;
     public static Sprite? BackArrow => null;
     public static Sprite? CloseButton => Art.ButtonRed;
+    // Popups: the video badge, reward bars, sparkles, close and star.
+    public static Sprite? Video => Art.Play;
+    public static Sprite? Bar => Art.ProgressFill;
+    public static Sprite? Sparkle => Art.ParticleStar;
+    public static Sprite? Close => Art.ButtonRed;
+    public static Sprite? Star => Art.ParticleStar;
     public static Sprite?[] SoundIcons => new Sprite?[] { Art.SoundOff, Art.SoundOn };
     public static Sprite?[] MusicIcons => new Sprite?[] { Art.MusicOff, Art.MusicOn };
 

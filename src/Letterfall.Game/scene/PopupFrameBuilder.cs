@@ -1,0 +1,114 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>Pieces every popup of the scene shares: the dimmed, input-blocking root, the zooming box, the
+/// title strip, progress bars, buttons with a video badge and the close cross.</summary>
+internal static class PopupFrameBuilder
+{
+    public const float ZoomDuration = 0.3f;
+
+    /// <summary>A hidden popup root over the whole canvas with a dim backdrop that keeps taps off the screen below.</summary>
+    public static T Root<T>(string name, SceneObject parent, Color dim) where T : Popup, new()
+    {
+        var root = Ui.Stretched(name, parent);
+        // The root's own group blocks input; a group added later by a fade would not.
+        var group = root.AddComponent<AlphaGroup>();
+        var popup = root.AddComponent<T>();
+        popup.canvasGroup = group;
+        popup.animDuration = 0.25f;
+        popup.animType = PopupAnimType.Fade;
+        Ui.Image(Ui.Stretched("Dim", root), null, dim, raycast: true);
+        root.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The content box, which zooms in with a small overshoot.</summary>
+    public static SceneObject Box(Popup popup, float y, float w, float h, string title, Color titleColor)
+    {
+        var box = Ui.Centered("Box", popup.gameObject, 0, y, w, h);
+        Ui.Image(box, Look.Panel, Palette.Cream);
+        popup.animType = PopupAnimType.Zoom;
+        popup.animDuration = ZoomDuration;
+        popup.animCurve = AnimationCurve.EaseOutBack();
+        popup.animContainer = box.Rect;
+
+        var strip = Ui.Centered("TitleStrip", box, 0, h / 2 - 62, w - 60, 84);
+        Ui.Image(strip, Look.Pill, titleColor);
+        var t = Ui.Label(strip, "Title", title, 46, Color.White, 0, 0, w - 120, 70);
+        t.outlineColor = new Color(0, 0, 0, 0.3f);
+        t.outlineWidth = 3;
+        return box;
+    }
+
+    public static Text Caption(SceneObject parent, string name, string text, float y, float w = 520, float size = 32) =>
+        Ui.Label(parent, name, text, size, Palette.Ink, 0, y, w, size + 18);
+
+    /// <summary>A rounded track with a fill image that grows from the left, and a label over both.</summary>
+    public static (Image fill, Text label) Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fillColor)
+    {
+        var track = Ui.Centered(name, parent, x, y, w, h);
+        Ui.Image(track, Look.Bar, new Color(0.14f, 0.2f, 0.29f, 0.25f));
+        var fillObj = Ui.Stretched("Fill", track);
+        fillObj.Rect!.sizeDelta = new System.Numerics.Vector2(-8, -8);
+        var fill = Ui.Image(fillObj, Look.Bar, fillColor);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var label = Ui.Label(track, "Label", "0/0", h * 0.62f, Color.White, 0, 0, w - 20, h);
+        label.outlineColor = new Color(0, 0, 0, 0.45f);
+        label.outlineWidth = 2;
+        return (fill, label);
+    }
+
+    /// <summary>A wide coloured button with a label; <paramref name="video"/> adds the badge of a rewarded video.</summary>
+    public static Button Action(string name, SceneObject parent, float x, float y, float w, float h, Color color, string label, Action onClick,
+        bool video = false, float labelSize = 40)
+    {
+        var b = Ui.Button(name, parent, x, y, w, h, Look.Pill, color, onClick, label, labelSize);
+        if (video)
+        {
+            var badge = Ui.ImageObject("VideoBadge", b.gameObject, -w / 2 + 38, 0, 48, 40, Look.Video, Look.Video is null ? Palette.Berry : Color.White);
+            if (Look.Video is null) Ui.Label(badge.gameObject, "Play", ">", 30, Color.White, 0, 0, 40, 40);
+            var text = b.gameObject.Find("Label")!.Rect!;
+            text.anchoredPosition = new System.Numerics.Vector2(22, 0);
+            text.sizeDelta = new System.Numerics.Vector2(w - 90, text.sizeDelta.Y);
+        }
+        return b;
+    }
+
+    /// <summary>The round close cross at the box's top right corner.</summary>
+    public static Button Close(SceneObject box, float w, float h, Action onClick)
+    {
+        var b = Ui.Button("CloseButton", box, w / 2 - 26, h / 2 - 16, 64, 64, Look.Close, Look.Close is null ? Palette.Berry : Color.White, onClick,
+            Look.Close is null ? "X" : null, 34);
+        return b;
+    }
+
+    /// <summary>A coin picture with a "+N" amount beside it.</summary>
+    public static Text CoinAmount(SceneObject parent, string name, float x, float y, float size, string text)
+    {
+        var holder = Ui.Centered(name, parent, x, y, size * 3, size);
+        Ui.ImageObject("Coin", holder, -size * 0.9f, 0, size, size, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
+        var label = Ui.Label(holder, "Amount", text, size * 0.8f, Palette.Ink, size * 0.55f, 0, size * 1.9f, size, TextAnchor.MiddleLeft);
+        return label;
+    }
+
+    /// <summary>A bright spray of confetti from the object's centre, played by the popup.</summary>
+    public static ParticleBurst Confetti(SceneObject parent, string name, float x, float y, int seed)
+    {
+        var o = Ui.Centered(name, parent, x, y, 10, 10);
+        var burst = o.AddComponent<ParticleBurst>();
+        burst.count = 48;
+        burst.sprite = Look.Sparkle;
+        burst.colors = [Palette.Gold, Palette.Berry, Palette.Sky, Palette.Leaf, Palette.Coral, Palette.Grape];
+        burst.minSpeed = 320f;
+        burst.maxSpeed = 720f;
+        burst.gravity = -780f;
+        burst.minLifetime = 0.9f;
+        burst.maxLifetime = 1.5f;
+        burst.startSize = 24f;
+        burst.endSizeFraction = 0.4f;
+        burst.seed = seed;
+        return burst;
+    }
+}

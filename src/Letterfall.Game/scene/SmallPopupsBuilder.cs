@@ -1,0 +1,65 @@
+using System.Globalization;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>Builds the small offer popups: welcome gift, cash gift, cash-out gift and free coin. Each is a box with
+/// a picture, a line of text, one main button and the close cross.</summary>
+internal static class SmallPopupsBuilder
+{
+    private const float BoxW = 560, BoxH = 600;
+
+    public static WelcomeGiftPopup Welcome(SceneObject parent)
+    {
+        var p = PopupFrameBuilder.Root<WelcomeGiftPopup>("WelcomeGiftPopup", parent, Palette.Dim);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "WELCOME GIFT", Palette.Berry);
+        GiftPicture(box, 45);
+        PopupFrameBuilder.Caption(box, "Text", "Watch a short video for free gold!", -110);
+        PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, Palette.Leaf, "FREE GOLD", p.OnEventGiftClicked, video: true);
+        PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnHide);
+        return p;
+    }
+
+    public static WinCashGiftPopup CashGift(SceneObject parent)
+    {
+        var p = PopupFrameBuilder.Root<WinCashGiftPopup>("WinCashGiftPopup", parent, Palette.Dim);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY CHALLENGE", Palette.Coral);
+        GiftPicture(box, 45);
+        PopupFrameBuilder.Caption(box, "Text", "Watch a video to play a challenge level!", -110);
+        PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, Palette.Leaf, "PLAY", p.OnEventGiftClicked, video: true);
+        PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
+        return p;
+    }
+
+    public static CashoutGiftPopup Cashout(SceneObject parent)
+    {
+        var p = PopupFrameBuilder.Root<CashoutGiftPopup>("CashoutGiftPopup", parent, Palette.Dim);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "CASH OUT", Palette.Sky);
+        GiftPicture(box, 45);
+        PopupFrameBuilder.Caption(box, "Text", "Keep playing to fill your wallet!", -110);
+        PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, Palette.Sky, "GIFT", p.OnEventGiftClicked);
+        PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
+        return p;
+    }
+
+    public static FreeCoinPopup FreeCoin(SceneObject parent, GameManager gm)
+    {
+        var p = PopupFrameBuilder.Root<FreeCoinPopup>("FreeCoinPopup", parent, Palette.Dim);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "FREE COINS", Palette.Gold);
+        Ui.ImageObject("Coin", box, 0, 90, 170, 170, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
+        p.amountText = Ui.Label(box, "Amount", "+" + gm.GOLD_REWARD_FREE_COIN.ToString(CultureInfo.InvariantCulture), 60, Palette.Ink, 0, -30, 300, 80);
+        PopupFrameBuilder.Caption(box, "Text", "Watch a video for a free coin!", -110);
+        PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, Palette.Leaf, "WATCH", p.OnEventWatchVideo, video: true);
+        PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnEventClose);
+        return p;
+    }
+
+    private static void GiftPicture(SceneObject box, float y)
+    {
+        var gift = Ui.ImageObject("Gift", box, 0, y, 220, 200, Look.Gift, Look.Gift is null ? Palette.Coral : Color.White);
+        if (Look.Gift is not null) return;
+        Ui.ImageObject("RibbonV", gift.gameObject, 0, 0, 44, 200, null, Palette.Gold);
+        Ui.ImageObject("RibbonH", gift.gameObject, 0, 30, 220, 38, null, Palette.Gold);
+        Ui.ImageObject("Knot", gift.gameObject, 0, 110, 50, 36, null, Palette.Gold);
+    }
+}

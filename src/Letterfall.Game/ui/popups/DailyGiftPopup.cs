@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>
+/// The daily gift ("gift"), offered at start-up once per calendar day: the player opens the gift, then takes a
+/// small fixed amount or watches a video for twice the amount drawn.
+/// </summary>
+public sealed class DailyGiftPopup : Popup
+{
+    // Scene data.
+    public SceneObject? giftContainer;
+    public SceneObject? giftInfor;
+    public Button? btn_x2Reward;
+    public Button? btn_noTks;
+    public AlphaGroup? giftContainerGroup;
+    public AlphaGroup? giftInforGroup;
+    public Text? rewardText;
+
+    public int goldEarn;
+
+    public const int PlainReward = 25;
+    private const float GiftFadeOut = 0.3f;
+    private const float InfoFadeIn = 0.2f;
+    private const float InfoInputDelay = 0.15f;
+    private const float CloseDelay = 0.3f;
+    private const float RewardTail = 0.06f;
+
+    // The first look (closed gift tappable, reward group hidden and without input) is set by the scene.
+    public override void OnShowing(object[]? inData) { }
+
+    public void OnEventGiftClicked()
+    {
+        var gm = GameManager.instance!;
+        var today = Services.Clock.Now;
+        // From here on the gift counts as taken today, whatever the player does next.
+        gm.dataInGame.dayGift = today.Day;
+        gm.dataInGame.monthGift = today.Month;
+        gm.dataInGame.yearGift = today.Year;
+        gm.SaveData(false);
+
+        if (giftContainerGroup is not null)
+        {
+            giftContainerGroup.blocksInput = false;
+            giftContainerGroup.interactable = false;
+        }
+
+        var list = gm.goldsRewardDailyGift;
+        // The upper bound is exclusive, so the last entry of the list is never drawn.
+        int index = Services.Random.Range(0, list.Count - 1);
+        goldEarn = list.Count > 0 ? list[index] : 0;
+        if (rewardText is not null) rewardText.text = goldEarn.ToString(CultureInfo.InvariantCulture);
+
+        if (giftContainer is not null) UIAnimation.Alpha(giftContainer, 0f, GiftFadeOut).Play();
+        Timer.Schedule(this, GiftFadeOut, ShowReward);
+    }
+
+    private void ShowReward()
+    {
+        if (giftInfor is not null) UIAnimation.Alpha(giftInfor, 1f, InfoFadeIn).Play();
+        Timer.Schedule(this, InfoInputDelay, () =>
+        {
+            if (giftInforGroup is null) return;
+            giftInforGroup.blocksInput = true;
+            giftInforGroup.interactable = true;
+        });
+    }
+
+    public void OnEarnReward()
+    {
+        VisibleButtonDaily(false);
+        RewardFlight.Start(EarnRewardGold(1, PlainReward, btn_noTks?.transform.position ?? Vector3.Zero));
+        Timer.Schedule(this, CloseDelay, () => Hide(false));
+    }
+
+    public void OnEarnx2Reward()
+    {
+        int gold = 2 * goldEarn;
+        var from = btn_x2Reward?.transform.position ?? Vector3.Zero;
+        // The popup has hidden itself by the time a watched video pays; the flight is not tied to it.
+        AdsControl.Instance?.PlayDelegateRewardVideo(watched =>
+        {
+            if (watched) RewardFlight.Start(EarnRewardGold(1, gold, from));
+        }, null);
+        VisibleButtonDaily(false);
+        Timer.Schedule(this, CloseDelay, () => Hide(false));
+    }
+
+    public void VisibleButtonDaily(bool visible)
+    {
+        if (btn_x2Reward is not null) btn_x2Reward.interactable = visible;
+        if (btn_noTks is not null) btn_noTks.interactable = visible;
+    }
+
+    public IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);
+}

@@ -1,0 +1,37 @@
+namespace Letterfall.Game;
+
+/// <summary>The cash gift ("wincashgift"): a video that starts a daily-challenge level.</summary>
+public sealed class WinCashGiftPopup : Popup
+{
+    /// <summary>Input token of an opening by the daily challenge button while the challenge was due.</summary>
+    public const string OpenedByDueChallenge = "dueChallenge";
+
+    // The challenge button starts its 10-minute wait as it opens this popup, so by the time the player taps the
+    // gift the shared flag already reads false; the opening itself carries the right to play instead.
+    private bool openedByDueChallenge;
+
+    public override void OnShowing(object[]? inData)
+    {
+        openedByDueChallenge = inData is not null && Array.IndexOf(inData, OpenedByDueChallenge) >= 0;
+    }
+
+    public override void OnHiding()
+    {
+        openedByDueChallenge = false;
+        base.OnHiding();
+    }
+
+    public void OnEventGiftClicked()
+    {
+        bool mayPlay = DailyChallenge.canPlay || openedByDueChallenge;
+        // Availability is asked only when the challenge may be played at all.
+        if (mayPlay && AdsControl.Instance is { } ads && ads.GetRewardAvailable())
+        {
+            ads.PlayDelegateRewardVideo(static watched =>
+            {
+                if (watched) GameManager.instance?.PlayDailyChallenge();
+            }, null);
+        }
+        Hide(true);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>
+/// The level-complete popup ("win"): counts the level into the progress, animates the gold and theme bars,
+/// pays the gold reward every 20 new levels, unlocks a theme every 10, and offers the next level or, after a
+/// daily challenge, a gold reward that a video doubles.
+/// </summary>
+public sealed class WinPopup : Popup
+{
+    // Scene data.
+    public SceneObject? dailyWinObj;
+    public SceneObject? normalWinObj;
+    public SceneObject? progressSliderObj;
+    public ParticleBurst? effWin;
+    public Image? progressSlider;
+    public Text? progressText;
+    public Image? backGroundNext;
+    public SceneObject? themeSliderObj;
+    public Image? bkgTheme;
+    public Image? progressSliderTheme;
+    public Text? progressTextTheme;
+    public Transform? rewardPoint;
+    public Transform? x2RewardPoint;
+    public Transform? noTksPoint;
+    public Button? btn_x2Reward;
+    public Button? btn_noTks;
+
+    // State.
+    public float CurrentFillAmount;
+    public float CurrentThemeFillAmount;
+    public int themeIndex;
+    public bool updateTheme = true;
+    public bool _winPopupInterstitalAd;
+    // Set while a bar animation has not yet paid its reward or unlocked its theme.
+    private bool progressPending;
+
+    private const float FillStepPerFrame = 0.005f;
+    private const float RewardTail = 0.04f;
+    private const float ThemeFade = 0.4f;
+    private const float CloseDelay = 0.5f;
+    // Theme k is worked towards over levels 20(k-1) to 20k, whatever the gold series length.
+    private const int LevelsPerThemeStep = 20;
+
+    public override void OnShowing(object[]? inData)
+    {
+        var gm = GameManager.instance!;
+        var data = gm.dataInGame;
+        var ads = AdsControl.Instance;
+        _winPopupInterstitalAd = ads?.IsInterialAdsReady() ?? false;
+        ads?.ShowInterialAds();
+        HideNextBackground();
+
+        themeIndex = data.lastLevel / LevelsPerThemeStep + 1;
+        if (themeIndex > gm.themeItems.Count - 1)
+        {
+            themeSliderObj?.SetActive(false);
+            updateTheme = false;
+        }
+
+        SoundManager.Instance?.SoundPlayOneShot("complete_level");
+        VisibleButtonDaily(true);
+        rewardPoint?.gameObject.SetActive(true);
+
+        SetFill(progressSlider, data.ProgressEarnReward * (1f / gm.COMPLETED_STAGES_EARN_GOLD));
+        if (updateTheme) SetFill(progressSliderTheme, data.ProgressEarnTheme * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND));
+
+        var level = gm.currentLevelData;
+        bool firstWin = level is not null && !level.IsLevelCompleted;
+        if (firstWin)
+        {
+            data.lastLevel++;
+            data.ProgressEarnReward++;
+            data.ProgressEarnTheme++;
+            gm.SaveData(true);
+        }
+        // "At or past" rather than "exactly": a counter left past its target by a run that ended mid-animation
+        // would otherwise never match again, and that series' reward or theme would be lost for good.
+        if (data.ProgressEarnTheme >= gm.COMPLETED_STAGES_EARN_BACKGROUND) themeIndex--;
+        if (updateTheme && bkgTheme is not null) bkgTheme.sprite = ThemePicture(gm, themeIndex);
+
+        if (progressText is not null)
+            progressText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnReward, gm.COMPLETED_STAGES_EARN_GOLD);
+        if (updateTheme && progressTextTheme is not null)
+            progressTextTheme.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnTheme, gm.COMPLETED_STAGES_EARN_BACKGROUND);
+
+        CurrentFillAmount = data.ProgressEarnReward * (1f / gm.COMPLETED_STAGES_EARN_GOLD);
+        CurrentThemeFillAmount = data.ProgressEarnTheme * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND);
+        progressPending = true;
+        StartTask(AnimationProgressSlider());
+
+        progressSliderObj?.SetActive(firstWin);
+        dailyWinObj?.SetActive(gm.DailyChallengeMode);
+        normalWinObj?.SetActive(!gm.DailyChallengeMode);
+        level?.Save();
+
+        if (effWin is not null)
+        {
+            effWin.gameObject.SetActive(true);
+            effWin.Play();
+        }
+        base.OnShowing(inData);
+        FireEventManager.Instance?.AnalyticsLevelUp(data.lastLevel);
+    }
+
+    public IEnumerator AnimationProgressSlider()
+    {
+        yield return new WaitSeconds(0.1f);
+        float elapsed = 0f;
+        while (elapsed <= 1.0f)
+        {
+            elapsed += scene.Time.frameDelta;
+            StepFill(progressSlider, CurrentFillAmount);
+            StepFill(progressSliderTheme, CurrentThemeFillAmount);
+            yield return WaitEndOfFrame.Instance;
+        }
+        FinishProgress();
+    }
+
+    /// <summary>Pays the filled gold bar, unlocks the filled theme bar and settles both bars; runs once per showing.</summary>
+    private void FinishProgress()
+    {
+        if (!progressPending) return;
+        progressPending = false;
+        var gm = GameManager.instance!;
+        var data = gm.dataInGame;
+
+        if (data.ProgressEarnReward >= gm.COMPLETED_STAGES_EARN_GOLD)
+        {
+            data.ProgressEarnReward = 0;
+            gm.SaveData(false);
+            var from = rewardPoint?.position ?? Vector3.Zero;
+            rewardPoint?.gameObject.SetActive(false);
+            RewardFlight.Start(EarnRewardGold(1, gm.GOLD_REWARD_COMPLETED_WORD, from));
+        }
+
+        if (data.ProgressEarnTheme >= gm.COMPLETED_STAGES_EARN_BACKGROUND && updateTheme)
+        {
+            data.ProgressEarnTheme = 0;
+            UnlockTheme(gm);
+            gm.SaveData(false);
+        }
+
+        SetFill(progressSlider, CurrentFillAmount);
+        SetFill(progressSliderTheme, CurrentThemeFillAmount);
+    }
+
+    private void UnlockTheme(GameManager gm)
+    {
+        if (themeIndex < 0 || themeIndex >= gm.themeItems.Count) return;
+        if (backGroundNext is not null)
+        {
+            if (themeIndex < gm.themesSprite.Count) backGroundNext.sprite = gm.themesSprite[themeIndex];
+            backGroundNext.gameObject.SetActive(true);
+        }
+        bkgTheme?.GetComponent<AnimationClips>()?.Play();
+        var item = gm.themeItems[themeIndex];
+        item.UnlockedTheme();
+        if (bkgTheme is not null) bkgTheme.sprite = ThemePicture(gm, themeIndex + 1);
+        int position = item.GetThemeData?.position ?? 0;
+        UIAnimation? fade = backGroundNext is null ? null : UIAnimation.Alpha(backGroundNext, 1f, ThemeFade);
+        // The switch belongs to the game controller: a player who leaves the popup within the fade still gets
+        // the theme that was just unlocked.
+        Timer.Schedule(gm, ThemeFade, () => gm.ChangeTheme(position));
+        fade?.Play();
+    }
+
+    /// <summary>Settles the bars at once when the popup goes away before its animation ended, so no reward or
+    /// unlock is skipped (the counters would otherwise stay at their targets until a later win).</summary>
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        // At the end of a run the managers are already gone; the saved counters are caught up on the next win.
+        if (GameManager.instance is { IsActiveAndEnabled: true }) FinishProgress();
+        else progressPending = false;
+    }
+
+    public IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);
+
+    public void OnEventNextLevel()
+    {
+        if (!_winPopupInterstitalAd) AdsControl.Instance?.ShowInterialAds();
+        effWin?.gameObject.SetActive(false);
+        GameManager.instance!.PlayGameLastLevel();
+    }
+
+    public void OnEarnReward()
+    {
+        var gm = GameManager.instance!;
+        VisibleButtonDaily(false);
+        effWin?.gameObject.SetActive(false);
+        RewardFlight.Start(EarnRewardGold(1, gm.GOLD_REWARD_DAILY, noTksPoint?.position ?? Vector3.Zero));
+        Timer.Schedule(this, CloseDelay, BackToMenu);
+    }
+
+    public void OnEarnx2Reward()
+    {
+        effWin?.gameObject.SetActive(false);
+        var from = x2RewardPoint?.position ?? Vector3.Zero;
+        // The popup is gone by the time a watched video pays; the flight is not tied to it (see RewardFlight).
+        AdsControl.Instance?.PlayDelegateRewardVideo(watched =>
+        {
+            if (watched) RewardFlight.Start(EarnRewardGold(1, 2 * GameManager.instance!.GOLD_REWARD_DAILY, from));
+        }, null);
+        VisibleButtonDaily(false);
+        Timer.Schedule(this, CloseDelay, BackToMenu);
+    }
+
+    private void BackToMenu()
+    {
+        ScreenObjManager.Instance?.Show("menu");
+        Hide(false);
+    }
+
+    public void VisibleButtonDaily(bool visible)
+    {
+        if (btn_x2Reward is not null) btn_x2Reward.interactable = visible;
+        if (btn_noTks is not null) btn_noTks.interactable = visible;
+    }
+
+    /// <summary>Hides the unlocked background and clears its alpha, so the next unlock fades in again.</summary>
+    private void HideNextBackground()
+    {
+        if (backGroundNext is null) return;
+        backGroundNext.gameObject.SetActive(false);
+        var group = backGroundNext.GetComponent<AlphaGroup>();
+        if (group is not null) group.alpha = 0f;
+    }
+
+    private static Sprite? ThemePicture(GameManager gm, int index) =>
+        index >= 0 && index < gm.themeItems.Count ? gm.themeItems[index].GetThemeData?.theme : null;
+
+    private static void SetFill(Image? bar, float amount)
+    {
+        if (bar is not null) bar.fillAmount = amount;
+    }
+
+    private static void StepFill(Image? bar, float target)
+    {
+        if (bar is null) return;
+        float d = target - bar.fillAmount;
+        bar.fillAmount = Math.Abs(d) <= FillStepPerFrame ? target : bar.fillAmount + MathF.Sign(d) * FillStepPerFrame;
+    }
+}

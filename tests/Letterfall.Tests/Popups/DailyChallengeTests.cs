@@ -1,0 +1,149 @@
+using Letterfall.Engine;
+using Letterfall.Game;
+
+namespace Letterfall.Tests.Popups;
+
+public sealed class DailyChallengeTests : IDisposable
+{
+    private readonly PopupHost game = new();
+
+    public DailyChallengeTests() => game.CloseStartupPopups();
+
+    public void Dispose() => game.Dispose();
+
+    private string Label => game.Challenge.txtRemainTime!.text;
+    private DateTime Now => game.Host.Clock.Now;
+
+    private void DueIn(TimeSpan wait)
+    {
+        Services.Prefs.SetString("TimeNextDay", DailyChallenge.FormatTime(Now + wait));
+        game.Host.Step(2);
+    }
+
+    [Fact]
+    public void The_first_run_writes_its_keys_once_and_the_challenge_is_due_as_soon_as_the_player_reaches_level_5()
+    {
+        var start = Now;
+        Assert.Equal(1, Services.Prefs.GetInt("FirstLoginApp"));
+        Assert.Equal(DailyChallenge.FormatTime(start), Services.Prefs.GetString("TimeNextDay"));
+        Assert.Equal(DailyChallenge.FormatTime(start), Services.Prefs.GetString("TimeGetReward"));
+        Assert.Equal("WIN LEVEL 5 TO UNLOCK", Label);
+        Assert.False(DailyChallenge.canPlay);
+
+        game.Data.lastLevel = 5;
+        game.Host.Step(2);
+        Assert.Equal("Watch to get reward", Label);
+        Assert.True(DailyChallenge.canPlay);
+
+        game.Host.Clock.Advance(TimeSpan.FromHours(3));
+        game.Game.Restart();
+        Assert.Equal(DailyChallenge.FormatTime(start), Services.Prefs.GetString("TimeGetReward"));
+    }
+
+    [Fact]
+    public void Below_level_5_the_button_stays_locked_and_does_nothing()
+    {
+        game.Data.lastLevel = 4;
+        game.Host.Step(2);
+        game.Host.Tap(game.Challenge);
+        Assert.Equal("WIN LEVEL 5 TO UNLOCK", Label);
+        Assert.False(DailyChallenge.canPlay);
+        Assert.Empty(game.Popups.activePopups);
+    }
+
+    [Fact]
+    public void Using_the_challenge_opens_the_cash_gift_and_starts_a_ten_minute_countdown_within_one_physics_step()
+    {
+        game.Data.lastLevel = 5;
+        game.Host.Step(2);
+        game.Host.Tap(game.Challenge);
+        Assert.True(game.IsShowing("wincashgift"));
+        Assert.True(DailyChallenge.TryParseTime(Services.Prefs.GetString("TimeNextDay"), out var due));
+        Assert.Equal(Now.AddMinutes(10), due);
+
+        game.StepWithClock(2);
+        Assert.Equal("00:09:59 ", Label);
+        Assert.False(DailyChallenge.canPlay);
+        game.Host.Tap(game.Challenge);
+        Assert.Single(game.Popups.activePopups);
+    }
+
+    [Theory]
+    [InlineData(599, "00:09:59 ")]
+    [InlineData(3723, "01:02:03 ")]
+    [InlineData(86399, "23:59:59 ")]
+    [InlineData(86400 + 610, "00:10:10 ")]
+    public void The_countdown_shows_hours_minutes_and_seconds_within_the_day_with_two_digits(int seconds, string label)
+    {
+        game.Data.lastLevel = 5;
+        DueIn(TimeSpan.FromSeconds(seconds));
+        Assert.Equal(label, Label);
+        Assert.False(DailyChallenge.canPlay);
+    }
+
+    [Fact]
+    public void Half_a_second_before_the_due_time_the_last_countdown_stays_and_at_the_due_time_it_is_playable()
+    {
+        game.Data.lastLevel = 5;
+        DueIn(TimeSpan.FromSeconds(1.5));
+        Assert.Equal("00:00:01 ", Label);
+        game.Host.Clock.Advance(TimeSpan.FromSeconds(1));
+        game.Host.Step(2);
+        Assert.Equal("00:00:01 ", Label);
+        Assert.False(DailyChallenge.canPlay);
+        game.Host.Clock.Advance(TimeSpan.FromSeconds(0.5));
+        game.Host.Step(2);
+        Assert.Equal("Watch to get reward", Label);
+        Assert.True(DailyChallenge.canPlay);
+    }
+
+    [Fact]
+    public void Setting_the_clock_back_a_day_makes_the_wait_a_day_longer()
+    {
+        game.Data.lastLevel = 5;
+        game.Host.Step(2);
+        game.Host.Tap(game.Challenge);
+        game.Host.Clock.Advance(TimeSpan.FromDays(-1));
+        game.Host.Step(2);
+        Assert.Equal("00:10:00 ", Label);
+        Assert.True(game.Challenge.GetRemainTime() < TimeSpan.FromDays(-1));
+        Assert.False(DailyChallenge.canPlay);
+    }
+
+    [Theory]
+    [InlineData("12/30/2026 10:10:00 AM")]
+    [InlineData("30.12.2026 10:10:00")]
+    [InlineData("")]
+    public void A_stored_time_that_does_not_parse_counts_as_due_now_is_rewritten_and_logged_once(string stored)
+    {
+        game.Data.lastLevel = 5;
+        Services.Prefs.SetString("TimeNextDay", stored);
+        game.Host.Step(5);
+        Assert.Equal("Watch to get reward", Label);
+        Assert.True(DailyChallenge.canPlay);
+        Assert.Equal(DailyChallenge.FormatTime(Now), Services.Prefs.GetString("TimeNextDay"));
+        Assert.Equal(1, game.Host.Log.Count("[DailyChallenge] Stored time"));
+    }
+
+    [Fact]
+    public void Stored_times_are_iso_texts_that_read_back_to_the_same_instant()
+    {
+        var time = new DateTime(2026, 3, 4, 5, 6, 7, 890, DateTimeKind.Local);
+        var text = DailyChallenge.FormatTime(time);
+        Assert.StartsWith("2026-03-04T05:06:07.8900000", text);
+        Assert.True(DailyChallenge.TryParseTime(text, out var back));
+        Assert.Equal(time, back);
+    }
+
+    [Fact]
+    public void A_steady_countdown_keeps_the_same_label_text_between_second_changes()
+    {
+        game.Data.lastLevel = 5;
+        DueIn(TimeSpan.FromSeconds(100.5));
+        var first = Label;
+        game.StepWithClock(20);
+        Assert.Same(first, Label);
+        game.StepWithClock(20);
+        Assert.Equal("00:01:39 ", Label);
+    }
+}

@@ -1,0 +1,229 @@
+using Letterfall.Engine;
+using Letterfall.Engine.Sdk;
+using Letterfall.Game;
+
+namespace Letterfall.Tests.Popups;
+
+public sealed class WinPopupTests : IDisposable
+{
+    private PopupHost game = new();
+
+    public WinPopupTests()
+    {
+        game.UseLevels(60);
+        game.CloseStartupPopups();
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private void WithAds()
+    {
+        game.Dispose();
+        game = new PopupHost(mobileAds: 1, mediation: 1);
+        game.UseLevels(60);
+        game.CloseStartupPopups();
+        game.LetAdsLoad();
+    }
+
+    [Fact]
+    public void The_twentieth_new_level_animates_the_bar_pays_sixty_gold_on_arrival_and_keeps_the_full_label()
+    {
+        game.Data.lastLevel = 3;
+        game.Data.ProgressEarnReward = 19;
+        int gold = game.Data.gold;
+        game.FinishLevel(2);
+        var win = game.Win;
+
+        Assert.Equal("20/20", win.progressText!.text);
+        Assert.Equal(0.95f, win.progressSlider!.fillAmount, 3);
+        Assert.Equal(4, game.Data.lastLevel);
+        game.Host.Advance(0.2f);
+        Assert.InRange(win.progressSlider.fillAmount, 0.951f, 0.999f);
+
+        game.SettleBars();
+        Assert.Equal(0, game.Data.ProgressEarnReward);
+        Assert.Contains("\"ProgressEarnReward\":0", Services.Prefs.GetString("Data"));
+        Assert.Equal("20/20", win.progressText.text);
+        Assert.Equal(1f, win.progressSlider.fillAmount);
+        Assert.False(win.rewardPoint!.gameObject.ActiveSelf);
+        Assert.Equal(1, game.CoinsInFlight);
+        Assert.Equal(gold, game.Data.gold);
+
+        game.Host.Advance(0.6f);
+        Assert.Equal(0, game.CoinsInFlight);
+        Assert.Equal(gold + 60, game.Data.gold);
+    }
+
+    [Fact]
+    public void A_replayed_level_moves_no_counter_hides_the_gold_bar_yet_tries_an_interstitial_and_reports_the_level()
+    {
+        WithAds();
+        game.Game.Play(4);
+        game.Gm.currentLevelData!.Save();
+        game.Data.lastLevel = 9;
+        game.Data.ProgressEarnReward = 19;
+        game.Data.ProgressEarnTheme = 9;
+        int gold = game.Data.gold;
+
+        game.FinishLevel(4);
+        game.SettleBars();
+        game.Host.Advance(1f);
+
+        Assert.Equal((9, 19, 9), (game.Data.lastLevel, game.Data.ProgressEarnReward, game.Data.ProgressEarnTheme));
+        Assert.False(game.Win.progressSliderObj!.ActiveSelf);
+        Assert.Equal(gold, game.Data.gold);
+        Assert.Equal(0, game.CoinsInFlight);
+        Assert.Equal(HouseAdKind.Interstitial, Assert.Single(game.AdsShown));
+        Assert.Equal(9, Services.Prefs.GetInt("LEVEL9"));
+    }
+
+    [Fact]
+    public void Reaching_ten_levels_unlocks_the_previewed_theme_and_it_becomes_the_background_0_4_s_later()
+    {
+        var themes = game.InstallThemes(4);
+        game.Data.lastLevel = 20;
+        game.Data.ProgressEarnTheme = 9;
+        game.FinishLevel(19);
+        var win = game.Win;
+
+        Assert.Equal(1, win.themeIndex);
+        Assert.Same(themes[1].themeData!.theme, win.bkgTheme!.sprite);
+        Assert.Equal("10/10", win.progressTextTheme!.text);
+        Assert.True(themes[1].isLocked);
+
+        game.Host.Advance(1.15f);
+        Assert.Equal(0, game.Data.ProgressEarnTheme);
+        Assert.False(themes[1].isLocked);
+        Assert.Equal(1, Services.Prefs.GetInt("Theme_1"));
+        Assert.Same(themes[2].themeData!.theme, win.bkgTheme.sprite);
+        Assert.True(win.backGroundNext!.gameObject.ActiveSelf);
+        Assert.Same(game.Gm.themesSprite[1], win.backGroundNext.sprite);
+        Assert.Equal(0, game.Data.currentTheme);
+
+        game.Host.Advance(0.45f);
+        Assert.Equal(1, game.Data.currentTheme);
+        Assert.Same(game.Gm.themesSprite[1], game.Gm.backGround!.sprite);
+        Assert.Same(game.Gm.themesSprite[1], game.Gm.backGroundWin!.sprite);
+        Assert.Equal(1f, win.backGroundNext.GetComponent<AlphaGroup>()!.alpha, 3);
+    }
+
+    [Theory]
+    [InlineData(3, 39, true)]
+    [InlineData(3, 40, false)]
+    [InlineData(0, 1, false)]
+    public void The_theme_bar_goes_for_good_once_the_theme_list_is_exhausted(int themes, int lastLevel, bool shown)
+    {
+        game.InstallThemes(themes);
+        game.Data.lastLevel = lastLevel;
+        game.FinishLevel(0);
+        Assert.Equal(shown, game.Win.themeSliderObj!.ActiveSelf);
+        game.SettleBars();
+        game.Win.Hide(false);
+        game.Host.Advance(0.5f);
+
+        // A later showing that would fit the list again does not bring it back.
+        game.Data.lastLevel = 1;
+        game.FinishLevel(1);
+        Assert.Equal(shown, game.Win.themeSliderObj.ActiveSelf);
+        Assert.Equal(shown, game.Win.updateTheme);
+    }
+
+    [Fact]
+    public void A_daily_challenge_win_shows_the_daily_group_pays_the_plain_reward_once_and_returns_to_the_menu()
+    {
+        int gold = game.Data.gold;
+        game.FinishLevel(7, daily: true);
+        var win = game.Win;
+        Assert.True(win.dailyWinObj!.ActiveSelf);
+        Assert.False(win.normalWinObj!.ActiveSelf);
+        Assert.Equal("Claim :200", game.Gm.dailyClaimGoldText!.text);
+        Assert.Equal(0, Services.Prefs.GetInt("LevelCompleted_8"));
+        game.SettleBars();
+
+        var plain = win.btn_noTks!;
+        var doubled = win.btn_x2Reward!;
+        game.Host.Tap(plain);
+        Assert.False(plain.interactable);
+        Assert.False(doubled.interactable);
+        game.Host.Tap(plain);
+        game.Host.Tap(doubled);
+        game.Host.Advance(1f);
+
+        Assert.Equal(gold + 200, game.Data.gold);
+        Assert.False(win.isShowing);
+        Assert.False(win.gameObject.ActiveSelf);
+        Assert.Equal("menu", game.Screen);
+        Assert.Equal(0, Services.Prefs.GetInt("LevelCompleted_8"));
+    }
+
+    [Fact]
+    public void The_next_level_button_starts_the_new_last_level_on_the_game_screen_and_closes_the_popup()
+    {
+        game.Data.lastLevel = 3;
+        game.FinishLevel(2);
+        game.Host.Advance(0.4f);
+        game.Host.Tap(game.Host.FindObject("NextLevelButton"));
+        Assert.Equal(4, game.Gm.currentLevelData!.ID);
+        Assert.Equal("game", game.Screen);
+        Assert.False(game.Win.isShowing);
+        Assert.Equal(1, Services.Prefs.GetInt("LevelCompleted_3"));
+    }
+
+    [Fact]
+    public void Leaving_before_the_bars_finish_still_pays_the_reward_and_unlocks_the_theme()
+    {
+        var themes = game.InstallThemes(4);
+        game.Data.lastLevel = 20;
+        game.Data.ProgressEarnReward = 19;
+        game.Data.ProgressEarnTheme = 9;
+        int gold = game.Data.gold;
+        game.FinishLevel(19);
+        game.Host.Advance(0.2f);
+        game.Host.Tap(game.Host.FindObject("NextLevelButton"));
+        game.Host.Advance(1.5f);
+
+        Assert.False(game.Win.gameObject.ActiveSelf);
+        Assert.Equal((0, 0), (game.Data.ProgressEarnReward, game.Data.ProgressEarnTheme));
+        Assert.Equal(gold + 60, game.Data.gold);
+        Assert.False(themes[1].isLocked);
+        Assert.Equal(1, game.Data.currentTheme);
+    }
+
+    [Fact]
+    public void A_counter_left_at_its_target_by_an_interrupted_run_pays_on_the_next_win()
+    {
+        game.Data.lastLevel = 5;
+        game.Data.ProgressEarnReward = 20;
+        game.Gm.SaveData(false);
+        game.Game.Restart();
+        game.UseLevels(60);
+        game.CloseStartupPopups();
+        int gold = game.Data.gold;
+
+        game.FinishLevel(4);
+        game.SettleBars();
+        game.Host.Advance(0.6f);
+        Assert.Equal(0, game.Data.ProgressEarnReward);
+        Assert.Equal(gold + 60, game.Data.gold);
+    }
+
+    [Fact]
+    public void A_doubled_reward_whose_video_pays_after_the_popup_closed_still_flies_and_pays()
+    {
+        WithAds();
+        int gold = game.Data.gold;
+        game.FinishLevel(3, daily: true);
+        game.CloseAd();
+        game.Host.Tap(game.Win.btn_x2Reward!);
+        Assert.Equal(HouseAdKind.RewardedVideo, game.AdsShown.Last());
+
+        game.Host.Advance(1f);
+        Assert.False(game.Win.gameObject.ActiveSelf);
+        Assert.Equal("menu", game.Screen);
+        Assert.Equal(gold, game.Data.gold);
+
+        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, PopupHost.VideoLength + 2f));
+        Assert.Equal(gold + 400, game.Data.gold);
+        Assert.False(game.Win.gameObject.ActiveSelf);
+    }
+}
