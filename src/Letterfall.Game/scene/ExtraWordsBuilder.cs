@@ -48,8 +48,8 @@ internal static class ExtraWordsBuilder
         templates.SetActive(false);
         popup.extraWordItemTemplate = BuildWord(templates);
 
-        Ui.Button("CloseButton", panel, 262, 322, 76, 76, Look.CloseButton ?? Look.RoundButton(3), Palette.Berry, () => popup.Hide(true),
-            Look.CloseButton is null ? "X" : null, 40);
+        var close = Look.CloseButton ?? Look.RoundButton(3);
+        Ui.Button("CloseButton", panel, 262, 322, 76, 76, close, ThemesBuilder.Tint(close, Palette.Berry), () => popup.Hide(true), "X", 40);
 
         root.SetActive(false);
         manager.popupInfos.Add(new PopupInfo { popupId = PopupId, popup = popup });

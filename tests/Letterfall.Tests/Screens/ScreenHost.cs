@@ -24,8 +24,15 @@ internal sealed class ScreenHost : IDisposable
         Settle();
     }
 
-    /// <summary>Runs the start-up's first ticks, among them the menu's delayed drop-down reset, so a tap is not undone by them.</summary>
-    private void Settle() => Host.Advance(0.05f);
+    /// <summary>
+    /// Dismisses what start-up opened (the first-run gift), as a player would, and runs the start-up's first ticks,
+    /// among them the menu's delayed drop-down reset, so a tap is neither blocked nor undone by them.
+    /// </summary>
+    private void Settle()
+    {
+        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+        Host.Advance(0.3f);
+    }
 
     public GameManager Game => GameManager.instance!;
     public DataInGame Data => Game.dataInGame;

@@ -67,9 +67,14 @@ public sealed class ThemesScreenTests : IDisposable
     }
 
     [Fact]
-    public void Without_theme_pictures_the_screen_is_empty()
+    public void Without_themes_the_screen_is_empty()
     {
-        game = new ScreenHost();
+        game = new ScreenHost(scene =>
+        {
+            var gm = ScreenHost.GameIn(scene);
+            gm.themeDatas = new List<ThemeData>();
+            gm.themesSprite = new List<Sprite>();
+        });
         Assert.Empty(Screen.themeItems);
         game.Show("themes");
         Assert.Equal("themes", game.Screens.CurrentScreenId);
