@@ -35,7 +35,7 @@ internal static class ExtraWordsBuilder
         popup.progressSlider = fill;
         popup.progressText = Ui.Label(bar, "Text", "0/10", 30, Color.White, 0, 0, 200, 40);
 
-        var list = Ui.Rect("Words", panel, new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(540, 400));
+        var list = Ui.Rect("Words", panel, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(540, 400));
         list.Rect!.pivot = new Vector2(0.5f, 1f);
         var grid = list.AddComponent<GridLayout>();
         grid.columns = 2;
@@ -48,8 +48,8 @@ internal static class ExtraWordsBuilder
         templates.SetActive(false);
         popup.extraWordItemTemplate = BuildWord(templates);
 
-        Ui.Button("CloseButton", panel, 262, 322, 76, 76, Look.CloseButton ?? Look.RoundButton(3), Palette.Berry, () => popup.Hide(true),
-            Look.CloseButton is null ? "X" : null, 40);
+        var close = Look.CloseButton ?? Look.RoundButton(3);
+        Ui.Button("CloseButton", panel, 262, 322, 76, 76, close, ThemesBuilder.Tint(close, Palette.Berry), () => popup.Hide(true), "X", 40);
 
         root.SetActive(false);
         manager.popupInfos.Add(new PopupInfo { popupId = PopupId, popup = popup });

@@ -22,10 +22,7 @@ internal static class LevelsBuilder
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Sky);
 
         var scroll = ScrollView.Create(root, "PackList", 700, 1130);
-        var sr = scroll.rectTransform!;
-        sr.anchorMin = sr.anchorMax = new Vector2(0.5f, 1f);
-        sr.pivot = new Vector2(0.5f, 1f);
-        sr.anchoredPosition = new Vector2(0, -132);
+        ThemesBuilder.FillBelowTopBar(scroll.rectTransform!);
         var column = scroll.content!.gameObject.AddComponent<ListColumnLayout>();
         column.spacing = 20;
         column.padding = new Padding(0, 0, 10, 10);
@@ -41,7 +38,8 @@ internal static class LevelsBuilder
         screen.packItemTemplate = BuildPack(templates);
         gm.levelItemTemplate = BuildLevel(templates);
 
-        Ui.Button("LevelsButton", menu, 0, -150, 340, 100, Look.RoundButton(1), Palette.Sky, () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 46);
+        Ui.Button("LevelsButton", menu, -ThemesBuilder.MenuButtonOffset, ThemesBuilder.MenuButtonY, ThemesBuilder.MenuButtonSize.X, ThemesBuilder.MenuButtonSize.Y,
+            Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky), () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 40);
         return screen;
     }
 
@@ -51,8 +49,8 @@ internal static class LevelsBuilder
         Ui.Image(pack, Look.Panel, Palette.Panel);
         var item = pack.AddComponent<PackItem>();
 
-        item.headerUnlock = Header(pack, "HeaderUnlock", Palette.Leaf);
-        item.headerLocked = Header(pack, "HeaderLocked", new Color(0.35f, 0.38f, 0.45f, 1f));
+        item.headerUnlock = Header(pack, "HeaderUnlock", Look.RoundButton(1), Palette.Leaf);
+        item.headerLocked = Header(pack, "HeaderLocked", Look.RoundButton(5), new Color(0.35f, 0.38f, 0.45f, 1f));
         Ui.ImageObject("LockIcon", item.headerLocked, 290, 0, 52, 52, Look.Lock, Look.Lock is null ? Palette.Gold : Color.White);
         var name = Ui.Rect("PackName", pack, new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2), new Vector2(520, 64));
         item.packNameText = name.AddComponent<Text>();
@@ -81,10 +79,10 @@ internal static class LevelsBuilder
         return item;
     }
 
-    private static SceneObject Header(SceneObject pack, string name, Color color)
+    private static SceneObject Header(SceneObject pack, string name, Sprite? picture, Color plain)
     {
         var header = Ui.Rect(name, pack, new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight / 2), new Vector2(PackSize.X, HeaderHeight));
-        Ui.Image(header, Look.Pill, color);
+        Ui.Image(header, picture, ThemesBuilder.Tint(picture, plain));
         return header;
     }
 
@@ -95,7 +93,10 @@ internal static class LevelsBuilder
         var item = button.gameObject.AddComponent<LevelItem>();
         button.onClick = item.OnEventClicked;
         item.levelIcon = (Image)button.targetGraphic!;
-        item.levelText = Ui.Label(button.gameObject, "Number", "", 46, Palette.Ink, 0, 0, LevelSize.X - 12, LevelSize.Y - 20);
+        // Low on the button, so a picture for levels ahead (a lock, say) stays readable under the number.
+        item.levelText = Ui.Label(button.gameObject, "Number", "", 34, Palette.Ink, 0, pictures ? -30 : 0, LevelSize.X - 12, 44);
+        item.levelText.outlineColor = new Color(1, 1, 1, 0.85f);
+        item.levelText.outlineWidth = 3;
         return item;
     }
 }

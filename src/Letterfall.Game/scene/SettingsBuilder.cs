@@ -59,9 +59,9 @@ internal static class SettingsBuilder
         column.childAlignment = TextAnchor.UpperCenter;
 
         var sound = GroupButton(group, "SoundButton", 0, Palette.Sky, settings.OnEventSound, Look.SoundOn, "Sound");
-        var music = GroupButton(group, "MusicButton", 1, Palette.Grape, settings.OnEventMusic, Look.MusicOn, "Music");
+        var music = GroupButton(group, "MusicButton", 4, Palette.Grape, settings.OnEventMusic, Look.MusicOn, "Music");
         GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "Rate");
-        GroupButton(group, "ChapterButton", 3, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "Levels");
+        GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "Levels");
 
         // The gear comes after the strip so the group slides out from under it.
         var button = Ui.Button("SettingsButton", screen, 0, 0, GearSize, GearSize, Look.RoundButton(0), Palette.Panel, settings.OnEventSettingClicked);
@@ -76,7 +76,7 @@ internal static class SettingsBuilder
     /// <summary>A button of the group; returns its icon image (the one whose picture changes).</summary>
     private static Image GroupButton(SceneObject group, string name, int look, Color color, Action onClick, Sprite? icon, string fallbackLabel)
     {
-        var b = Ui.Button(name, group, 0, 0, ButtonSize, ButtonSize, Look.RoundButton(look), color, onClick);
+        var b = Ui.Button(name, group, 0, 0, ButtonSize, ButtonSize, Look.RoundButton(look), ThemesBuilder.Tint(Look.RoundButton(look), color), onClick);
         var image = Ui.ImageObject("Icon", b.gameObject, 0, 0, 62, 62, icon, icon is null ? Color.Clear : Color.White);
         if (icon is null) Ui.Label(b.gameObject, "Label", fallbackLabel, 24, Color.White, 0, 0, ButtonSize - 8, 40);
         return image;

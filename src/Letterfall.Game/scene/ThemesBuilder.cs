@@ -19,12 +19,9 @@ internal static class ThemesBuilder
         var root = screen.gameObject;
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
 
-        // Fourteen themes fit on one page; a longer list scrolls.
+        // Fourteen themes fit on one page when no banner shows; a longer list scrolls.
         var scroll = ScrollView.Create(root, "ThemeList", 700, 1130);
-        var sr = scroll.rectTransform!;
-        sr.anchorMin = sr.anchorMax = new Vector2(0.5f, 1f);
-        sr.pivot = new Vector2(0.5f, 1f);
-        sr.anchoredPosition = new Vector2(0, -132);
+        FillBelowTopBar(scroll.rectTransform!);
         scroll.movementType = ScrollMovement.Clamped;
         var grid = scroll.content!.gameObject;
         var layout = grid.AddComponent<GridLayout>();
@@ -41,13 +38,14 @@ internal static class ThemesBuilder
         templates.SetActive(false);
         screen.themeItemTemplate = BuildTile(templates);
 
-        Ui.Button("ThemesButton", menu, 0, -265, 340, 100, Look.RoundButton(2), Palette.Coral, () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 46);
+        Ui.Button("ThemesButton", menu, MenuButtonOffset, MenuButtonY, MenuButtonSize.X, MenuButtonSize.Y, Look.RoundButton(4), Tint(Look.RoundButton(4), Palette.Grape),
+            () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 40);
         return screen;
     }
 
     private static ThemeItem BuildTile(SceneObject parent)
     {
-        var button = Ui.Button("ThemeTile", parent, 0, 0, TileSize.X, TileSize.Y, Look.Panel, Palette.Cream, () => { });
+        var button = Ui.Button("ThemeTile", parent, 0, 0, TileSize.X, TileSize.Y, Look.Panel, Tint(Look.Panel, Palette.Cream), () => { });
         var tile = button.gameObject;
         var item = tile.AddComponent<ThemeItem>();
         button.onClick = item.OnEventThemeClicked;
@@ -72,7 +70,26 @@ internal static class ThemesBuilder
         var bar = Ui.Rect("TopBar", root, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(720, 120));
         Ui.Image(bar, Look.Panel, Palette.Panel);
         Ui.Label(bar, "Title", title, 52, Color.White, 0, 0, 420, 80);
-        Ui.Button("BackButton", bar, -298, 0, 96, 96, Look.BackArrow ?? Look.RoundButton(0), Palette.Berry, GoBack, Look.BackArrow is null ? "<" : null, 52);
+        var picture = Look.BackArrow ?? Look.RoundButton(0);
+        Ui.Button("BackButton", bar, -298, 0, 96, 96, picture, Tint(picture, Palette.Berry), GoBack, Look.BackArrow is null ? "<" : null, 52);
+    }
+
+    // The menu's two list buttons sit side by side under the daily challenge.
+    internal const float MenuButtonY = -345;
+    internal const float MenuButtonOffset = 105;
+    internal static readonly Vector2 MenuButtonSize = new(200, 100);
+
+    /// <summary>A picture shows in its own colours; without one, the plain colour stands in.</summary>
+    internal static Color Tint(Sprite? picture, Color plain) => picture is null ? plain : Color.White;
+
+    /// <summary>Spans the screen's height below the top bar, so a screen shortened by a banner keeps the whole list reachable.</summary>
+    internal static void FillBelowTopBar(RectTransform r, float width = 700, float top = 132, float bottom = 16)
+    {
+        r.anchorMin = new Vector2(0.5f, 0f);
+        r.anchorMax = new Vector2(0.5f, 1f);
+        r.pivot = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(width, -(top + bottom));
+        r.anchoredPosition = new Vector2(0, (bottom - top) / 2);
     }
 
     /// <summary>Back to the screen this one was opened from, as the back key does.</summary>

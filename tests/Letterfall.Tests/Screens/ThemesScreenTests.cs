@@ -1,4 +1,5 @@
 using Letterfall.Engine;
+using Letterfall.Engine.Sdk;
 using Letterfall.Game;
 
 namespace Letterfall.Tests.Screens;
@@ -13,7 +14,7 @@ public sealed class ThemesScreenTests : IDisposable
     public void Dispose() => game?.Dispose();
 
     /// <summary>Starts the game with 14 themes needing the given levels (the rest free), and a first-start record at <paramref name="lastLevel"/>.</summary>
-    private ScreenHost Start(int[]? requirements = null, int lastLevel = 1)
+    private ScreenHost Start(int[]? requirements = null, int lastLevel = 1, HeadlessOptions? options = null)
     {
         requirements ??= new[] { 0, 30, 50 };
         game = new ScreenHost(scene =>
@@ -25,7 +26,7 @@ public sealed class ThemesScreenTests : IDisposable
             // Until the level-complete popup is in the scene, a stand-in for its background.
             if (gm.backGroundWin is null) gm.backGroundWin = new SceneObject("WinBackground", scene.Roots[0]).AddComponent<Image>();
             winBackground = gm.backGroundWin;
-        });
+        }, options);
         return game;
     }
 
@@ -38,10 +39,14 @@ public sealed class ThemesScreenTests : IDisposable
         Assert.Equal("themes", game.Screens.CurrentScreenId);
     }
 
-    [Fact]
-    public void Tiles_are_built_at_start_in_theme_order_and_handed_to_the_controller()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tiles_are_built_at_start_in_theme_order_and_handed_to_the_controller(bool banner)
     {
-        Start();
+        Start(options: banner ? new HeadlessOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } } : null);
+        game!.Host.Advance(1f);
+        Assert.Equal(banner, SdkRuntime.Current.Overlay.AnyBannerVisible);
         var tiles = Screen.themeItems;
         Assert.Equal(14, tiles.Count);
         Assert.Equal(tiles, game!.Game.themeItems);
@@ -50,9 +55,29 @@ public sealed class ThemesScreenTests : IDisposable
             Assert.Equal(i, tiles[i].GetThemeData!.position);
             Assert.Same(thumbs[i], tiles[i].bkg!.sprite);
         }
-        // All fourteen fit on the canvas.
-        var last = tiles[^1].gameObject;
-        Assert.InRange(HeadlessHost.CanvasCentreOf(last).Y, -640f + 130f, 640f);
+        // Scrolled to the end, the last tile is inside the list's viewport and clear of the banner.
+        var list = game.Host.Find<ThemeScreenObj>().gameObject.GetComponentInChildren<ScrollView>()!;
+        list.verticalNormalizedPosition = 0;
+        game.Host.Step();
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        tiles[^1].rectTransform!.GetWorldCorners(corners);
+        float bottom = corners[0].Y * CanvasSpace.UnitsPerWorldUnit;
+        Assert.True(list.viewport!.ContainsWorldPoint(corners[0]), $"last tile's corner at {corners[0]}");
+        Assert.True(bottom >= -CanvasSpace.Height / 2 + (banner ? HouseAdOverlay.BannerHeight : 0), $"last tile's bottom at {bottom}");
+    }
+
+    [Fact]
+    public void Without_themes_the_screen_is_empty()
+    {
+        game = new ScreenHost(scene =>
+        {
+            var gm = ScreenHost.GameIn(scene);
+            gm.themeDatas = new List<ThemeData>();
+            gm.themesSprite = new List<Sprite>();
+        });
+        Assert.Empty(Screen.themeItems);
+        game.Show("themes");
+        Assert.Equal("themes", game.Screens.CurrentScreenId);
     }
 
     [Fact]
