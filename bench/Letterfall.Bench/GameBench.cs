@@ -90,6 +90,8 @@ public class FoundAnswerBench
     [IterationSetup]
     public void NewLevel()
     {
+        // Forget the answer found by the last invocation, or the level would resume with it already revealed.
+        Services.Prefs.DeleteKey("LevelData_2");
         GameManager.instance!.SetUpGame(1, false);
         ScreenObjManager.Instance!.Show("game");
         host.Advance(1f);
