@@ -12,7 +12,10 @@ internal static class BenchGame
         var options = new HeadlessOptions();
         options.Settings["ads.fillRate"] = "0";
         var host = new HeadlessHost(GameScene.Build, options);
+        host.Audio.record = false;
         host.Step();
+        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+        host.Advance(0.4f);
         var gm = GameManager.instance!;
         gm.allLevel = new List<LevelData>
         {
@@ -71,5 +74,37 @@ public class StartupBench
     public void StartToFirstFrame()
     {
         using var host = BenchGame.Start();
+    }
+}
+
+/// <summary>Each invocation needs a fresh level, so one invocation per iteration.</summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class FoundAnswerBench
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup] public void Setup() => host = BenchGame.Start();
+    [GlobalCleanup] public void Cleanup() => host.Dispose();
+
+    [IterationSetup]
+    public void NewLevel()
+    {
+        GameManager.instance!.SetUpGame(1, false);
+        ScreenObjManager.Instance!.Show("game");
+        host.Advance(1f);
+    }
+
+    [Benchmark(Description = "Found answer: taps to the row fully revealed")]
+    public bool TapToReveal()
+    {
+        var field = WordBallManager.Instance!;
+        var row = WordHintTileManager.Instance!.wordHintContainersInGame[^1];
+        int last = GameManager.instance!.currentLevelData!.wordsInLevel.Count - 1;
+        foreach (var b in field.wordBallObjsInGame.Where(b => b.wordPosition == last).OrderBy(b => b.positionWordHintTile).ToList())
+            b.OnEventClicked();
+        int frames = 0;
+        while (!(row.complete && row.wordShowContainer!.localScale.X >= 1f) && frames++ < 600) host.Step();
+        return row.complete;
     }
 }

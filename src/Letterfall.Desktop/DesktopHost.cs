@@ -30,10 +30,14 @@ public static class DesktopHost
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        bool noDisplay = !DisplayCheck.CanOpenWindow();
+        if (!noDisplay) Raylib.InitWindow(width, height, Title);
+        if (noDisplay || !Raylib.IsWindowReady())
         {
             log.Error("[Window] Could not open a window (is there a display?).");
+            (audio as RaylibAudio)?.Dispose();
+            RaylibAudio.Close();
+            log.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
@@ -51,12 +55,15 @@ public static class DesktopHost
             var list = new DrawList();
             var scene = HostSetup.StartScene(build);
             int frame = 0;
+            var resize = new ResizeWatcher(Services.Prefs);
             while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(screenshotMode);
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Services.Screen.Resize(w, h);
-                if (!screenshotMode && !IsFullscreen()) WindowState.RememberSize(Services.Prefs, w, h);
+                if (!screenshotMode && !IsFullscreen()) resize.Observe(w, h, Raylib.GetTime());
+                // A minimised window is the desktop's "app in the background".
+                Services.App.SetPaused(Raylib.IsWindowMinimized());
                 var box = Letterbox.Fit(w, h);
 
                 mouse.Poll(scene.Input, box);
@@ -79,6 +86,7 @@ public static class DesktopHost
                 }
                 Raylib.EndDrawing();
             }
+            resize.Flush();
             Services.Prefs.SaveIfDirty();
             scene.DestroyAll();
             Services.Prefs.SaveIfDirty();
@@ -88,6 +96,33 @@ public static class DesktopHost
         Raylib.CloseWindow();
         log.Dispose();
         return exitCode;
+    }
+
+    /// <summary>Remembers the window size once it has stayed put for a moment, not on every frame of a drag.</summary>
+    private sealed class ResizeWatcher(Preferences prefs)
+    {
+        private const double Settle = 0.5;
+        private int width = -1, height = -1;
+        private double changedAt;
+        private bool pending;
+
+        public void Observe(int w, int h, double now)
+        {
+            if (w != width || h != height)
+            {
+                if (width >= 0) pending = true;
+                width = w; height = h; changedAt = now;
+                return;
+            }
+            if (pending && now - changedAt >= Settle) Flush();
+        }
+
+        public void Flush()
+        {
+            if (!pending) return;
+            pending = false;
+            WindowState.RememberSize(prefs, width, height);
+        }
     }
 
     private static IAudioBackend OpenAudio(GameLog log)

@@ -139,7 +139,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 /// <summary>A clip played forever from a stream that wraps at the end of its samples.</summary>
 internal sealed class LoopStream : IDisposable
 {
-    private const int ChunkFrames = 4096;
+    // About a third of a second of music per chunk: a long frame does not starve the stream.
+    private const int ChunkFrames = 8192;
     private readonly short[] pcm;
     private readonly short[] chunk = new short[ChunkFrames];
     private readonly AudioStream stream;

@@ -18,10 +18,14 @@ internal static class ArtPreview
         var canvas = new SceneObject("Canvas", scene: scene);
         canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
         canvas.Rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        Sounds.Load();
+        var music = new SceneObject("Music", canvas).AddComponent<AudioSource>();
+        music.clip = Sounds.Music; music.loop = true; music.playOnStart = true;
+        canvas.AddComponent<SoundTour>().music = music;
         if (page == 1) Themes(canvas);
         else if (page == 2) CloseUp(canvas);
         else Screen(canvas);
-        Services.Log.Info($"[ArtPreview] Art built in {Art.LoadMilliseconds:F0} ms.");
+        Services.Log.Info($"[ArtPreview] Art built in {Art.LoadMilliseconds:F0} ms, sounds in {Sounds.LoadMilliseconds:F0} ms.");
     };
 
     private static SceneObject Place(SceneObject parent, string name, float x, float y, float w, float h, float rotation = 0)
@@ -110,8 +114,16 @@ internal static class ArtPreview
         for (int i = 0; i < buttons.Length; i++)
         {
             float x = -230 + i * 230;
-            Picture(canvas, buttons[i].sprite, x, -135, 200, 84);
-            Label(canvas, buttons[i].text, x, -131, 180, 60, 40, Color.White, 2f);
+            var face = Picture(canvas, buttons[i].sprite, x, -135, 200, 84);
+            var label = Label(canvas, buttons[i].text, x, -131, 180, 60, 40, Color.White, 2f);
+            // Clicking a button counts on its label, to try the mouse.
+            int clicks = 0;
+            string name = buttons[i].text;
+            face.gameObject.AddComponent<Button>().onClick = () =>
+            {
+                label.text = $"{name} {++clicks}";
+                Services.Log.Info($"[ArtPreview] {name} clicked.");
+            };
         }
 
         // Boosters on round buttons, with prices.
@@ -132,13 +144,13 @@ internal static class ArtPreview
         Picture(canvas, Art.LevelCurrent, -130, -390, 110, 110);
         Label(canvas, "12", -130, -388, 70, 60, 40, Color.White, 2f);
         Picture(canvas, Art.LevelLocked, -10, -390, 100, 100);
-        Picture(canvas, Art.ProgressBack, 200, -390, 260, 40);
-        var fill = Picture(canvas, Art.ProgressFill, 200, -390, 260, 40);
+        Picture(canvas, Art.ProgressBack, 160, -390, 220, 40);
+        var fill = Picture(canvas, Art.ProgressFill, 160, -390, 220, 40);
         fill.fillMethod = FillMethod.Horizontal; fill.fillAmount = 0.62f;
-        Label(canvas, "62%", 200, -390, 120, 32, 24, Color.White, 1.5f);
+        Label(canvas, "62%", 160, -390, 120, 32, 24, Color.White, 1.5f);
 
         // Small icons and the gift.
-        Sprite[] icons = [Art.Gear, Art.SoundOn, Art.SoundOff, Art.MusicOn, Art.MusicOff, Art.Lock, Art.Play, Art.Gift, Art.Coin];
+        Sprite[] icons = [Art.Gear, Art.SoundOn, Art.SoundOff, Art.MusicOn, Art.MusicOff, Art.BackArrow, Art.Play, Art.Lock, Art.Gift];
         Picture(canvas, Art.PanelDark, 0, -495, 700, 90);
         for (int i = 0; i < icons.Length; i++) Picture(canvas, icons[i], -300 + i * 75, -495, 62, 62);
 
@@ -147,8 +159,11 @@ internal static class ArtPreview
         Picture(canvas, Art.AdBadge, -295, -565, 54, 28);
         Label(canvas, "House ad", -215, -605, 160, 40, 26, Color.Hex(0x2B2F6B));
         for (int i = 0; i < 5; i++) Picture(canvas, Art.ThemeThumb[i + 1], -50 + i * 80, -590, 72, 72);
-        Picture(canvas, Art.ParticleStar, 320, 470, 40, 40, 15);
-        Picture(canvas, Art.ParticleDot, 300, 440, 20, 20).color = Color.Hex(0xFFE45C);
+        Picture(canvas, Art.Close, 318, 520, 56, 56);
+        Picture(canvas, Art.Star, 305, -390, 44, 44);
+        Picture(canvas, Art.StarEmpty, 340, -390, 36, 36);
+        Picture(canvas, Art.ParticleStar, 320, 450, 40, 40, 15);
+        Picture(canvas, Art.ParticleDot, 300, 420, 20, 20).color = Color.Hex(0xFFE45C);
     }
 
     private static void Themes(SceneObject canvas)
@@ -191,6 +206,34 @@ internal static class ArtPreview
         fill.fillMethod = FillMethod.Horizontal; fill.fillAmount = 0.4f;
         Picture(canvas, Art.LevelLocked, -200, -580, 150, 150);
         Picture(canvas, Art.Lock, 0, -580, 150, 150);
-        Picture(canvas, Art.AdBadge, 200, -580, 200, 108);
+        // A turned nine-sliced button with its label, and nested clips (a list scrolled half out of view).
+        Picture(canvas, Art.ButtonOrange, 215, -585, 190, 80, 12);
+        Label(canvas, "TURNED", 215, -581, 170, 56, 34, Color.White, 2f, 12);
+        var outer = Picture(canvas, Art.PanelDark, 250, 30, 160, 120).gameObject;
+        outer.AddComponent<RectMask>();
+        var inner = Place(outer, "Inner", 30, -20, 120, 100);
+        inner.AddComponent<RectMask>();
+        for (int i = 0; i < 4; i++) Picture(inner, Art.BallNormal[i], -40 + i * 40, 20 - i * 25, 70, 70);
+    }
+}
+
+/// <summary>Plays every effect in turn over the music, muting the music for a while, so the sound path can be heard.</summary>
+internal sealed class SoundTour : Component
+{
+    public AudioSource? music;
+    private AudioSource? effects;
+    private double next = 0.5;
+    private int index;
+
+    protected override void OnFirstFrame() => effects = gameObject.AddComponent<AudioSource>();
+
+    protected override void OnFrame()
+    {
+        var time = gameObject.scene.Time.time;
+        if (music is not null) music.mute = time % 12 > 8;
+        if (time < next || effects is null) return;
+        next = time + 0.9f;
+        var name = Sounds.Names[index++ % Sounds.Names.Count];
+        effects.PlayOneShot(Sounds.Clip(name));
     }
 }

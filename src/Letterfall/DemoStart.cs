@@ -14,7 +14,7 @@ internal sealed class DemoStart : Component
 
     protected override void OnFirstFrame()
     {
-        while (PopupManager.instance?.CloseActivePopup() == true) { }
+        if (PopupManager.instance is { } popups) foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
         GameManager.instance?.PlayGameLastLevel();
         settleAt = Time.time + 2.5f;
     }

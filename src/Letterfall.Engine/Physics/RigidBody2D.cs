@@ -26,6 +26,7 @@ public sealed class RigidBody2D : Component
     private float frictionValue = 0.4f;
     private float gravityScaleValue = 1f;
     private bool freezeRotationValue;
+    private bool continuous = true;
 
     private Body? body;
     private PhysicsWorld? world;
@@ -113,6 +114,17 @@ public sealed class RigidBody2D : Component
         set { freezeRotationValue = value; if (Live is { } b) { b.FixedRotation = value; ApplyMass(); } }
     }
 
+    /// <summary>
+    /// Whether bodies are swept against this one, so that fast ones neither pass through nor sink into it.
+    /// Off saves the sweep (the one part of a step where the physics library allocates) at the price of
+    /// bodies sinking into it by up to a step's travel before they are pushed out.
+    /// </summary>
+    public bool continuousCollision
+    {
+        get => continuous;
+        set { continuous = value; if (Live is { } b) b.IgnoreCCD = !value; }
+    }
+
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector2 velocity
     {
@@ -186,6 +198,7 @@ public sealed class RigidBody2D : Component
         b.AngularDamping = angularDragValue;
         b.IgnoreGravity = gravityScaleValue != 1f;
         b.FixedRotation = freezeRotationValue;
+        b.IgnoreCCD = !continuous;
         w.world.Add(b);
         body = b;
     }

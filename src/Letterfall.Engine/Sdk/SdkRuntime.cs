@@ -108,7 +108,12 @@ public sealed class SdkRuntime
     {
         Overlay.Tick(dt);
         var now = Now + 1e-6;
-        if (!AnyDue(now)) return;
+        if (AnyDue(now)) RunDue(now);
+    }
+
+    // Kept apart from Tick: the lambdas capture 'now', and the capture would otherwise be allocated on every tick.
+    private void RunDue(double now)
+    {
         // Only what was due before this tick runs now; answers posted by a handler wait for the next one.
         var due = pending.Where(p => p.due <= now).OrderBy(p => p.due).ThenBy(p => p.order).ToList();
         pending.RemoveAll(p => p.due <= now);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Letterfall.Engine;
 using Letterfall.Game.ArtKit;
@@ -21,6 +22,7 @@ public static class Art
         public required Sprite progressBack, progressFill;
         public required Sprite buttonGreen, buttonBlue, buttonOrange, buttonRed, buttonPurple, buttonGrey;
         public required Sprite panelLight, panelDark, gift, adCard, adBadge;
+        public required Sprite close, backArrow, star, starEmpty;
         public required Sprite[] praise, themeBackground, themeThumb;
     }
 
@@ -57,9 +59,10 @@ public static class Art
         int Add(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
         int[] Many(int count, Func<int, Sprite> make) => Enumerable.Range(0, count).Select(i => Add(() => make(i))).ToArray();
 
-        var balls = Many(BallPictures.Colors.Length, BallPictures.Normal);
+        // The costliest pictures go first so none of them starts last.
         var praise = Many(PraisePictures.Count, PraisePictures.Make);
         var backgrounds = Many(ThemePictures.Count, ThemePictures.Background);
+        var balls = Many(BallPictures.Colors.Length, BallPictures.Normal);
         var thumbs = Many(ThemePictures.Count, ThemePictures.Thumb);
         int selected = Add(BallPictures.Selected), shine = Add(BallPictures.Shine), hint = Add(BallPictures.HintCircle);
         int dot = Add(BallPictures.ParticleDot), star = Add(BallPictures.ParticleStar);
@@ -72,11 +75,12 @@ public static class Art
         int green = Add(() => UiPictures.Button("ButtonGreen", Color.Hex(0x3CCB5A))), blue = Add(() => UiPictures.Button("ButtonBlue", Color.Hex(0x3A8DFF)));
         int orange = Add(() => UiPictures.Button("ButtonOrange", Color.Hex(0xFF9F1C))), red = Add(() => UiPictures.Button("ButtonRed", Color.Hex(0xFF5A5F)));
         int purple = Add(() => UiPictures.Button("ButtonPurple", Color.Hex(0x9B5DE5))), grey = Add(() => UiPictures.Button("ButtonGrey", Color.Hex(0x9AA3BA)));
+        int close = Add(IconPictures.Close), backArrow = Add(IconPictures.BackArrow), starFull = Add(() => IconPictures.Star(true)), starEmpty = Add(() => IconPictures.Star(false));
         int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
 
         var done = new Sprite[jobs.Count];
-        // The costliest pictures (praise, backgrounds) are listed early so they start first.
-        Parallel.For(0, jobs.Count, i => done[i] = jobs[i]());
+        // One job per picture, taken in order by whichever thread is free.
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering), i => done[i] = jobs[i]());
         Sprite[] Pick(int[] ids) => ids.Select(i => done[i]).ToArray();
 
         return new Sheet
@@ -90,6 +94,7 @@ public static class Art
             levelCurrent = done[levelCurrent], levelCompleted = done[levelCompleted], levelLocked = done[levelLocked],
             progressBack = done[progressBack], progressFill = done[progressFill],
             buttonGreen = done[green], buttonBlue = done[blue], buttonOrange = done[orange], buttonRed = done[red], buttonPurple = done[purple], buttonGrey = done[grey],
+            close = done[close], backArrow = done[backArrow], star = done[starFull], starEmpty = done[starEmpty],
             panelLight = done[panelLight], panelDark = done[panelDark], gift = done[gift], adCard = done[adCard], adBadge = done[adBadge],
         };
     }
@@ -127,6 +132,11 @@ public static class Art
     public static Sprite LevelCompleted => S.levelCompleted;
     public static Sprite LevelLocked => S.levelLocked;
     public static Sprite Gift => S.gift;
+    /// <summary>A complete round close button (red, white cross).</summary>
+    public static Sprite Close => S.close;
+    public static Sprite BackArrow => S.backArrow;
+    public static Sprite Star => S.star;
+    public static Sprite StarEmpty => S.starEmpty;
 
     public static Sprite ProgressBack => S.progressBack;
     public static Sprite ProgressFill => S.progressFill;
@@ -167,7 +177,7 @@ public static class Art
                 s.coin, s.boosterReveal, s.boosterHighlight, s.boosterShuffle, s.gear, s.soundOn, s.soundOff, s.musicOn, s.musicOff,
                 s.lockIcon, s.play, s.levelCurrent, s.levelCompleted, s.levelLocked, s.progressBack, s.progressFill,
                 s.buttonGreen, s.buttonBlue, s.buttonOrange, s.buttonRed, s.buttonPurple, s.buttonGrey,
-                s.panelLight, s.panelDark, s.gift, s.adCard, s.adBadge,
+                s.panelLight, s.panelDark, s.gift, s.adCard, s.adBadge, s.close, s.backArrow, s.star, s.starEmpty,
             ];
             foreach (var x in singles) yield return x;
             foreach (var p in s.praise) yield return p;

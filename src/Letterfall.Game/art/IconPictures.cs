@@ -225,4 +225,42 @@ internal static class IconPictures
         c.Fill(Sdf.RoundRect(20, 62, 108, 66, 0), Color.Hex(0x8A0F2C, 0.35f));
         return c.ToSprite("Gift");
     }
+
+    /// <summary>A round red close button with a white cross, complete in itself.</summary>
+    public static Sprite Close()
+    {
+        var c = new PixelCanvas(96, 96);
+        float m = 48;
+        c.Fill(Sdf.Circle(m, m + 3, 43), Shadow, 2.5f);
+        c.Fill(Sdf.Circle(m, m + 2, 43), Color.Hex(0xA3202E));
+        c.Fill(Sdf.Circle(m, m, 41), Vertical(7, 89, Color.Hex(0xFF7A82), Color.Hex(0xE8384A)));
+        c.Fill(Sdf.Intersect(Sdf.Circle(m, m, 41), Sdf.Ellipse(m, 28, 30, 16)), Alpha(Color.White, 0.25f), 2f);
+        var cross = Sdf.Union(Sdf.Segment(33, 33, 63, 63, 6.5f), Sdf.Segment(63, 33, 33, 63, 6.5f));
+        c.Fill(Sdf.Move(cross, 0, 2), Color.Hex(0x7A0F1E, 0.5f), 1.5f);
+        c.Fill(cross, Color.White);
+        return c.ToSprite("Close");
+    }
+
+    /// <summary>A white arrow pointing left, for back buttons.</summary>
+    public static Sprite BackArrow()
+    {
+        const int s = 96;
+        var arrow = Sdf.Union(
+            Sdf.Polyline([new(s * 0.52f, s * 0.24f), new(s * 0.26f, s * 0.5f), new(s * 0.52f, s * 0.76f)], 7.5f),
+            Sdf.Segment(s * 0.28f, s * 0.5f, s * 0.76f, s * 0.5f, 7.5f));
+        return WhiteIcon("BackArrow", s, arrow);
+    }
+
+    /// <summary>A gold star (earned) or a dim one (not yet), for ratings and results.</summary>
+    public static Sprite Star(bool earned)
+    {
+        var c = new PixelCanvas(96, 96);
+        var star = Sdf.Grow(Sdf.Star(48, 52, 38, 17, 5), 3f);
+        c.Fill(Sdf.Move(star, 0, 3), Shadow, 2.5f);
+        c.Fill(Sdf.Grow(star, 3f), earned ? Color.Hex(0xB86E00) : Color.Hex(0x3B4370));
+        c.Fill(star, earned ? Vertical(12, 90, Color.Hex(0xFFF3A0), Color.Hex(0xFFC629), Color.Hex(0xF29500))
+                            : Vertical(12, 90, Color.Hex(0x9AA3C8), Color.Hex(0x6C76A6)));
+        if (earned) c.Fill(Sdf.Rotate(Sdf.Ellipse(38, 36, 9, 4), 38, 36, -30), Alpha(Color.White, 0.7f), 1.5f);
+        return c.ToSprite(earned ? "Star" : "StarEmpty");
+    }
 }

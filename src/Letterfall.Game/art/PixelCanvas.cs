@@ -39,7 +39,7 @@ internal sealed class PixelCanvas
     {
         public Color color;
         public readonly Paint Paint;
-        public SolidPaint() => Paint = (_, _) => color;
+        public SolidPaint() => Paint = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => color;
     }
 
     private const int Block = 8;
@@ -167,6 +167,7 @@ internal sealed class PixelCanvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     private static float Coverage(float d, float soft)
     {
         if (soft <= 0.5f) return Math.Clamp(0.5f - d, 0f, 1f);
@@ -210,7 +211,7 @@ internal sealed class PixelCanvas
 internal sealed class DistanceField(float[] d, int width, int height)
 {
     /// <summary>The sampled shape grown by <paramref name="grow"/> pixels and moved by whole pixels.</summary>
-    public Shape Shape(float grow = 0f, int dx = 0, int dy = 0) => (x, y) =>
+    public Shape Shape(float grow = 0f, int dx = 0, int dy = 0) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         int ix = (int)x - dx, iy = (int)y - dy;
         ix = Math.Clamp(ix, 0, width - 1); iy = Math.Clamp(iy, 0, height - 1);

@@ -79,8 +79,9 @@ internal static class PraisePictures
         c.Fill(rays, (x, y) =>
         {
             float dx = (x - cx) / (c.width * 0.5f), dy = (y - cy) / (c.height * 0.5f);
-            float fade = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
-            return Alpha(glow, 0.75f * fade);
+            // Fades out well before the picture's edges, so no edge of the picture shows.
+            float fade = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy) / 0.85f, 0, 1);
+            return Alpha(glow, 0.9f * fade * fade);
         });
         c.Fill(Sdf.Ellipse(cx, cy, c.width * 0.4f, c.height * 0.22f), Alpha(glow, 0.4f), c.height * 0.2f);
     }

@@ -7,18 +7,19 @@ namespace Letterfall.Game.ArtKit;
 /// <summary>Distance-function shapes and ways to combine them (all in pixels, y down).</summary>
 internal static class Sdf
 {
-    public static Shape Circle(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    public static Shape Circle(float cx, float cy, float r) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    /// <summary>An axis-aligned ellipse (approximate distance, exact on the outline).</summary>
-    public static Shape Ellipse(float cx, float cy, float rx, float ry) => (x, y) =>
+    /// <summary>An axis-aligned ellipse (distance divided by the gradient: close to exact near the outline).</summary>
+    public static Shape Ellipse(float cx, float cy, float rx, float ry) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
-        float dx = (x - cx) / rx, dy = (y - cy) / ry;
-        float k = MathF.Sqrt(dx * dx + dy * dy);
-        return (k - 1f) * MathF.Min(rx, ry);
+        float dx = x - cx, dy = y - cy;
+        float k0 = MathF.Sqrt(dx * dx / (rx * rx) + dy * dy / (ry * ry));
+        float k1 = MathF.Sqrt(dx * dx / (rx * rx * rx * rx) + dy * dy / (ry * ry * ry * ry));
+        return k1 < 1e-6f ? -MathF.Min(rx, ry) : k0 * (k0 - 1f) / k1;
     };
 
     /// <summary>A rectangle with rounded corners, by centre and half sizes.</summary>
-    public static Shape RoundBox(float cx, float cy, float halfW, float halfH, float radius) => (x, y) =>
+    public static Shape RoundBox(float cx, float cy, float halfW, float halfH, float radius) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         float qx = MathF.Abs(x - cx) - halfW + radius, qy = MathF.Abs(y - cy) - halfH + radius;
         float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
@@ -30,7 +31,7 @@ internal static class Sdf
         RoundBox((left + right) / 2, (top + bottom) / 2, (right - left) / 2, (bottom - top) / 2, radius);
 
     /// <summary>A capsule: the points within <paramref name="r"/> of a segment.</summary>
-    public static Shape Segment(float ax, float ay, float bx, float by, float r) => (x, y) => SegmentDistance(x, y, ax, ay, bx, by) - r;
+    public static Shape Segment(float ax, float ay, float bx, float by, float r) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => SegmentDistance(x, y, ax, ay, bx, by) - r;
 
     public static float SegmentDistance(float x, float y, float ax, float ay, float bx, float by) =>
         MathF.Sqrt(SegmentDistanceSquared(x, y, ax, ay, bx, by));
@@ -46,7 +47,7 @@ internal static class Sdf
     }
 
     /// <summary>A thick line through the points with round joints and ends.</summary>
-    public static Shape Polyline(Vector2[] points, float r) => (x, y) =>
+    public static Shape Polyline(Vector2[] points, float r) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         float best = float.MaxValue;
         for (int i = 0; i + 1 < points.Length; i++)
@@ -67,7 +68,7 @@ internal static class Sdf
     }
 
     /// <summary>A filled polygon (any simple outline).</summary>
-    public static Shape Polygon(Vector2[] v) => (x, y) => PolygonDistance(v, x, y);
+    public static Shape Polygon(Vector2[] v) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => PolygonDistance(v, x, y);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PolygonDistance(Vector2[] v, float x, float y)
@@ -104,51 +105,51 @@ internal static class Sdf
         Polygon(StarPoints(cx, cy, outer, inner, points, rotationDeg));
 
     /// <summary>A band of the given thickness along the shape's outline.</summary>
-    public static Shape Ring(Shape s, float thickness) => (x, y) => MathF.Abs(s(x, y)) - thickness / 2;
+    public static Shape Ring(Shape s, float thickness) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Abs(s(x, y)) - thickness / 2;
 
-    public static Shape Grow(Shape s, float by) => (x, y) => s(x, y) - by;
+    public static Shape Grow(Shape s, float by) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => s(x, y) - by;
 
-    public static Shape Move(Shape s, float dx, float dy) => (x, y) => s(x - dx, y - dy);
+    public static Shape Move(Shape s, float dx, float dy) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => s(x - dx, y - dy);
 
     public static Shape Rotate(Shape s, float cx, float cy, float degrees)
     {
         float a = -degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
-        return (x, y) =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             float dx = x - cx, dy = y - cy;
             return s(cx + dx * cos - dy * sin, cy + dx * sin + dy * cos);
         };
     }
 
-    public static Shape Union(params Shape[] shapes) => (x, y) =>
+    public static Shape Union(params Shape[] shapes) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         float d = float.MaxValue;
         foreach (var s in shapes) d = MathF.Min(d, s(x, y));
         return d;
     };
 
-    public static Shape Subtract(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
+    public static Shape Subtract(Shape a, Shape b) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(a(x, y), -b(x, y));
 
-    public static Shape Intersect(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), b(x, y));
+    public static Shape Intersect(Shape a, Shape b) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => MathF.Max(a(x, y), b(x, y));
 }
 
 /// <summary>Colour fills: solid, linear and radial gradients with several stops.</summary>
 internal static class Paints
 {
-    public static Paint Solid(Color c) => (_, _) => c;
+    public static Paint Solid(Color c) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => c;
 
     /// <summary>A top-to-bottom gradient between two rows.</summary>
-    public static Paint Vertical(float y0, float y1, params Color[] stops) => (_, y) => Sample(stops, (y - y0) / (y1 - y0));
+    public static Paint Vertical(float y0, float y1, params Color[] stops) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, y) => Sample(stops, (y - y0) / (y1 - y0));
 
     /// <summary>A gradient along the direction from (x0, y0) to (x1, y1).</summary>
     public static Paint Linear(float x0, float y0, float x1, float y1, params Color[] stops)
     {
         float dx = x1 - x0, dy = y1 - y0, len2 = dx * dx + dy * dy;
-        return (x, y) => Sample(stops, ((x - x0) * dx + (y - y0) * dy) / len2);
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Sample(stops, ((x - x0) * dx + (y - y0) * dy) / len2);
     }
 
     public static Paint Radial(float cx, float cy, float r, params Color[] stops) =>
-        (x, y) => Sample(stops, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) => Sample(stops, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / r);
 
     /// <summary>Evenly spaced stops, t clamped to [0, 1].</summary>
     public static Color Sample(Color[] stops, float t)

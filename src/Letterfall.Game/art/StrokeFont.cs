@@ -133,7 +133,7 @@ internal sealed class StrokeWord(StrokeWord.Letter[] letters, float width, float
     }
 
     /// <summary>The filled word as a shape: its strokes grown by <paramref name="extra"/> pixels (an outline when positive).</summary>
-    public Shape Shape(float ox, float oy, float extra = 0f, Func<float, float>? lift = null) => (x, y) =>
+    public Shape Shape(float ox, float oy, float extra = 0f, Func<float, float>? lift = null) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
     {
         float dy = lift?.Invoke(x) ?? 0f;
         return CentreDistance(x, y - dy, ox, oy) - StrokeWidth / 2 - extra;

@@ -10,15 +10,16 @@ internal static class DailyGiftPopupBuilder
     public static DailyGiftPopup Build(SceneObject parent)
     {
         var p = PopupFrameBuilder.Root<DailyGiftPopup>("DailyGiftPopup", parent, Palette.Dim);
-        p.canAndroidBackClosePopup = false;
-        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY GIFT", Palette.Berry);
+        // Closing it unopened only skips it for this run: it is offered again until it is opened.
+        p.canAndroidBackClosePopup = true;
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY GIFT", PopupFrameBuilder.Red);
 
         // First look: the closed gift, tappable; the reward group hidden and without input.
         var closed = Ui.Centered("GiftContainer", box, 0, -50, BoxW - 40, BoxH - 140);
         p.giftContainer = closed;
         p.giftContainerGroup = closed.AddComponent<AlphaGroup>();
         PopupFrameBuilder.Caption(closed, "Hint", "A present for today!", 215, size: 36);
-        var gift = Ui.Button("OpenGiftButton", closed, 0, -40, 280, 260, Look.Gift, Look.Gift is null ? Palette.Coral : Color.White, p.OnEventGiftClicked);
+        var gift = Ui.Button("OpenGiftButton", closed, 0, -20, 320, 300, Look.Gift, Look.Gift is null ? Palette.Coral : Color.White, p.OnEventGiftClicked);
         if (Look.Gift is null) Wrapping(gift.gameObject);
         gift.gameObject.AddComponent<AnimationClips>().AddClip("wobble", 1.6f)
             .Track(ClipProperty.Rotation, new AnimationCurve(true, new Keyframe(0, 0), new Keyframe(0.1f, 6), new Keyframe(0.2f, -6), new Keyframe(0.3f, 3),
@@ -40,8 +41,8 @@ internal static class DailyGiftPopupBuilder
         amount.outlineWidth = 3;
         p.rewardText = amount;
         PopupFrameBuilder.Caption(open, "Gold", "gold", -58, size: 30);
-        p.btn_x2Reward = PopupFrameBuilder.Action("GiftDoubleButton", open, 0, -150, 380, 100, Palette.Leaf, "GET x2", p.OnEarnx2Reward, video: true);
-        p.btn_noTks = PopupFrameBuilder.Action("GiftTakeButton", open, 0, -250, 300, 76, Palette.Sky,
+        p.btn_x2Reward = PopupFrameBuilder.Action("GiftDoubleButton", open, 0, -150, 380, 100, PopupFrameBuilder.Green, "GET x2", p.OnEarnx2Reward, video: true);
+        p.btn_noTks = PopupFrameBuilder.Action("GiftTakeButton", open, 0, -250, 300, 76, PopupFrameBuilder.Blue,
             "Just take " + DailyGiftPopup.PlainReward.ToString(System.Globalization.CultureInfo.InvariantCulture), p.OnEarnReward, labelSize: 30);
         return p;
     }

@@ -38,8 +38,8 @@ internal static class LevelsBuilder
         screen.packItemTemplate = BuildPack(templates);
         gm.levelItemTemplate = BuildLevel(templates);
 
-        Ui.Button("LevelsButton", menu, -ThemesBuilder.MenuButtonOffset, ThemesBuilder.MenuButtonY, ThemesBuilder.MenuButtonSize.X, ThemesBuilder.MenuButtonSize.Y,
-            Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky), () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 40);
+        Ui.Button("LevelsButton", menu, 0, -150, 340, 100, Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky),
+            () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 46);
         return screen;
     }
 

@@ -14,6 +14,6 @@ internal static class MenuBuilder
         title.outlineWidth = 4;
         Ui.Label(root, "Tagline", "tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);
         Ui.Button("PlayButton", root, 0, -20, 340, 130, Look.RoundButton(1), Palette.Leaf, menu.OnEventPlay, "PLAY", 60);
-        PopupsBuilder.BuildDailyChallengeButton(root, 0, -200);
+        PopupsBuilder.BuildDailyChallengeButton(root, 0, -400);
     }
 }

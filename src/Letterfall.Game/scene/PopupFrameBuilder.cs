@@ -8,6 +8,13 @@ internal static class PopupFrameBuilder
 {
     public const float ZoomDuration = 0.3f;
 
+    /// <summary>Button styles, matching the indices of <see cref="Look.RoundButton"/>.</summary>
+    public const int Blue = 0, Green = 1, Orange = 2, Red = 3, Purple = 4, Grey = 5;
+    private static readonly Color[] StyleColors = { Palette.Sky, Palette.Leaf, Palette.Coral, Palette.Berry, Palette.Grape, Color.Hex(0x9AA3B5) };
+
+    /// <summary>A picture in its own colours, or the fallback colour when there is no picture.</summary>
+    public static Image Picture(SceneObject o, Sprite? sprite, Color fallback) => Ui.Image(o, sprite, sprite is null ? fallback : Color.White);
+
     /// <summary>A hidden popup root over the whole canvas with a dim backdrop that keeps taps off the screen below.</summary>
     public static T Root<T>(string name, SceneObject parent, Color dim) where T : Popup, new()
     {
@@ -24,18 +31,19 @@ internal static class PopupFrameBuilder
     }
 
     /// <summary>The content box, which zooms in with a small overshoot.</summary>
-    public static SceneObject Box(Popup popup, float y, float w, float h, string title, Color titleColor)
+    public static SceneObject Box(Popup popup, float y, float w, float h, string title, int titleStyle)
     {
         var box = Ui.Centered("Box", popup.gameObject, 0, y, w, h);
-        Ui.Image(box, Look.Panel, Palette.Cream);
+        Picture(box, Look.PanelLight, Palette.Cream);
         popup.animType = PopupAnimType.Zoom;
         popup.animDuration = ZoomDuration;
         popup.animCurve = AnimationCurve.EaseOutBack();
         popup.animContainer = box.Rect;
 
-        var strip = Ui.Centered("TitleStrip", box, 0, h / 2 - 62, w - 60, 84);
-        Ui.Image(strip, Look.Pill, titleColor);
-        var t = Ui.Label(strip, "Title", title, 46, Color.White, 0, 0, w - 120, 70);
+        // Narrow enough to leave the top right corner to the close cross.
+        var strip = Ui.Centered("TitleStrip", box, 0, h / 2 - 62, w - 130, 84);
+        Picture(strip, Look.RoundButton(titleStyle), StyleColors[titleStyle]);
+        var t = Ui.Label(strip, "Title", title, 46, Color.White, 0, 0, w - 170, 70);
         t.outlineColor = new Color(0, 0, 0, 0.3f);
         t.outlineWidth = 3;
         return box;
@@ -45,13 +53,15 @@ internal static class PopupFrameBuilder
         Ui.Label(parent, name, text, size, Palette.Ink, 0, y, w, size + 18);
 
     /// <summary>A rounded track with a fill image that grows from the left, and a label over both.</summary>
-    public static (Image fill, Text label) Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fillColor)
+    /// <param name="tint">Multiplies the fill picture (or is the fill colour without one).</param>
+    public static (Image fill, Text label) Bar(SceneObject parent, string name, float x, float y, float w, float h, Color tint)
     {
         var track = Ui.Centered(name, parent, x, y, w, h);
-        Ui.Image(track, Look.Bar, new Color(0.14f, 0.2f, 0.29f, 0.25f));
+        Ui.Image(track, Look.ProgressBack, Look.ProgressBack is null ? new Color(0.14f, 0.2f, 0.29f, 0.25f) : Color.White);
         var fillObj = Ui.Stretched("Fill", track);
-        fillObj.Rect!.sizeDelta = new System.Numerics.Vector2(-8, -8);
-        var fill = Ui.Image(fillObj, Look.Bar, fillColor);
+        // The fill picture keeps its own margin inside the track; a plain rect needs one.
+        if (Look.ProgressFill is null) fillObj.Rect!.sizeDelta = new System.Numerics.Vector2(-8, -8);
+        var fill = Ui.Image(fillObj, Look.ProgressFill, tint);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         var label = Ui.Label(track, "Label", "0/0", h * 0.62f, Color.White, 0, 0, w - 20, h);
@@ -61,13 +71,14 @@ internal static class PopupFrameBuilder
     }
 
     /// <summary>A wide coloured button with a label; <paramref name="video"/> adds the badge of a rewarded video.</summary>
-    public static Button Action(string name, SceneObject parent, float x, float y, float w, float h, Color color, string label, Action onClick,
+    public static Button Action(string name, SceneObject parent, float x, float y, float w, float h, int style, string label, Action onClick,
         bool video = false, float labelSize = 40)
     {
-        var b = Ui.Button(name, parent, x, y, w, h, Look.Pill, color, onClick, label, labelSize);
+        var sprite = Look.RoundButton(style);
+        var b = Ui.Button(name, parent, x, y, w, h, sprite, sprite is null ? StyleColors[style] : Color.White, onClick, label, labelSize);
         if (video)
         {
-            var badge = Ui.ImageObject("VideoBadge", b.gameObject, -w / 2 + 38, 0, 48, 40, Look.Video, Look.Video is null ? Palette.Berry : Color.White);
+            var badge = Ui.ImageObject("VideoBadge", b.gameObject, -w / 2 + 40, 4, 46, 46, Look.Video, Look.Video is null ? Palette.Berry : Color.White);
             if (Look.Video is null) Ui.Label(badge.gameObject, "Play", ">", 30, Color.White, 0, 0, 40, 40);
             var text = b.gameObject.Find("Label")!.Rect!;
             text.anchoredPosition = new System.Numerics.Vector2(22, 0);
@@ -79,18 +90,8 @@ internal static class PopupFrameBuilder
     /// <summary>The round close cross at the box's top right corner.</summary>
     public static Button Close(SceneObject box, float w, float h, Action onClick)
     {
-        var b = Ui.Button("CloseButton", box, w / 2 - 26, h / 2 - 16, 64, 64, Look.Close, Look.Close is null ? Palette.Berry : Color.White, onClick,
-            Look.Close is null ? "X" : null, 34);
-        return b;
-    }
-
-    /// <summary>A coin picture with a "+N" amount beside it.</summary>
-    public static Text CoinAmount(SceneObject parent, string name, float x, float y, float size, string text)
-    {
-        var holder = Ui.Centered(name, parent, x, y, size * 3, size);
-        Ui.ImageObject("Coin", holder, -size * 0.9f, 0, size, size, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
-        var label = Ui.Label(holder, "Amount", text, size * 0.8f, Palette.Ink, size * 0.55f, 0, size * 1.9f, size, TextAnchor.MiddleLeft);
-        return label;
+        var sprite = Look.Close ?? Look.RoundButton(Red);
+        return Ui.Button("CloseButton", box, w / 2 - 22, h / 2 - 22, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick, "X", 34);
     }
 
     /// <summary>A bright spray of confetti from the object's centre, played by the popup.</summary>
@@ -98,7 +99,7 @@ internal static class PopupFrameBuilder
     {
         var o = Ui.Centered(name, parent, x, y, 10, 10);
         var burst = o.AddComponent<ParticleBurst>();
-        burst.count = 48;
+        burst.count = 64;
         burst.sprite = Look.Sparkle;
         burst.colors = [Palette.Gold, Palette.Berry, Palette.Sky, Palette.Leaf, Palette.Coral, Palette.Grape];
         burst.minSpeed = 320f;
@@ -106,7 +107,7 @@ internal static class PopupFrameBuilder
         burst.gravity = -780f;
         burst.minLifetime = 0.9f;
         burst.maxLifetime = 1.5f;
-        burst.startSize = 24f;
+        burst.startSize = 36f;
         burst.endSizeFraction = 0.4f;
         burst.seed = seed;
         return burst;

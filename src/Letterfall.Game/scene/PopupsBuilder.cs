@@ -22,7 +22,7 @@ internal static class PopupsBuilder
     /// <summary>The daily challenge button with its countdown label, for the main menu.</summary>
     public static DailyChallenge BuildDailyChallengeButton(SceneObject parent, float x, float y)
     {
-        var button = PopupFrameBuilder.Action("DailyChallengeButton", parent, x, y, 400, 120, Palette.Coral, "", () => { }, video: false);
+        var button = PopupFrameBuilder.Action("DailyChallengeButton", parent, x, y, 400, 120, PopupFrameBuilder.Orange, "", () => { }, video: false);
         var label = button.gameObject.Find("Label")!.GetComponent<Text>()!;
         label.gameObject.Rect!.anchoredPosition = new System.Numerics.Vector2(0, -20);
         label.gameObject.Rect!.sizeDelta = new System.Numerics.Vector2(370, 52);

@@ -12,10 +12,10 @@ internal static class SmallPopupsBuilder
     public static WelcomeGiftPopup Welcome(SceneObject parent)
     {
         var p = PopupFrameBuilder.Root<WelcomeGiftPopup>("WelcomeGiftPopup", parent, Palette.Dim);
-        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "WELCOME GIFT", Palette.Berry);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "WELCOME GIFT", PopupFrameBuilder.Red);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Watch a short video for free gold!", -110);
-        PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, Palette.Leaf, "FREE GOLD", p.OnEventGiftClicked, video: true);
+        PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "FREE GOLD", p.OnEventGiftClicked, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnHide);
         return p;
     }
@@ -23,10 +23,10 @@ internal static class SmallPopupsBuilder
     public static WinCashGiftPopup CashGift(SceneObject parent)
     {
         var p = PopupFrameBuilder.Root<WinCashGiftPopup>("WinCashGiftPopup", parent, Palette.Dim);
-        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY CHALLENGE", Palette.Coral);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY CHALLENGE", PopupFrameBuilder.Orange);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Watch a video to play a challenge level!", -110);
-        PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, Palette.Leaf, "PLAY", p.OnEventGiftClicked, video: true);
+        PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "PLAY", p.OnEventGiftClicked, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
         return p;
     }
@@ -34,10 +34,10 @@ internal static class SmallPopupsBuilder
     public static CashoutGiftPopup Cashout(SceneObject parent)
     {
         var p = PopupFrameBuilder.Root<CashoutGiftPopup>("CashoutGiftPopup", parent, Palette.Dim);
-        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "CASH OUT", Palette.Sky);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "CASH OUT", PopupFrameBuilder.Blue);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Keep playing to fill your wallet!", -110);
-        PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, Palette.Sky, "GIFT", p.OnEventGiftClicked);
+        PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Blue, "GIFT", p.OnEventGiftClicked);
         PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
         return p;
     }
@@ -45,11 +45,11 @@ internal static class SmallPopupsBuilder
     public static FreeCoinPopup FreeCoin(SceneObject parent, GameManager gm)
     {
         var p = PopupFrameBuilder.Root<FreeCoinPopup>("FreeCoinPopup", parent, Palette.Dim);
-        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "FREE COINS", Palette.Gold);
+        var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "FREE COINS", PopupFrameBuilder.Orange);
         Ui.ImageObject("Coin", box, 0, 90, 170, 170, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
         p.amountText = Ui.Label(box, "Amount", "+" + gm.GOLD_REWARD_FREE_COIN.ToString(CultureInfo.InvariantCulture), 60, Palette.Ink, 0, -30, 300, 80);
         PopupFrameBuilder.Caption(box, "Text", "Watch a video for a free coin!", -110);
-        PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, Palette.Leaf, "WATCH", p.OnEventWatchVideo, video: true);
+        PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "WATCH", p.OnEventWatchVideo, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnEventClose);
         return p;
     }

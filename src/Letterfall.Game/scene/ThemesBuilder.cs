@@ -38,8 +38,8 @@ internal static class ThemesBuilder
         templates.SetActive(false);
         screen.themeItemTemplate = BuildTile(templates);
 
-        Ui.Button("ThemesButton", menu, MenuButtonOffset, MenuButtonY, MenuButtonSize.X, MenuButtonSize.Y, Look.RoundButton(4), Tint(Look.RoundButton(4), Palette.Grape),
-            () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 40);
+        Ui.Button("ThemesButton", menu, 0, -265, 340, 100, Look.RoundButton(4), Tint(Look.RoundButton(4), Palette.Grape),
+            () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 46);
         return screen;
     }
 
@@ -73,11 +73,6 @@ internal static class ThemesBuilder
         var picture = Look.BackArrow ?? Look.RoundButton(0);
         Ui.Button("BackButton", bar, -298, 0, 96, 96, picture, Tint(picture, Palette.Berry), GoBack, Look.BackArrow is null ? "<" : null, 52);
     }
-
-    // The menu's two list buttons sit side by side under the daily challenge.
-    internal const float MenuButtonY = -345;
-    internal const float MenuButtonOffset = 105;
-    internal static readonly Vector2 MenuButtonSize = new(200, 100);
 
     /// <summary>A picture shows in its own colours; without one, the plain colour stands in.</summary>
     internal static Color Tint(Sprite? picture, Color plain) => picture is null ? plain : Color.White;

@@ -32,7 +32,7 @@ internal static class WinPopupBuilder
         Stars(root);
         p.effWin = PopupFrameBuilder.Confetti(root, "Celebration", 0, 380, seed: 11);
 
-        var box = PopupFrameBuilder.Box(p, -40, BoxW, BoxH, "WELL DONE", Palette.Leaf);
+        var box = PopupFrameBuilder.Box(p, -40, BoxW, BoxH, "WELL DONE", PopupFrameBuilder.Green);
         // Hidden bars leave no gap: the rest closes up under the title.
         var content = Ui.Centered("Content", box, 0, -50, BoxW - 40, BoxH - 140);
         var v = content.AddComponent<VerticalLayout>();
@@ -63,12 +63,12 @@ internal static class WinPopupBuilder
         p.themeSliderObj = holder;
         Ui.Label(holder, "Caption", "Next background", 30, Palette.Ink, 80, 52, 380, 44, TextAnchor.MiddleLeft);
         var frame = Ui.Centered("ThemePreview", holder, -200, 0, 170, 130);
-        Ui.Image(frame, Look.Panel, Palette.Grape);
+        PopupFrameBuilder.Picture(frame, Look.RoundButton(PopupFrameBuilder.Purple), Palette.Grape);
         var preview = Ui.Image(Ui.Centered("Picture", frame, 0, 0, 156, 116), null, Color.White);
         preview.preserveAspect = false;
         preview.gameObject.AddComponent<AnimationClips>().AddPop("unlock", 1.25f, 0.4f);
         p.bkgTheme = preview;
-        var (fill, label) = PopupFrameBuilder.Bar(holder, "ThemeBar", 90, -6, 370, 50, Palette.Grape);
+        var (fill, label) = PopupFrameBuilder.Bar(holder, "ThemeBar", 90, -6, 370, 50, Look.ProgressFill is null ? Palette.Grape : Color.White);
         p.progressSliderTheme = fill;
         p.progressTextTheme = label;
     }
@@ -78,7 +78,7 @@ internal static class WinPopupBuilder
         var holder = Ui.Centered("GoldProgress", box, 0, 0, BoxW - 60, 150);
         p.progressSliderObj = holder;
         Ui.Label(holder, "Caption", "Gold every 20 new levels", 30, Palette.Ink, 0, 46, 520, 44);
-        var (fill, label) = PopupFrameBuilder.Bar(holder, "GoldBar", -30, -12, 440, 50, Palette.Gold);
+        var (fill, label) = PopupFrameBuilder.Bar(holder, "GoldBar", -30, -12, 440, 50, Look.ProgressFill is null ? Palette.Gold : Color.White);
         p.progressSlider = fill;
         p.progressText = label;
         var point = Ui.Centered("RewardPoint", holder, 238, -12, 80, 80);
@@ -96,7 +96,7 @@ internal static class WinPopupBuilder
         var normal = Ui.Centered("NormalWin", buttons, 0, 0, BoxW - 60, 130);
         p.normalWinObj = normal;
         // The scene's button also closes the popup: the handler itself only starts the next level.
-        PopupFrameBuilder.Action("NextLevelButton", normal, 0, 0, 380, 116, Palette.Leaf, "NEXT LEVEL", () =>
+        PopupFrameBuilder.Action("NextLevelButton", normal, 0, 0, 380, 116, PopupFrameBuilder.Green, "NEXT LEVEL", () =>
         {
             p.OnEventNextLevel();
             p.Hide(false);
@@ -104,10 +104,10 @@ internal static class WinPopupBuilder
 
         var daily = Ui.Centered("DailyWin", buttons, 0, 0, BoxW - 60, 130);
         p.dailyWinObj = daily;
-        p.btn_noTks = PopupFrameBuilder.Action("WinClaimButton", daily, -148, 0, 270, 110, Palette.Sky, "Claim", p.OnEarnReward, labelSize: 36);
+        p.btn_noTks = PopupFrameBuilder.Action("WinClaimButton", daily, -148, 0, 270, 110, PopupFrameBuilder.Blue, "Claim", p.OnEarnReward, labelSize: 36);
         gm.dailyClaimGoldText = p.btn_noTks.gameObject.Find("Label")!.GetComponent<Text>();
         p.noTksPoint = p.btn_noTks.transform;
-        p.btn_x2Reward = PopupFrameBuilder.Action("WinDoubleButton", daily, 148, 0, 270, 110, Palette.Leaf, "x2 GOLD", p.OnEarnx2Reward, video: true, labelSize: 36);
+        p.btn_x2Reward = PopupFrameBuilder.Action("WinDoubleButton", daily, 148, 0, 270, 110, PopupFrameBuilder.Green, "x2 GOLD", p.OnEarnx2Reward, video: true, labelSize: 36);
         p.x2RewardPoint = p.btn_x2Reward.transform;
         daily.SetActive(false);
     }

@@ -30,12 +30,13 @@ public sealed class BallFieldTests : IDisposable
         {
             field.host.Step();
             highest = Math.Max(highest, field.InGame.Average(b => BallField.Anchored(b).Y));
+            // Thrown balls are swept against the walls and floor, so none sinks into them by more than the contact skin.
             foreach (var ball in field.InGame)
             {
                 var p = BallField.Anchored(ball);
                 float r = BallField.Radius(ball);
                 Assert.InRange(p.X, -field.FieldWidth / 2f + r - 2f, field.FieldWidth / 2f - r + 2f);
-                Assert.True(p.Y >= r - 2f, $"{ball.GetWord} went through the floor at {p}");
+                Assert.True(p.Y >= r - 2f, $"{ball.GetWord} went into the floor at {p}");
             }
         }
         // The shuffle visibly throws the pile up (on average about a third to half of the field).

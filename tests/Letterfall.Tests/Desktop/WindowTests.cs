@@ -30,7 +30,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     private (int exitCode, string log) Run(params string[] args) => Start(true, args);
 
-    private (int exitCode, string log) Start(bool underXvfb, string[] args)
+    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -38,6 +38,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         string[] prefix = underXvfb ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
         foreach (var a in prefix.Concat([GamePath(), "--data-dir", dir]).Concat(args))
             psi.ArgumentList.Add(a);
@@ -102,5 +107,17 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var (code, log) = Start(false, ["--size", "huge"]);
         Assert.Equal(2, code);
         Assert.Contains("Usage", log, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":4711")]
+    public void Without_a_reachable_display_the_game_says_so_and_exits_with_an_error(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, log) = Start(false, ["--screenshot", Path.Combine(dir, "none.png"), "--frames", "2"], display);
+        Assert.Equal(1, code);
+        Assert.Contains("[Window] Could not open a window", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(dir, "none.png")));
     }
 }

@@ -9,12 +9,27 @@ internal sealed class GameHost : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>Ads do not fill unless a test asks for them, so house ads never cover the game by surprise.</summary>
-    public GameHost(HeadlessOptions? options = null)
+    /// <param name="keepStartupPopups">Leave what start-up opened (the daily gift) showing; by default it is closed
+    /// so it does not cover the game.</param>
+    public GameHost(HeadlessOptions? options = null, bool keepStartupPopups = false)
     {
         options ??= new HeadlessOptions();
         options.Settings.TryAdd("ads.fillRate", "0");
+        this.keepStartupPopups = keepStartupPopups;
         Host = new HeadlessHost(GameScene.Build, options);
         Host.Step();
+        if (!keepStartupPopups) DismissPopups();
+    }
+
+    private readonly bool keepStartupPopups;
+
+    /// <summary>Hides every showing popup and lets the fades end.</summary>
+    public void DismissPopups()
+    {
+        var popups = PopupManager.instance;
+        if (popups is null || popups.activePopups.Count == 0) return;
+        foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
+        Host.Advance(0.4f);
     }
 
     public GameManager Game => GameManager.instance!;
@@ -25,6 +40,7 @@ internal sealed class GameHost : IDisposable
     {
         Host.Restart();
         Host.Step();
+        if (!keepStartupPopups) DismissPopups();
     }
 
     /// <summary>Replaces the level list with small made-up levels ("Name\nWORD\nWORD...").</summary>

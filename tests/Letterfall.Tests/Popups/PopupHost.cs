@@ -18,19 +18,18 @@ internal sealed class PopupHost : IDisposable
 
     /// <param name="mobileAds">Fill rate of the mobile-ads network (its video waits 35 s after start anyway).</param>
     /// <param name="mediation">Fill rate of the mediation network, whose video can play at once.</param>
-    public PopupHost(float mobileAds = 0, float mediation = 0, float offerWall = 0, DateTime? now = null, string? dataDir = null)
+    public PopupHost(float mobileAds = 0, float mediation = 0, float offerWall = 0, float loadDelay = LoadDelay)
     {
-        var options = new HeadlessOptions { DataDir = dataDir };
-        if (now is not null) options.Now = now.Value;
+        var options = new HeadlessOptions();
         var s = options.Settings;
         s["ads.fillRate"] = "0";
         s["ads.mobileAds.fillRate"] = Text(mobileAds);
         s["ads.mediation.fillRate"] = Text(mediation);
         s["ads.offerWall.fillRate"] = Text(offerWall);
-        s["ads.loadDelay"] = Text(LoadDelay);
+        s["ads.loadDelay"] = Text(loadDelay);
         s["ads.videoLength"] = Text(VideoLength);
         s["ads.interstitialLength"] = Text(InterstitialLength);
-        Game = new GameHost(options);
+        Game = new GameHost(options, keepStartupPopups: true);
     }
 
     private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);

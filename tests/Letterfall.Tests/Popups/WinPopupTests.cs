@@ -77,6 +77,25 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(9, Services.Prefs.GetInt("LEVEL9"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finished_level_shows_at_most_one_interstitial_the_next_button_trying_only_when_none_was_ready(bool readyAtShowing)
+    {
+        game.Dispose();
+        game = new PopupHost(mobileAds: 1, mediation: 1, loadDelay: 2f);
+        game.UseLevels(60);
+        game.Game.DismissPopups();
+        if (readyAtShowing) game.Host.Advance(2.5f);
+
+        game.FinishLevel(0);
+        Assert.Equal(readyAtShowing ? 1 : 0, game.AdsShown.Count());
+        if (readyAtShowing) game.CloseAd();
+        game.Host.Advance(2.5f);
+        game.Host.Tap(game.Host.FindObject("NextLevelButton"));
+        Assert.Equal(HouseAdKind.Interstitial, Assert.Single(game.AdsShown));
+    }
+
     [Fact]
     public void Reaching_ten_levels_unlocks_the_previewed_theme_and_it_becomes_the_background_0_4_s_later()
     {

@@ -24,14 +24,16 @@ internal sealed class ScreenHost : IDisposable
         Settle();
     }
 
-    /// <summary>
-    /// Dismisses what start-up opened (the first-run gift), as a player would, and runs the start-up's first ticks,
-    /// among them the menu's delayed drop-down reset, so a tap is neither blocked nor undone by them.
-    /// </summary>
+    /// <summary>Runs the start-up's first ticks, among them the menu's delayed drop-down reset, so a tap is not undone by them.</summary>
     private void Settle()
     {
-        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
-        Host.Advance(0.3f);
+        Host.Advance(0.05f);
+        // The first-run daily gift would cover the screens under test.
+        if (PopupManager.instance is { } popups && popups.activePopups.Count > 0)
+        {
+            foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
+            Host.Advance(0.4f);
+        }
     }
 
     public GameManager Game => GameManager.instance!;

@@ -23,16 +23,17 @@ public sealed record BallFieldParts(WordBallObj ballTemplate, WordBallManager ma
 public static class BallFieldBuilder
 {
     /// <summary>Side of the ball's rect at scale 1; the field scales each ball by its letter count.</summary>
-    public const float BALL_SIZE = 60f;
+    public const float BALL_SIZE = 52f;
 
-    // Tuned for a field about 700 units tall under the world's standard gravity (9.81 units/s²):
-    // balls dropped from 300-500 units above the top reach the floor in about a second and settle within
-    // two, and the shuffle's one-step force (x, 700) lifts a resting ball about half the field.
-    public const float BALL_MASS = 1.4f;
+    // Tuned for the game screen's field (690 x 620 units) under the world's standard gravity (9.81 units/s²):
+    // balls dropped from 300-500 units above the top cross it within half a second, are all inside by 0.7 s
+    // and at rest after 1.7 s on average (under 3 s), and the shuffle's one-step force (x, 700) lifts the
+    // pile by about half the field (320 units on average).
+    public const float BALL_MASS = 1.3f;
     public const float BALL_GRAVITY_SCALE = 1.8f;
-    public const float BALL_LINEAR_DRAG = 0.1f;
-    public const float BALL_ANGULAR_DRAG = 0.8f;
-    public const float BALL_BOUNCINESS = 0.25f;
+    public const float BALL_LINEAR_DRAG = 0.2f;
+    public const float BALL_ANGULAR_DRAG = 3.0f;
+    public const float BALL_BOUNCINESS = 0.15f;
     public const float BALL_FRICTION = 0.35f;
     public const float WALL_THICKNESS = 80f;
     /// <summary>How far the walls reach above the field, past the spawn band and the shuffle's height.</summary>
