@@ -43,11 +43,17 @@ public class BallFrameBench
 
     private void Start()
     {
-        host = new HeadlessHost(Build, new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime });
+        var options = new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime };
+        options.Settings["ads.fillRate"] = "0";
+        host = new HeadlessHost(Build, options);
         // The headless audio keeps a list of every sound for tests; the game itself keeps nothing.
         host.Audio.record = false;
         host.Step();
-        while (PopupManager.instance?.CloseActivePopup() == true) host.Step();
+        for (int i = 0; i < 300 && PopupManager.instance is { activePopups.Count: > 0 } popups; i++)
+        {
+            popups.activePopups[^1].Hide(true);
+            host.Step();
+        }
         var game = GameManager.instance!;
         // Twenty five-letter answers: 40 balls of two and three letters.
         var words = Enumerable.Range(0, 20).Select(i => "WORD" + (char)('A' + i));

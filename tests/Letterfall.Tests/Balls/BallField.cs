@@ -14,11 +14,19 @@ internal sealed class BallField : IDisposable
 
     public BallField(HeadlessOptions? options = null)
     {
+        options ??= new HeadlessOptions();
+        // No ads: a banner would take height from the field part way through a test.
+        options.Settings.TryAdd("ads.fillRate", "0");
         host = new HeadlessHost(Build, options);
         // Silent stand-in clips until the synthesised sounds are wired, so played names are recorded.
         foreach (var info in SoundManager.Instance!.soundClipInfors) info.audioClip ??= new AudioClip(info.id, new float[1]);
         host.Step();
-        while (PopupManager.instance?.CloseActivePopup() == true) host.Step();
+        // The first start opens the daily gift; close it (and anything else) so taps reach the field.
+        for (int i = 0; i < 300 && PopupManager.instance is { activePopups.Count: > 0 } popups; i++)
+        {
+            popups.activePopups[^1].Hide(true);
+            host.Step();
+        }
     }
 
     public GameManager Game => GameManager.instance!;
