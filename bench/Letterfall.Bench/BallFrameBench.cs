@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Letterfall.Engine;
 using Letterfall.Game;
@@ -45,7 +44,7 @@ public class BallFrameBench
     {
         var options = new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime };
         options.Settings["ads.fillRate"] = "0";
-        host = new HeadlessHost(Build, options);
+        host = new HeadlessHost(GameScene.Build, options);
         // The headless audio keeps a list of every sound for tests; the game itself keeps nothing.
         host.Audio.record = false;
         host.Step();
@@ -68,18 +67,5 @@ public class BallFrameBench
         if (balls.Count != 40) throw new InvalidOperationException($"expected 40 balls, got {balls.Count}");
         // Let the screen transition and first-frame work finish so they are not measured.
         host.Advance(1f);
-    }
-
-    private static void Build(Scene scene)
-    {
-        GameScene.Build(scene);
-        scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
-        if (scene.FindAll<WordBallManager>().Count > 0) return;
-        var canvas = scene.Roots.First(r => r.name == "Canvas");
-        var fieldArea = canvas.Find("FieldArea")!;
-        var templates = scene.FindAll<TemplateContainer>()[0];
-        var candidateArea = new SceneObject("CandidateArea", fieldArea.Parent);
-        candidateArea.Rect!.anchoredPosition = new Vector2(0f, -150f);
-        BallFieldBuilder.Build(fieldArea, candidateArea, templates.gameObject, templates);
     }
 }

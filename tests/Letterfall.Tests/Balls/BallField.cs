@@ -4,10 +4,7 @@ using Letterfall.Game;
 
 namespace Letterfall.Tests.Balls;
 
-/// <summary>
-/// The real game scene on the headless host with the ball field in the game screen's field area (built here
-/// when the scene builder does not build it yet), a physics world, and shortcuts to set levels up.
-/// </summary>
+/// <summary>The real game scene on the headless host, with shortcuts to set levels up and to read the ball field.</summary>
 internal sealed class BallField : IDisposable
 {
     public readonly HeadlessHost host;
@@ -17,7 +14,7 @@ internal sealed class BallField : IDisposable
         options ??= new HeadlessOptions();
         // No ads: a banner would take height from the field part way through a test.
         options.Settings.TryAdd("ads.fillRate", "0");
-        host = new HeadlessHost(Build, options);
+        host = new HeadlessHost(GameScene.Build, options);
         // Silent stand-in clips until the synthesised sounds are wired, so played names are recorded.
         foreach (var info in SoundManager.Instance!.soundClipInfors) info.audioClip ??= new AudioClip(info.id, new float[1]);
         host.Step();
@@ -35,19 +32,6 @@ internal sealed class BallField : IDisposable
     public RectTransform Field => Manager.rectTransform!;
     public float FieldHeight => Field.Height;
     public float FieldWidth => Field.Width;
-
-    private static void Build(Scene scene)
-    {
-        GameScene.Build(scene);
-        scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
-        if (scene.FindAll<WordBallManager>().Count > 0) return;
-        var canvas = scene.Roots.First(r => r.name == "Canvas");
-        var fieldArea = canvas.Find("FieldArea")!;
-        var templates = scene.FindAll<TemplateContainer>()[0];
-        var candidateArea = new SceneObject("CandidateArea", fieldArea.Parent);
-        candidateArea.Rect!.anchoredPosition = new Vector2(0f, -150f);
-        BallFieldBuilder.Build(fieldArea, candidateArea, templates.gameObject, templates);
-    }
 
     /// <summary>Plays a one-level list with these answers through the game controller (answers sort shortest first).</summary>
     public void Play(int lastLevel, params string[] words)
