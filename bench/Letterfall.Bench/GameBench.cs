@@ -110,3 +110,45 @@ public class FoundAnswerBench
         return row.complete;
     }
 }
+
+/// <summary>The draw-command build for a crowded game screen: 60 balls with text and 80 letter tiles.</summary>
+[MemoryDiagnoser]
+public class FullScreenDrawBench
+{
+    private HeadlessHost host = null!;
+    private readonly DrawList list = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // One seven-letter word that may switch the level to three-way splits, then twenty four-letter words:
+        // once switched, each four-letter word is three balls, so 60 balls and 80 tiles (plus the seven).
+        var words = new[] { "GIRAFFE" }.Concat(Enumerable.Range(0, 20).Select(i => "AB" + (char)('A' + i) + (char)('Z' - i)));
+        for (int seed = 1; ; seed++)
+        {
+            var options = new HeadlessOptions { Seed = seed };
+            options.Settings["ads.fillRate"] = "0";
+            host = new HeadlessHost(GameScene.Build, options);
+            host.Step();
+            foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+            var gm = GameManager.instance!;
+            gm.allLevel = new List<LevelData> { new() { ID = 1, asset = TextAsset.FromString("crowd", "Crowd\n" + string.Join("\n", words)) } };
+            gm.dataInGame.lastLevel = 10;
+            gm.SetUpGame(0, false);
+            if (gm.MaxSelectedWord == 3 && WordBallManager.Instance!.CountWordBallInGame >= 60) break;
+            host.Dispose();
+        }
+        ScreenObjManager.Instance!.Show("game");
+        host.Advance(4f);
+        Console.WriteLine($"// balls {WordBallManager.Instance!.CountWordBallInGame}, tiles {WordHintTileManager.Instance!.wordHintContainersInGame.Sum(r => r.wordHintTilesInGame.Count)}");
+    }
+
+    [GlobalCleanup] public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "Draw-command build, 60 balls and 80+ tiles")]
+    public int Build()
+    {
+        SceneRenderer.Build(host.Scene, list);
+        return list.Count;
+    }
+}

@@ -84,6 +84,9 @@ public static class DesktopHost
                     Raylib.EndDrawing();
                     break;
                 }
+                // F12 keeps a picture of the window in the data folder.
+                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                    SaveScreenshot(Path.Combine(dataDir, "screenshots", $"letterfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
                 Raylib.EndDrawing();
             }
             resize.Flush();

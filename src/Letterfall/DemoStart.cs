@@ -10,13 +10,22 @@ namespace Letterfall;
 internal sealed class DemoStart : Component
 {
     public int answers;
+    /// <summary>A screen or popup id to open after start-up ("--open ID").</summary>
+    public string? open;
+    public bool play;
     private float settleAt = -1;
 
     protected override void OnFirstFrame()
     {
         if (PopupManager.instance is { } popups) foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
-        GameManager.instance?.PlayGameLastLevel();
-        settleAt = Time.time + 2.5f;
+        if (play)
+        {
+            GameManager.instance?.PlayGameLastLevel();
+            settleAt = Time.time + 2.5f;
+        }
+        if (open is null) return;
+        if (ScreenObjManager.Instance!.screens.Exists(sc => sc.id == open)) ScreenObjManager.Instance.Show(open);
+        else PopupManager.instance?.Show(open);
     }
 
     protected override void OnFrame()
@@ -33,18 +42,28 @@ internal sealed class DemoStart : Component
         settleAt = Time.time + 0.6f;
     }
 
-    /// <summary>Takes "--play [N]" out of the arguments; returns the scene builder to use.</summary>
+    /// <summary>Takes "--play [N]" and "--open ID" out of the arguments; returns the scene builder to use.</summary>
     public static Action<Scene> Wrap(List<string> args, Action<Scene> build)
     {
         int i = args.IndexOf("--play");
-        if (i < 0) return build;
+        bool play = i >= 0;
         int n = 0;
-        if (i + 1 < args.Count && int.TryParse(args[i + 1], out n)) args.RemoveAt(i + 1);
-        args.RemoveAt(i);
+        if (play)
+        {
+            if (i + 1 < args.Count && int.TryParse(args[i + 1], out n)) args.RemoveAt(i + 1);
+            args.RemoveAt(i);
+        }
+        string? open = null;
+        int j = args.IndexOf("--open");
+        if (j >= 0 && j + 1 < args.Count) { open = args[j + 1]; args.RemoveRange(j, 2); }
+        if (!play && open is null) return build;
         return scene =>
         {
             build(scene);
-            new SceneObject("DemoStart", scene: scene, rect: false).AddComponent<DemoStart>().answers = n;
+            var demo = new SceneObject("DemoStart", scene: scene, rect: false).AddComponent<DemoStart>();
+            demo.answers = n;
+            demo.play = play;
+            demo.open = open;
         };
     }
 }

@@ -23,7 +23,7 @@ internal static class ExtraWordsBuilder
         popup.canAndroidBackClosePopup = true;
 
         var panel = Ui.Centered("Panel", root, 0, 0, PanelSize.X, PanelSize.Y);
-        Ui.Image(panel, Look.Panel, Palette.Ink, raycast: true);
+        Ui.Image(panel, Look.PanelLight, Palette.Ink, raycast: true);
         popup.animContainer = panel.Rect;
         Ui.Label(panel, "Title", "Bonus words", 50, Palette.Gold, 0, 300, 440, 70);
 

@@ -44,16 +44,16 @@ internal static class Look
     public static Sprite? SoundOff => Art.SoundOff;
     public static Sprite? MusicOn => Art.MusicOn;
     public static Sprite? MusicOff => Art.MusicOff;
-    public static Sprite? IconRate => Art.ParticleStar;
+    public static Sprite? IconRate => Art.Star;
     public static Sprite? IconLevels => Art.LevelCurrent;
-    public static Sprite? BackArrow => null;
-    public static Sprite? CloseButton => Art.ButtonRed;
+    public static Sprite? BackArrow => Art.BackArrow;
+    public static Sprite? CloseButton => Art.Close;
     // Popups: the video badge, reward bars, sparkles, close and star.
     public static Sprite? Video => Art.Play;
     public static Sprite? Bar => Art.ProgressFill;
     public static Sprite? Sparkle => Art.ParticleStar;
-    public static Sprite? Close => Art.ButtonRed;
-    public static Sprite? Star => Art.ParticleStar;
+    public static Sprite? Close => Art.Close;
+    public static Sprite? Star => Art.Star;
     public static Sprite?[] SoundIcons => new Sprite?[] { Art.SoundOff, Art.SoundOn };
     public static Sprite?[] MusicIcons => new Sprite?[] { Art.MusicOff, Art.MusicOn };
 

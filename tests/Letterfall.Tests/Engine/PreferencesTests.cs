@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Letterfall.Engine;
+using Letterfall.Tests.Reliability;
 
 namespace Letterfall.Tests.Engine;
 
@@ -69,12 +69,11 @@ public sealed class PreferencesTests : IDisposable
     [Trait("Category", "Crash")]
     public void A_process_killed_while_saving_always_leaves_the_last_completed_save_loadable()
     {
-        var child = ChildPath();
         var rng = new Random(7);
         int lastSeen = 0;
         for (int run = 0; run < 40; run++)
         {
-            int printed = RunAndKill(child, rng.Next(80, 200));
+            int printed = SaveChildRunner.RunAndKill(dir, rng.Next(80, 200));
             var p = new Preferences(FilePath, log);
             int n = p.GetInt("n");
             Assert.True(n >= Math.Max(printed, lastSeen), $"run {run}: loaded {n}, last printed {printed}, before {lastSeen}");
@@ -82,35 +81,5 @@ public sealed class PreferencesTests : IDisposable
             lastSeen = n;
         }
         Assert.True(lastSeen > 0);
-    }
-
-    private int RunAndKill(string child, int millis)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(child);
-        psi.ArgumentList.Add(dir);
-        using var proc = Process.Start(psi)!;
-        int last = 0;
-        var reader = Task.Run(() =>
-        {
-            string? line;
-            while ((line = proc.StandardOutput.ReadLine()) is not null)
-                if (line.StartsWith("saved ", StringComparison.Ordinal)) last = int.Parse(line[6..]);
-        });
-        Thread.Sleep(millis);
-        proc.Kill(entireProcessTree: true);
-        proc.WaitForExit();
-        reader.Wait(5000);
-        return last;
-    }
-
-    internal static string ChildPath()
-    {
-        var here = AppContext.BaseDirectory; // tests/Letterfall.Tests/bin/<Config>/net10.0/
-        var config = new DirectoryInfo(here).Parent!.Name;
-        var root = new DirectoryInfo(here).Parent!.Parent!.Parent!.Parent!.FullName;
-        var path = Path.Combine(root, "Letterfall.SaveChild", "bin", config, "net10.0", "Letterfall.SaveChild.dll");
-        Assert.True(File.Exists(path), $"missing {path}");
-        return path;
     }
 }
