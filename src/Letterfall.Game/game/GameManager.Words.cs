@@ -32,6 +32,7 @@ public sealed partial class GameManager
         }
         // Fragments of different answers that together spell another answer all fly to that answer's row.
         int f = differ ? WordHintTileManager.Instance!.GetIndexWordHintTileContainer(selectedWord) : p;
+        if (differ) HandOverBorrowedPlaces(balls, f, field);
         foreach (var b in balls)
         {
             if (differ) b.wordPosition = f;
@@ -43,6 +44,30 @@ public sealed partial class GameManager
         textEffectIndex++;
         wordBallSelected.Clear();
         selectedWord = "";
+    }
+
+    /// <summary>
+    /// A find made of fragments borrowed from other answers would leave those answers short of a ball (and the
+    /// found answer's own balls in play for a finished row), so the level could no longer be finished. Each
+    /// borrowed fragment is dealt again to its answer as a new ball, the found answer's own balls still in play
+    /// leave with it, and every ball of the find flies to its own letters of the found row.
+    /// </summary>
+    private void HandOverBorrowedPlaces(List<WordBallObj> balls, int found, WordBallManager field)
+    {
+        if (found < 0) return;
+        int offset = 0;
+        foreach (var b in balls)
+        {
+            if (b.wordPosition != found)
+                field.SpawnBall(new WordContainer { index = b.wordPosition, ballFirst = b.first, startPosition = b.positionWordHintTile, word = b.GetWord });
+            b.positionWordHintTile = offset;
+            offset += b.GetWord.Length;
+        }
+        foreach (var own in field.wordBallObjsInGame.FindAll(x => x.wordPosition == found))
+        {
+            field.RemoveWordBallInGame(own);
+            own.DestroyBall();
+        }
     }
 
     private void FoundBonusWord()

@@ -36,17 +36,19 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
             SplitWord(game, j, words[j].word, lastLevel);
         }
 
-        int wordCount = words.Count;
-        for (int i = 0; i < wordsInGame.Count; i++)
-        {
-            var fragment = wordsInGame[i];
-            var ball = RegisterWordBall();
-            float scale = CaculatorScaleBall(wordCount, fragment.word.Length);
-            ball.transform.localScale = new Vector3(scale, scale, scale);
-            ball.SetUp(fragment);
-            ball.SetPosition(CreatePositionWordBall());
-            wordBallObjsInGame.Add(ball);
-        }
+        for (int i = 0; i < wordsInGame.Count; i++) SpawnBall(wordsInGame[i]);
+    }
+
+    /// <summary>Puts one ball carrying <paramref name="fragment"/> into play, dropping in from its spawn point.</summary>
+    public WordBallObj SpawnBall(WordContainer fragment)
+    {
+        var ball = RegisterWordBall();
+        float scale = CaculatorScaleBall(GameManager.instance!.currentLevelData!.wordsInLevel.Count, fragment.word.Length);
+        ball.transform.localScale = new Vector3(scale, scale, scale);
+        ball.SetUp(fragment);
+        ball.SetPosition(CreatePositionWordBall());
+        wordBallObjsInGame.Add(ball);
+        return ball;
     }
 
     private void SplitWord(GameManager game, int index, string word, int lastLevel)

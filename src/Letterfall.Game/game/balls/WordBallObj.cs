@@ -22,6 +22,8 @@ public sealed class WordBallObj : Component
     private static int nextVariant;
     public bool jump;
     public bool isDestroy;
+    /// <summary>The ball's word was found and it is on its way out: taps no longer select it.</summary>
+    public bool leftPlay;
     public SceneObject? effectCircleHint;
     public ParticleBurst? effectShowHint;
     public ParticleBurst? effectDestroyBlock;
@@ -66,6 +68,7 @@ public sealed class WordBallObj : Component
         if (normalVariants.Count > 0) ballNormal = normalVariants[nextVariant++ % normalVariants.Count];
         if (ballImage is not null) ballImage.sprite = ballNormal;
         isDestroy = false;
+        leftPlay = false;
 
         if (isTrigger)
         {
@@ -113,7 +116,9 @@ public sealed class WordBallObj : Component
 
     public void OnEventClicked()
     {
-        if (isDestroy) return;
+        // A found ball stays tappable in the game's timing until its fade starts; selecting it again would put a
+        // ball that is out of play back into the selection.
+        if (isDestroy || leftPlay) return;
         selected = !selected;
         var rect = rectT ?? rectTransform!;
         float target = selected ? scaleOrigin * SelectedScale : scaleOrigin;
@@ -158,6 +163,7 @@ public sealed class WordBallObj : Component
     /// <summary>Freezes the ball, fades it while its letters fly to their tile, bursts, and returns it to the pool.</summary>
     public void DestroyBall()
     {
+        leftPlay = true;
         if (collider is not null) collider.Enabled = false;
         if (rigidbody is not null) rigidbody.simulated = false;
         effectCircleHint?.SetActive(false);
