@@ -111,7 +111,7 @@ public class FoundAnswerBench
     }
 }
 
-/// <summary>The draw-command build for a crowded game screen: 60 balls with text and 80 letter tiles.</summary>
+/// <summary>The draw-command build for a crowded game screen: 60 balls with text and 140 letter tiles.</summary>
 [MemoryDiagnoser]
 public class FullScreenDrawBench
 {
@@ -121,9 +121,9 @@ public class FullScreenDrawBench
     [GlobalSetup]
     public void Setup()
     {
-        // One seven-letter word that may switch the level to three-way splits, then twenty four-letter words:
-        // once switched, each four-letter word is three balls, so 60 balls and 80 tiles (plus the seven).
-        var words = new[] { "GIRAFFE" }.Concat(Enumerable.Range(0, 20).Select(i => "AB" + (char)('A' + i) + (char)('Z' - i)));
+        // Twenty seven-letter words; with a seed whose first draw switches the level to three-way splits,
+        // every word is three balls: 60 balls and 140 tiles.
+        var words = Enumerable.Range(0, 20).Select(i => "ABCDE" + (char)('A' + i) + (char)('Z' - i));
         for (int seed = 1; ; seed++)
         {
             var options = new HeadlessOptions { Seed = seed };
@@ -137,6 +137,7 @@ public class FullScreenDrawBench
             gm.SetUpGame(0, false);
             if (gm.MaxSelectedWord == 3 && WordBallManager.Instance!.CountWordBallInGame >= 60) break;
             host.Dispose();
+            if (seed > 50) throw new InvalidOperationException("no seed switched the level to three-way splits");
         }
         ScreenObjManager.Instance!.Show("game");
         host.Advance(4f);
@@ -145,7 +146,7 @@ public class FullScreenDrawBench
 
     [GlobalCleanup] public void Cleanup() => host.Dispose();
 
-    [Benchmark(Description = "Draw-command build, 60 balls and 80+ tiles")]
+    [Benchmark(Description = "Draw-command build, 60 balls and 140 tiles")]
     public int Build()
     {
         SceneRenderer.Build(host.Scene, list);

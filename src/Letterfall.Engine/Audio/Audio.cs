@@ -70,15 +70,17 @@ public sealed class SilentAudio : IAudioBackend
 {
     public readonly List<(string source, string clip, bool muted)> played = new();
     public bool record;
+    /// <summary>Only the latest plays are kept, so a long headless run does not grow without end.</summary>
+    public int keep = 10000;
 
-    public void PlayOneShot(AudioSource source, AudioClip clip)
-    {
-        if (record) played.Add((source.name, clip.name, source.mute));
-    }
+    public void PlayOneShot(AudioSource source, AudioClip clip) => Record(source, clip);
+    public void PlayLoop(AudioSource source, AudioClip clip) => Record(source, clip);
 
-    public void PlayLoop(AudioSource source, AudioClip clip)
+    private void Record(AudioSource source, AudioClip clip)
     {
-        if (record) played.Add((source.name, clip.name, source.mute));
+        if (!record) return;
+        if (played.Count >= keep) played.RemoveRange(0, played.Count - keep + 1);
+        played.Add((source.name, clip.name, source.mute));
     }
 
     public void Stop(AudioSource source) { }

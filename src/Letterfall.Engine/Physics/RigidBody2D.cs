@@ -236,6 +236,8 @@ public sealed class RigidBody2D : Component
             lastBodyAngle = b.Rotation;
             pickUpPlacement = false;
             b.Awake = true;
+            // Bodies resting on a wall or floor that moved or resized must react to it.
+            for (var edge = b.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
         }
         if (!b.Enabled) b.Enabled = true;
         if (resetMotion)

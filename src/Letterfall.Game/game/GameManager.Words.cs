@@ -112,9 +112,5 @@ public sealed partial class GameManager
         ShowHeaderInfor(new[] { "" });
         PopupManager.instance?.Show("win");
         if (extraWords.Count != countExtraWordStartLevel) TakeBonusSnapshot();
-        LevelEnded?.Invoke();
     }
-
-    /// <summary>Raised when a finished level's end step has run (the level-complete popup is opening).</summary>
-    public event Action? LevelEnded;
 }

@@ -226,6 +226,17 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_floor_moved_by_code_lifts_the_ball_sleeping_on_it()
+    {
+        var ball = Ball(new Vector2(0f, 200f));
+        host.Advance(3f);
+        Assert.True(ball.IsSleeping);
+        floor.gameObject.Rect!.anchoredPosition += new Vector2(0f, 60f);
+        host.Advance(1f);
+        Assert.Equal(110f, Anchored(ball).Y, 1.5f);
+    }
+
+    [Fact]
     public void Walls_keep_a_ball_thrown_sideways_inside_the_field()
     {
         var ball = Ball(new Vector2(0f, 100f), bounciness: 0.5f);

@@ -4,13 +4,16 @@ using RgbaColor = Letterfall.Engine.Color;
 
 namespace Letterfall.Game;
 
-/// <summary>Pictures of the ball; any left empty gets a plain placeholder.</summary>
+/// <summary>Pictures of the ball; any left empty takes the game's own art.</summary>
 public sealed class BallLook
 {
     public Sprite? ballNormal;
     public IReadOnlyList<Sprite>? ballColors;
     public Sprite? ballSelected;
     public Sprite? hintCircle;
+    /// <summary>A highlight laid over the ball that stays upright while the ball rolls.</summary>
+    public Sprite? ballShine;
+    public Sprite? particle;
 }
 
 /// <summary>What <see cref="BallFieldBuilder.Build"/> made.</summary>
@@ -25,16 +28,16 @@ public static class BallFieldBuilder
     /// <summary>Side of the ball's rect at scale 1; the field scales each ball by its letter count.</summary>
     public const float BALL_SIZE = 52f;
 
-    // Tuned for the game screen's field (690 x 620 units) under the world's standard gravity (9.81 units/s²):
-    // balls dropped from 300-500 units above the top cross it within half a second, are all inside by 0.7 s
-    // and at rest after 1.7 s on average (under 3 s), and the shuffle's one-step force (x, 700) lifts the
-    // pile by about half the field (320 units on average).
-    public const float BALL_MASS = 1.3f;
-    public const float BALL_GRAVITY_SCALE = 1.8f;
-    public const float BALL_LINEAR_DRAG = 0.2f;
-    public const float BALL_ANGULAR_DRAG = 3.0f;
-    public const float BALL_BOUNCINESS = 0.15f;
-    public const float BALL_FRICTION = 0.35f;
+    // Tuned for the game screen's field (690 x 610 units) under the world's standard gravity (9.81 units/s²):
+    // balls dropped from 300-500 units above the top are all inside within 0.6 s and at rest after about
+    // 1.5 s (under 3 s), and the shuffle's one-step force (x, 700) lifts the pile by about half the field
+    // (310 units on average). Strong gravity with a light ball settles piles quickly without a weak shuffle.
+    public const float BALL_MASS = 0.95f;
+    public const float BALL_GRAVITY_SCALE = 3.5f;
+    public const float BALL_LINEAR_DRAG = 0.3f;
+    public const float BALL_ANGULAR_DRAG = 4.0f;
+    public const float BALL_BOUNCINESS = 0.1f;
+    public const float BALL_FRICTION = 0.4f;
     public const float WALL_THICKNESS = 80f;
     /// <summary>How far the walls reach above the field, past the spawn band and the shuffle's height.</summary>
     public const float WALL_EXTRA_HEIGHT = 1400f;
@@ -68,8 +71,16 @@ public static class BallFieldBuilder
         rect.sizeDelta = new Vector2(BALL_SIZE, BALL_SIZE);
 
         var image = obj.AddComponent<Image>();
-        image.sprite = art.ballNormal ?? Placeholders.BallNormal;
+        image.sprite = art.ballNormal ?? Art.BallNormal[0];
         image.preserveAspect = true;
+
+        // Before the text, so the letters sit on top of the highlight.
+        var shine = new SceneObject("Shine", obj);
+        shine.Rect!.Stretch();
+        var shineImage = shine.AddComponent<Image>();
+        shineImage.sprite = art.ballShine ?? Art.BallShine;
+        shineImage.raycastTarget = false;
+        shine.AddComponent<KeepUpright>();
 
         var textObj = new SceneObject("WordText", obj);
         var textRect = textObj.Rect!;
@@ -87,12 +98,13 @@ public static class BallFieldBuilder
         circle.Rect!.Stretch();
         circle.Rect.localScale = new Vector3(1.3f, 1.3f, 1f);
         var ring = circle.AddComponent<Image>();
-        ring.sprite = art.hintCircle ?? Placeholders.HintCircle;
+        ring.sprite = art.hintCircle ?? Art.HintCircle;
         ring.raycastTarget = false;
         circle.SetActive(false);
 
-        var hintBurst = Burst(obj, "HintBurst", Color(0xFFE45C));
-        var destroyBurst = Burst(obj, "DestroyBurst", Color(0xFFFFFF));
+        var particle = art.particle ?? Art.ParticleStar;
+        var hintBurst = Burst(obj, "HintBurst", particle, RgbaColor.Hex(0xFFE45C));
+        var destroyBurst = Burst(obj, "DestroyBurst", particle, RgbaColor.Hex(0xFFFFFF));
 
         var body = obj.AddComponent<RigidBody2D>();
         body.mass = BALL_MASS;
@@ -111,7 +123,7 @@ public static class BallFieldBuilder
         ballObj.wordText = text;
         ballObj.ballNormal = image.sprite;
         if (art.ballColors is not null) ballObj.normalVariants.AddRange(art.ballColors);
-        ballObj.ballSelected = art.ballSelected ?? Placeholders.BallSelected;
+        ballObj.ballSelected = art.ballSelected ?? Art.BallSelected;
         ballObj.effectCircleHint = circle;
         ballObj.effectShowHint = hintBurst;
         ballObj.effectDestroyBlock = destroyBurst;
@@ -167,48 +179,15 @@ public static class BallFieldBuilder
         return display;
     }
 
-    private static ParticleBurst Burst(SceneObject parent, string name, RgbaColor color)
+    private static ParticleBurst Burst(SceneObject parent, string name, Sprite particle, RgbaColor color)
     {
         var obj = new SceneObject(name, parent);
         obj.Rect!.Stretch();
         var burst = obj.AddComponent<ParticleBurst>();
+        burst.sprite = particle;
         burst.colors = [color, RgbaColor.White];
         burst.startSize = 16f;
         obj.SetActive(false);
         return burst;
-    }
-
-    private static RgbaColor Color(uint rgb) => RgbaColor.Hex(rgb);
-
-    /// <summary>Flat discs and a ring, drawn once, until the ball art is wired in.</summary>
-    private static class Placeholders
-    {
-        public static readonly Sprite BallNormal = Disc("ball_placeholder_normal", 0x3D8BFF, 0);
-        public static readonly Sprite BallSelected = Disc("ball_placeholder_selected", 0xFF9A2E, 0.14f);
-        public static readonly Sprite HintCircle = Disc("hint_placeholder", 0xFFE45C, 0.12f, ringOnly: true);
-
-        private static Sprite Disc(string name, uint rgb, float ring, bool ringOnly = false)
-        {
-            const int size = 64;
-            var px = new byte[size * size * 4];
-            var c = RgbaColor.Hex(rgb);
-            float r = size / 2f, inner = r * (1f - ring);
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r, r));
-                    float a = Math.Clamp(r - d, 0f, 1f);
-                    bool inRing = ring > 0 && d >= inner;
-                    if (ringOnly && !inRing) a = 0f;
-                    float shade = inRing && !ringOnly ? 1f : 1f - 0.25f * (y / (float)size);
-                    var tint = inRing && !ringOnly ? RgbaColor.White : c;
-                    int i = (y * size + x) * 4;
-                    px[i] = (byte)(tint.r * shade * 255);
-                    px[i + 1] = (byte)(tint.g * shade * 255);
-                    px[i + 2] = (byte)(tint.b * shade * 255);
-                    px[i + 3] = (byte)(a * 255);
-                }
-            return new Sprite(name, size, size, px);
-        }
     }
 }

@@ -29,13 +29,6 @@ public sealed class DataInGame
         extraWordFound.Clear();
         if (!string.IsNullOrEmpty(extraWordData)) extraWordFound.AddRange(JsonArrayHelper.FromJson<string>(extraWordData));
     }
-
-    public DataInGame Copy()
-    {
-        var c = (DataInGame)MemberwiseClone();
-        c.extraWordFound = new List<string>(extraWordFound);
-        return c;
-    }
 }
 
 /// <summary>One answer word of a level with its saved state.</summary>

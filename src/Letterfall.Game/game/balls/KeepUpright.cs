@@ -1,0 +1,9 @@
+using Letterfall.Engine;
+
+namespace Letterfall.Game;
+
+/// <summary>Keeps its object unrotated on screen whatever its parent does (a highlight on a rolling ball).</summary>
+public sealed class KeepUpright : Component
+{
+    protected override void OnFrame() => transform.rotationZ = 0f;
+}
