@@ -38,7 +38,8 @@ public sealed class HttpsGet : IHttpGet, IDisposable
                 chain.ChainPolicy.TrustMode = X509ChainTrustMode.CustomRootTrust;
                 chain.ChainPolicy.CustomTrustStore.Add(extraTrustedRoot);
                 chain.ChainPolicy.RevocationMode = X509RevocationMode.NoCheck;
-                return chain.Build(new X509Certificate2(cert));
+                using var leaf = new X509Certificate2(cert);
+                return chain.Build(leaf);
             };
         }
         client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };

@@ -1,0 +1,97 @@
+using Letterfall.Engine;
+using Letterfall.Game;
+using Letterfall.Tests.Game;
+
+namespace Letterfall.Tests.Gold;
+
+/// <summary>Balls of a found answer: they leave play at once, and fragments borrowed from other answers
+/// hand their places over, so every ball left in play still belongs to an unfound answer.</summary>
+public sealed class FoundAnswerBallTests : IDisposable
+{
+    internal const string TappableWhileFading =
+        "Known fault: a found ball takes taps until its fade starts 0.4 s later (WordBallObj.OnEventClicked checks only isDestroy, set in FadeAndSendLetters)";
+    internal const string BorrowedPlacesKept =
+        "Known fault: a find made of fragments of other answers keeps their old places and leaves the found answer's own balls in play for its completed row (GameManager.FoundAnswer)";
+
+    private readonly GameHost game = new();
+    public void Dispose() => game.Dispose();
+
+    private HeadlessHost Host => game.Host;
+    private GameManager Gm => game.Game;
+
+    [Theory(Skip = TappableWhileFading)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_found_ball_tapped_again_while_it_fades_never_rejoins_the_selection(int extraTaps)
+    {
+        game.UseLevels("Pets\nCAT\nHORSE");
+        game.PlayAndSettle(0);
+        var cat = game.BallsOf(0).Single();
+        Host.Tap(cat);
+        Assert.True(Gm.currentLevelData!.wordsInLevel[0].completed);
+
+        for (int i = 0; i < extraTaps; i++) Host.Tap(cat);
+
+        Assert.Equal(0, Gm.wordBallSelected.Count);
+        Assert.Equal("", Gm.selectedWord);
+        Host.Advance(1.5f);
+        Assert.False(cat.gameObject.ActiveSelf);
+        Assert.Equal(0, Gm.wordBallSelected.Count);
+    }
+
+    [Fact(Skip = BorrowedPlacesKept)]
+    public void After_a_find_made_of_two_answers_fragments_the_balls_left_belong_to_unfound_answers()
+    {
+        // TEAM splits TE|AM and MATE splits MA|TE: MA with TEAM's TE spells MATE.
+        game.UseLevels("Anagrams\nTEAM\nMATE");
+        game.Data.lastLevel = 1;
+        game.PlayAndSettle(0);
+        var words = Gm.currentLevelData!.wordsInLevel;
+        int team = words.FindIndex(w => w.word == "TEAM"), mate = words.FindIndex(w => w.word == "MATE");
+        var ma = game.BallsOf(mate).Single(b => b.GetWord == "MA");
+        var teOfTeam = game.BallsOf(team).Single(b => b.GetWord == "TE");
+
+        game.TapAll(new[] { ma, teOfTeam });
+
+        Assert.True(words[mate].completed);
+        Assert.Equal(2, teOfTeam.positionWordHintTile);
+        var left = game.Field.wordBallObjsInGame;
+        Assert.Equal(2, left.Count);
+        Assert.All(left, b => Assert.Equal(team, b.wordPosition));
+        Assert.Equal("TEAM", string.Concat(left.OrderBy(b => b.positionWordHintTile).Select(b => b.GetWord)));
+        game.TapAll(left.OrderBy(b => b.positionWordHintTile));
+        Host.Advance(2f);
+        Assert.True(WordHintTileManager.Instance!.wordHintContainersInGame[team].complete);
+        Assert.True(Host.Find<WinPopup>().isShowing);
+    }
+
+    [Fact(Skip = BorrowedPlacesKept)]
+    public void A_borrowed_last_fragment_flies_to_its_tile_of_the_found_answer_without_failing()
+    {
+        // "Sports": with three-way cuts WRESTLING ends in ING at letter 6, and BOX with it spells BOXING,
+        // a row of only six tiles.
+        game.Data.lastLevel = 120;
+        WordBallObj? box = null, ing = null;
+        int boxing = -1;
+        for (int attempt = 0; attempt < 20 && ing is null; attempt++)
+        {
+            game.PlayAndSettle(110);
+            var words = Gm.currentLevelData!.wordsInLevel;
+            Assert.Contains(words, w => w.word == "BOXING");
+            boxing = words.FindIndex(w => w.word == "BOXING");
+            box = game.BallsOf(boxing).FirstOrDefault(b => b.GetWord == "BOX");
+            ing = game.Field.wordBallObjsInGame.FirstOrDefault(b => b.GetWord == "ING" && b.positionWordHintTile >= 6);
+        }
+        Assert.NotNull(ing);
+        Host.Log.ClearLines();
+
+        game.TapAll(new[] { box!, ing });
+        Host.Advance(2f);
+
+        Assert.True(Gm.currentLevelData!.wordsInLevel[boxing].completed);
+        Assert.DoesNotContain(Host.Log.Lines, l => l.message.Contains("failed:", StringComparison.Ordinal));
+        Assert.False(ing.gameObject.ActiveSelf);
+        Assert.False(box!.gameObject.ActiveSelf);
+        Assert.All(game.Field.wordBallObjsInGame, b => Assert.False(Gm.currentLevelData!.wordsInLevel[b.wordPosition].completed));
+    }
+}
