@@ -43,26 +43,22 @@ public sealed class WordBallTests : IDisposable
         Assert.Equal(0f, CandidateAlpha, 3);
     }
 
-    [Fact]
-    public void Taps_toggle_during_the_first_stage_of_destruction_and_do_nothing_after()
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void A_ball_on_its_way_out_ignores_taps_from_the_moment_its_destruction_starts(float after)
     {
         field.PlayAndSettle(1, "CAT", "QUIZ");
         var ball = field.Ball("IZ");
         ball.DestroyBall();
-        Host.Advance(0.2f);
-        ball.OnEventClicked();
-        Assert.True(ball.selected);
-        ball.OnEventClicked();
-        Assert.False(ball.selected);
+        Host.Advance(after);
         Host.TakeSounds();
-
-        Host.Advance(0.3f);
-        Assert.True(ball.isDestroy);
         ball.OnEventClicked();
         Host.Tap(ball);
         Assert.False(ball.selected);
         Assert.Empty(Host.TakeSounds());
         Assert.Equal("", field.Game.selectedWord);
+        Assert.Equal(0, field.Game.wordBallSelected.Count);
     }
 
     [Fact]

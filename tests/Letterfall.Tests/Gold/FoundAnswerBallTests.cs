@@ -4,22 +4,17 @@ using Letterfall.Tests.Game;
 
 namespace Letterfall.Tests.Gold;
 
-/// <summary>Balls of a found answer: they leave play at once, and fragments borrowed from other answers
-/// hand their places over, so every ball left in play still belongs to an unfound answer.</summary>
+/// <summary>Balls of a found answer: they leave play at once, and fragments borrowed from other answers are dealt
+/// back to those answers, so every ball left in play still belongs to an unfound answer.</summary>
 public sealed class FoundAnswerBallTests : IDisposable
 {
-    internal const string TappableWhileFading =
-        "Known fault: a found ball takes taps until its fade starts 0.4 s later (WordBallObj.OnEventClicked checks only isDestroy, set in FadeAndSendLetters)";
-    internal const string BorrowedPlacesKept =
-        "Known fault: a find made of fragments of other answers keeps their old places and leaves the found answer's own balls in play for its completed row (GameManager.FoundAnswer)";
-
     private readonly GameHost game = new();
     public void Dispose() => game.Dispose();
 
     private HeadlessHost Host => game.Host;
     private GameManager Gm => game.Game;
 
-    [Theory(Skip = TappableWhileFading)]
+    [Theory]
     [InlineData(2)]
     [InlineData(4)]
     public void A_found_ball_tapped_again_while_it_fades_never_rejoins_the_selection(int extraTaps)
@@ -39,7 +34,7 @@ public sealed class FoundAnswerBallTests : IDisposable
         Assert.Equal(0, Gm.wordBallSelected.Count);
     }
 
-    [Fact(Skip = BorrowedPlacesKept)]
+    [Fact]
     public void After_a_find_made_of_two_answers_fragments_the_balls_left_belong_to_unfound_answers()
     {
         // TEAM splits TE|AM and MATE splits MA|TE: MA with TEAM's TE spells MATE.
@@ -55,6 +50,8 @@ public sealed class FoundAnswerBallTests : IDisposable
 
         Assert.True(words[mate].completed);
         Assert.Equal(2, teOfTeam.positionWordHintTile);
+        // TEAM gets its borrowed TE back as a new ball, which drops in from above.
+        Host.Advance(2.5f);
         var left = game.Field.wordBallObjsInGame;
         Assert.Equal(2, left.Count);
         Assert.All(left, b => Assert.Equal(team, b.wordPosition));
@@ -65,7 +62,7 @@ public sealed class FoundAnswerBallTests : IDisposable
         Assert.True(Host.Find<WinPopup>().isShowing);
     }
 
-    [Fact(Skip = BorrowedPlacesKept)]
+    [Fact]
     public void A_borrowed_last_fragment_flies_to_its_tile_of_the_found_answer_without_failing()
     {
         // "Sports": with three-way cuts WRESTLING ends in ING at letter 6, and BOX with it spells BOXING,

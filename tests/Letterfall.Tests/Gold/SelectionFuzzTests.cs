@@ -48,7 +48,7 @@ public sealed class SelectionFuzzTests : IDisposable
 
     /// <summary>Also taps balls that have just left play, and checks that the selection holds only balls in
     /// play, that every ball in play sits at its own place in an unfound answer and that no found ball can be tapped.</summary>
-    [Theory(Skip = FoundAnswerBallTests.TappableWhileFading + "; " + FoundAnswerBallTests.BorrowedPlacesKept)]
+    [Theory]
     [MemberData(nameof(Runs))]
     public void Random_play_with_taps_on_found_balls_keeps_every_ball_in_its_place(int seed, bool madeUpLevels, int frames) =>
         Play(seed, madeUpLevels, frames, strict: true);

@@ -132,6 +132,8 @@ public static class BallFieldBuilder
         var button = obj.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick = ballObj.OnEventClicked;
+        // A found ball is switched off while it leaves; it fades on its own, so it keeps its colours.
+        button.disabledTint = RgbaColor.White;
         return ballObj;
     }
 

@@ -69,6 +69,7 @@ public sealed class WordBallObj : Component
         if (ballImage is not null) ballImage.sprite = ballNormal;
         isDestroy = false;
         leftPlay = false;
+        if (GetComponent<Button>() is { } button) button.interactable = true;
 
         if (isTrigger)
         {
@@ -164,6 +165,7 @@ public sealed class WordBallObj : Component
     public void DestroyBall()
     {
         leftPlay = true;
+        if (GetComponent<Button>() is { } button) button.interactable = false;
         if (collider is not null) collider.Enabled = false;
         if (rigidbody is not null) rigidbody.simulated = false;
         effectCircleHint?.SetActive(false);
