@@ -43,7 +43,7 @@ public class BallFrameBench
 
     private void Start()
     {
-        host = new HeadlessHost(Build, new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime });
+        host = new HeadlessHost(GameScene.Build, new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime });
         // The headless audio keeps a list of every sound for tests; the game itself keeps nothing.
         host.Audio.record = false;
         host.Step();
@@ -65,16 +65,4 @@ public class BallFrameBench
         host.Advance(1f);
     }
 
-    private static void Build(Scene scene)
-    {
-        GameScene.Build(scene);
-        scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
-        if (scene.FindAll<WordBallManager>().Count > 0) return;
-        var canvas = scene.Roots.First(r => r.name == "Canvas");
-        var fieldArea = canvas.Find("FieldArea")!;
-        var templates = scene.FindAll<TemplateContainer>()[0];
-        var candidateArea = new SceneObject("CandidateArea", fieldArea.Parent);
-        candidateArea.Rect!.anchoredPosition = new Vector2(0f, -150f);
-        BallFieldBuilder.Build(fieldArea, candidateArea, templates.gameObject, templates);
-    }
 }

@@ -14,7 +14,7 @@ internal sealed class BallField : IDisposable
 
     public BallField(HeadlessOptions? options = null)
     {
-        host = new HeadlessHost(Build, options);
+        host = new HeadlessHost(GameScene.Build, options);
         // Silent stand-in clips until the synthesised sounds are wired, so played names are recorded.
         foreach (var info in SoundManager.Instance!.soundClipInfors) info.audioClip ??= new AudioClip(info.id, new float[1]);
         host.Step();
@@ -28,18 +28,6 @@ internal sealed class BallField : IDisposable
     public float FieldHeight => Field.Height;
     public float FieldWidth => Field.Width;
 
-    private static void Build(Scene scene)
-    {
-        GameScene.Build(scene);
-        scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
-        if (scene.FindAll<WordBallManager>().Count > 0) return;
-        var canvas = scene.Roots.First(r => r.name == "Canvas");
-        var fieldArea = canvas.Find("FieldArea")!;
-        var templates = scene.FindAll<TemplateContainer>()[0];
-        var candidateArea = new SceneObject("CandidateArea", fieldArea.Parent);
-        candidateArea.Rect!.anchoredPosition = new Vector2(0f, -150f);
-        BallFieldBuilder.Build(fieldArea, candidateArea, templates.gameObject, templates);
-    }
 
     /// <summary>Plays a one-level list with these answers through the game controller (answers sort shortest first).</summary>
     public void Play(int lastLevel, params string[] words)
