@@ -47,7 +47,7 @@ public class BallFrameBench
         // The headless audio keeps a list of every sound for tests; the game itself keeps nothing.
         host.Audio.record = false;
         host.Step();
-        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+        PopupManager.instance!.HideAll();
         host.Advance(0.4f);
         var game = GameManager.instance!;
         // Twenty five-letter answers: 40 balls of two and three letters.

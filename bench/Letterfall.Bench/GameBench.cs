@@ -14,7 +14,7 @@ internal static class BenchGame
         var host = new HeadlessHost(GameScene.Build, options);
         host.Audio.record = false;
         host.Step();
-        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+        PopupManager.instance!.HideAll();
         host.Advance(0.4f);
         var gm = GameManager.instance!;
         gm.allLevel = new List<LevelData>
@@ -130,7 +130,7 @@ public class FullScreenDrawBench
             options.Settings["ads.fillRate"] = "0";
             host = new HeadlessHost(GameScene.Build, options);
             host.Step();
-            foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+            PopupManager.instance!.HideAll();
             var gm = GameManager.instance!;
             gm.allLevel = new List<LevelData> { new() { ID = 1, asset = TextAsset.FromString("crowd", "Crowd\n" + string.Join("\n", words)) } };
             gm.dataInGame.lastLevel = 10;

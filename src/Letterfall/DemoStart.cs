@@ -17,7 +17,7 @@ internal sealed class DemoStart : Component
 
     protected override void OnFirstFrame()
     {
-        if (PopupManager.instance is { } popups) foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
+        PopupManager.instance?.HideAll();
         if (play)
         {
             GameManager.instance?.PlayGameLastLevel();

@@ -18,7 +18,8 @@ internal sealed class BallField : IDisposable
         // Silent stand-in clips until the synthesised sounds are wired, so played names are recorded.
         foreach (var info in SoundManager.Instance!.soundClipInfors) info.audioClip ??= new AudioClip(info.id, new float[1]);
         host.Step();
-        if (PopupManager.instance is { } popups) { foreach (var p in popups.activePopups.ToArray()) p.Hide(true); host.Advance(0.4f); }
+        PopupManager.instance!.HideAll();
+        host.Advance(0.4f);
     }
 
     public GameManager Game => GameManager.instance!;

@@ -28,7 +28,7 @@ internal sealed class GameHost : IDisposable
     {
         var popups = PopupManager.instance;
         if (popups is null || popups.activePopups.Count == 0) return;
-        foreach (var p in popups.activePopups.ToArray()) p.Hide(true);
+        popups.HideAll();
         Host.Advance(0.4f);
     }
 

@@ -50,7 +50,7 @@ internal sealed class PopupHost : IDisposable
     /// <summary>Closes whatever start-up opened (the first-run gift) and lets its fade end.</summary>
     public void CloseStartupPopups()
     {
-        foreach (var p in Popups.activePopups.ToArray()) p.Hide(true);
+        Popups.HideAll();
         Host.Advance(0.3f);
     }
 

@@ -30,7 +30,7 @@ internal sealed class ScreenHost : IDisposable
     /// </summary>
     private void Settle()
     {
-        foreach (var p in PopupManager.instance!.activePopups.ToArray()) p.Hide(true);
+        PopupManager.instance!.HideAll();
         Host.Advance(0.3f);
     }
 

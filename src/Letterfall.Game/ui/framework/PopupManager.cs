@@ -48,6 +48,12 @@ public sealed class PopupManager : Component
     }
 
     /// <summary>Takes the popup's entry nearest the top off the active list.</summary>
+    /// <summary>Hides every popup that is showing, as cancelled.</summary>
+    public void HideAll()
+    {
+        foreach (var p in activePopups.ToArray()) p.Hide(true);
+    }
+
     public void OnPopupHiding(Popup popup)
     {
         int i = activePopups.LastIndexOf(popup);
