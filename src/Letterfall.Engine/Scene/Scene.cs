@@ -72,12 +72,25 @@ public sealed partial class Scene
         if (started) ActivateComponents(obj);
     }
 
+    // Hooks may add or remove components of the same object: walk a copy so none is skipped. Components added
+    // meanwhile were activated as they were added; removed ones are marked destroyed and passed over.
     private void ActivateComponents(SceneObject obj)
     {
-        for (int i = 0; i < obj.components.Count; i++)
+        int n = obj.components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        obj.components.CopyTo(copy);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            ActivateComponent(obj.components[i]);
+            for (int i = 0; i < n; i++)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                if (copy[i].owner == obj) ActivateComponent(copy[i]);
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
     }
 
@@ -99,13 +112,24 @@ public sealed partial class Scene
 
     internal void OnBecameInactive(SceneObject obj)
     {
-        for (int i = 0; i < obj.components.Count; i++)
+        int n = obj.components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        obj.components.CopyTo(copy);
+        try
         {
-            var c = obj.components[i];
-            Tasks.StopAll(c);
-            if (!c.enabledHookCalled) continue;
-            c.enabledHookCalled = false;
-            c.OnDisabled();
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                Tasks.StopAll(c);
+                if (!c.enabledHookCalled) continue;
+                c.enabledHookCalled = false;
+                c.OnDisabled();
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
         }
     }
 

@@ -193,3 +193,47 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(new Vector2(-90, 20), world.Rect!.anchoredPosition);
     }
 }
+
+public sealed class HookEditsTests : IDisposable
+{
+    /// <summary>Removes the component before it when enabled, and adds a recorder when disabled.</summary>
+    private sealed class Editor : Component
+    {
+        protected internal override void OnEnabled()
+        {
+            var next = gameObject.Components.OfType<Recorder>().FirstOrDefault(r => r.tag == "doomed");
+            if (next is not null) scene.Destroy(next);
+        }
+
+        protected internal override void OnDisabled() => gameObject.AddComponent<Recorder>().tag = "late";
+    }
+
+    private readonly HeadlessHost host;
+    private SceneObject obj = null!;
+
+    public HookEditsTests()
+    {
+        Recorder.Journal.Clear();
+        host = new HeadlessHost(scene =>
+        {
+            obj = new SceneObject("o", scene: scene);
+            obj.SetActive(false);
+            obj.AddComponent<Recorder>().tag = "doomed";
+            obj.AddComponent<Editor>();
+            obj.AddComponent<Recorder>().tag = "kept";
+        });
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_component_removed_by_a_neighbours_hook_does_not_make_the_walk_skip_the_next_one()
+    {
+        obj.SetActive(true);
+        Assert.Equal(new[] { "doomed:create", "doomed:enable", "doomed:disable", "kept:create", "kept:enable" }, Recorder.Journal);
+        obj.SetActive(false);
+        Assert.Contains("kept:disable", Recorder.Journal);
+        obj.SetActive(true);
+        Assert.Contains("late:create", Recorder.Journal);
+    }
+}
