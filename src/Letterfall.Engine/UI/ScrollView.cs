@@ -190,14 +190,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     /// <summary>A critically damped spring back to an end, carrying the coasting speed into it.</summary>
     private float SpringTowards(float current, float target, float dt)
     {
-        float smoothTime = MathF.Max(elasticity, 0.0001f);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * decay;
-        float next = target + (change + temp) * decay;
+        float next = SmoothDamp.Step(current, target, ref velocity, elasticity, dt);
         if (MathF.Abs(next - target) < 0.01f)
         {
             velocity = 0;

@@ -26,14 +26,8 @@ public sealed class TextMoveEffect : Component
     /// <summary>One smoothing step of <paramref name="dt"/> seconds from <paramref name="current"/>; carries the velocity.</summary>
     public static Vector3 SmoothStep(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
     {
-        float T = Math.Max(0.0001f, smoothTime);
-        float omega = 2f / T;
-        float x = omega * dt;
-        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var c = current - target;
-        var s = (velocity + omega * c) * dt;
-        velocity = (velocity - omega * s) * k;
-        var next = target + (c + s) * k;
+        var next = SmoothDamp.Step(current, target, ref velocity, smoothTime, dt);
+        // Passing the target ends the glide there.
         if (Vector3.Dot(target - current, next - target) > 0)
         {
             next = target;
