@@ -25,7 +25,11 @@ public static class DesktopHost
 
         // The audio device does not need the window; opening it first lets the services start complete.
         var audio = OpenAudio(log);
-        HostSetup.Install(dataDir, log, new SystemClock(), new GameRandom(Environment.TickCount), new DesktopUrlOpener(log), audio);
+        var scene = HostSetup.CreateScene(new HostSetup.RunServices
+        {
+            DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
+            Urls = new DesktopUrlOpener(log), Audio = audio,
+        });
         // Screenshots are reproducible: they ignore the remembered window and never change it.
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
@@ -53,7 +57,7 @@ public static class DesktopHost
             var drawer = new CanvasDrawer(textures, new TextDrawer(font));
             var mouse = new MouseInput();
             var list = new DrawList();
-            var scene = HostSetup.StartScene(build);
+            HostSetup.StartScene(scene, build);
             int frame = 0;
             var resize = new ResizeWatcher(Services.Prefs);
             while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
@@ -72,7 +76,8 @@ public static class DesktopHost
                 scene.Frame(dt);
                 (audio as RaylibAudio)?.Update();
 
-                SceneRenderer.Build(scene, list);
+                try { SceneRenderer.Build(scene, list); }
+                catch (Exception e) { scene.ReportFault("Building the draw list", e); }
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColor);
                 drawer.Draw(list, box);

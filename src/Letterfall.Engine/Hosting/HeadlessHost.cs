@@ -12,17 +12,27 @@ public sealed class HeadlessOptions
     public Dictionary<string, string> Settings = new();
     public float FrameDelta = 1f / 60f;
     public bool EchoLog;
+    /// <summary>Throw exceptions out of the step that ran them (the default); off only to watch the desktop's behaviour.</summary>
+    public bool Strict = true;
+    /// <summary>Changes to the run's services before the scene is built (every launch).</summary>
+    public Action<ServiceSet>? ConfigureServices;
 }
 
 /// <summary>
 /// The real scene and frame loop without a window or audio device. Tests step it: frames or seconds of game
 /// time, taps on objects, clicks, the back key, window resizes, and restarts over the same saved data.
+/// Strict: an exception escaping game code fails the step that ran it, and an error line in the log fails
+/// <see cref="Dispose"/> unless the test declared it with <see cref="ExpectError"/>. Every step builds the draw
+/// list as the window does. Only the shipped settings and the test's overrides count: no user file is read.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly Action<Scene> build;
     private readonly HeadlessOptions options;
     private readonly bool ownsDataDir;
+    private readonly DrawList drawList = new();
+    private readonly List<string> expectedErrors = new();
+    private readonly List<(LogLevel level, string message)> earlierRunErrors = new();
 
     public Scene Scene { get; private set; } = null!;
     public ManualClock Clock { get; }
@@ -47,26 +57,61 @@ public sealed class HeadlessHost : IDisposable
         Log = new GameLog { toConsole = options.EchoLog };
         Audio = new SilentAudio { record = true };
         Urls = new RecordingUrlOpener();
-        HostSetup.Install(DataDir, Log, Clock, new GameRandom(options.Seed), Urls, Audio, options.Settings, logToFile: false);
-        Scene = HostSetup.StartScene(build);
+        Scene = HostSetup.CreateScene(new HostSetup.RunServices
+        {
+            DataDir = DataDir, Log = Log, Clock = Clock, Random = new GameRandom(options.Seed), Urls = Urls, Audio = Audio,
+            SettingOverrides = options.Settings, LogToFile = false, ReadUserSettings = false,
+        });
+        Scene.FaultMode = options.Strict ? FaultMode.Throw : FaultMode.LogAndContinue;
+        options.ConfigureServices?.Invoke(Scene.State.Services);
+        HostSetup.StartScene(Scene, build);
     }
+
+    /// <summary>Makes this host's scene the current one on this thread, so the game's static names
+    /// (<c>GameManager.instance</c>, <c>Services.Prefs</c>, ...) see this run. Every step does it.</summary>
+    public void MakeCurrent() => Scene.Current = Scene;
 
     /// <summary>Ends this run (saving) and starts the next launch of the game over the same saved data.</summary>
     public void Restart()
     {
+        MakeCurrent();
         Services.Prefs.Save();
         Scene.DestroyAll();
+        earlierRunErrors.AddRange(Log.Lines.Where(l => l.level == LogLevel.Error));
         options.Seed++;
         Launch();
     }
 
+    /// <summary>Runs frames as the window does: the frame, then the draw list.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            MakeCurrent();
             Scene.Frame(options.FrameDelta);
+            SceneRenderer.Build(Scene, drawList);
             if (Services.App.QuitRequested) return;
         }
+    }
+
+    /// <summary>The draw list of the last step.</summary>
+    public DrawList DrawList => drawList;
+
+    /// <summary>Declares that an error line containing <paramref name="fragment"/> is the behaviour under test: it
+    /// does not fail the test, and the test fails if no such line was logged.</summary>
+    public void ExpectError(string fragment) => expectedErrors.Add(fragment);
+
+    /// <summary>Error lines of every launch so far that no <see cref="ExpectError"/> declared.</summary>
+    public List<string> UnexpectedErrors() =>
+        earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error))
+            .Select(l => l.message)
+            .Where(m => !expectedErrors.Exists(f => m.Contains(f, StringComparison.Ordinal)))
+            .ToList();
+
+    private List<string> MissingExpectedErrors()
+    {
+        var all = earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error)).Select(l => l.message).ToList();
+        return expectedErrors.Where(f => !all.Exists(m => m.Contains(f, StringComparison.Ordinal))).ToList();
     }
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
@@ -142,6 +187,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Resize(int width, int height)
     {
+        MakeCurrent();
         Services.Screen.Resize(width, height);
         Step();
     }
@@ -176,13 +222,44 @@ public sealed class HeadlessHost : IDisposable
         return list;
     }
 
+    /// <summary>Ends the run (saving) and fails if the log holds an error line no test declared, or a declared one
+    /// never came.</summary>
     public void Dispose()
     {
-        try { Services.Prefs.SaveIfDirty(); Scene.DestroyAll(); }
+        if (disposed) return;
+        disposed = true;
+        List<string> unexpected, missing;
+        bool faulted = Scene.HasThrownFault;
+        try
+        {
+            MakeCurrent();
+            Services.Prefs.SaveIfDirty();
+            // After a fault the test has already failed with its message; the tear-down must not hide it.
+            if (faulted) Scene.FaultMode = FaultMode.LogAndContinue;
+            Scene.DestroyAll();
+        }
+        catch (Exception) when (faulted) { }
         finally
         {
+            unexpected = UnexpectedErrors();
+            missing = MissingExpectedErrors();
             Log.Dispose();
+            if (Scene.Current == Scene) Scene.Current = null;
             if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+        if (faulted) return;
+        if (unexpected.Count > 0)
+            throw new InvalidOperationException("The game logged errors that the test did not declare:" + Environment.NewLine +
+                string.Join(Environment.NewLine, unexpected.Select(m => "  " + FirstLine(m))));
+        if (missing.Count > 0)
+            throw new InvalidOperationException("Errors declared with ExpectError were never logged: " + string.Join(", ", missing));
+    }
+
+    private bool disposed;
+
+    private static string FirstLine(string m)
+    {
+        int nl = m.IndexOf('\n');
+        return nl < 0 ? m : m[..nl] + " ...";
     }
 }

@@ -75,7 +75,7 @@ public sealed class InputRouter
         if (down is not null)
         {
             pressHandlerDown = down;
-            ForEachOnSameObject<IPointerDownHandler>(down, h => h.OnPointerDown(e));
+            ForEachOnSameObject<IPointerDownHandler>(down, h => Guard(h, "OnPointerDown", () => h.OnPointerDown(e)));
         }
         pressUp = FindUp<IPointerUpHandler>(hit.gameObject);
         pressClick = FindUp<IPointerClickHandler>(hit.gameObject);
@@ -90,9 +90,10 @@ public sealed class InputRouter
         {
             activeDrag = dragCandidate;
             pressClick = null;
-            activeDrag.OnBeginDrag(e);
+            var begun = activeDrag;
+            Guard(begun, "OnBeginDrag", () => begun.OnBeginDrag(e));
         }
-        if (activeDrag is not null) activeDrag.OnDrag(e);
+        if (activeDrag is { } drag) Guard(drag, "OnDrag", () => drag.OnDrag(e));
         lastPosition = pos;
     }
 
@@ -102,12 +103,13 @@ public sealed class InputRouter
         Move(pos);
         var e = Event(pos);
         IsPressed = false;
-        pressUp?.OnPointerUp(e);
-        if (activeDrag is not null) { activeDrag.OnEndDrag(e); activeDrag = null; return; }
+        if (pressUp is { } up) Guard(up, "OnPointerUp", () => up.OnPointerUp(e));
+        if (activeDrag is { } ended) { activeDrag = null; Guard(ended, "OnEndDrag", () => ended.OnEndDrag(e)); return; }
         if (pressClick is null) return;
         var hit = RaycastTop(pos);
-        if (hit is not null && FindUp<IPointerClickHandler>(hit.gameObject) == pressClick) pressClick.OnPointerClick(e);
+        var click = pressClick;
         pressClick = null;
+        if (hit is not null && FindUp<IPointerClickHandler>(hit.gameObject) == click) Guard(click, "OnPointerClick", () => click.OnPointerClick(e));
     }
 
     private void Scroll(Vector2 pos, float amount)
@@ -118,7 +120,14 @@ public sealed class InputRouter
         if (h is null) return;
         var e = Event(pos);
         e.scrollDelta = amount;
-        h.OnScroll(e);
+        Guard(h, "OnScroll", () => h.OnScroll(e));
+    }
+
+    // A handler's exception is the scene's fault to deal with (a failing test, or a log line in a player's game).
+    private void Guard(object handler, string hook, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { scene.ReportFault(handler as Component, handler is Component ? hook : $"{hook} of {handler.GetType().Name}", e); }
     }
 
     private static T? FindUp<T>(SceneObject start) where T : class

@@ -73,7 +73,7 @@ public static class SceneRenderer
         {
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Graphic gr || !gr.Enabled || gr.destroyed) continue;
+                if (comps[i] is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
                 var col = gr.color * gr.pressTint;
                 col = col with { a = col.a * alpha };
                 if (col.a <= 0.001f) continue;

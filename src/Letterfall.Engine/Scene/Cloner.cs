@@ -10,7 +10,7 @@ namespace Letterfall.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent, bool keepWorldPlacement)
     {
@@ -35,7 +35,7 @@ internal static class Cloner
         map[src.transform] = dst.transform;
         foreach (var c in src.components)
         {
-            if (c.destroyed) continue;
+            if (c.IsDestroyed) continue;
             var copy = c.CloneRaw();
             copy.ResetEngineState();
             copy.owner = dst;

@@ -8,11 +8,7 @@ namespace Letterfall.Engine;
 public abstract class Component
 {
     internal SceneObject? owner;
-    internal bool created;
-    internal bool started;
-    internal bool enabledHookCalled;
-    internal bool destroyed;
-    internal bool registered;
+    internal LifeState state;
     private bool enabled = true;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
@@ -21,8 +17,10 @@ public abstract class Component
     public string name => owner?.name ?? "";
     public Scene scene => gameObject.scene;
 
+    public LifeState State => state;
+
     /// <summary>True once the component (or its object) was destroyed; a destroyed component counts as missing.</summary>
-    public bool IsDestroyed => destroyed;
+    public bool IsDestroyed => state == LifeState.Destroyed;
 
     public bool Enabled
     {
@@ -31,14 +29,14 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (owner is null || !owner.ActiveInHierarchy || !created) return;
-            if (value) { enabledHookCalled = true; OnEnabled(); }
-            else { enabledHookCalled = false; scene.Tasks.StopAll(this); OnDisabled(); }
+            if (owner is null || !owner.ActiveInHierarchy || !Lifecycle.IsCreated(state)) return;
+            if (value) scene.RunEnable(this);
+            else scene.RunDisable(this);
         }
     }
 
     /// <summary>Active in the hierarchy and enabled: updates and tasks run.</summary>
-    public bool IsActiveAndEnabled => !destroyed && enabled && owner is not null && owner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => state != LifeState.Destroyed && enabled && owner is not null && owner.ActiveInHierarchy;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
@@ -64,8 +62,12 @@ public abstract class Component
     /// <summary>Called by the cloner after a memberwise copy so the copy starts life fresh.</summary>
     internal void ResetEngineState()
     {
-        owner = null; created = false; started = false; enabledHookCalled = false; destroyed = false; registered = false;
+        owner = null;
+        state = LifeState.Attached;
     }
+
+    /// <summary>The component's type and the path of its object, for fault messages.</summary>
+    public string Describe() => $"{GetType().Name} on {owner?.Path ?? "(detached)"}";
 
     public override string ToString() => $"{GetType().Name} on {name}";
 }

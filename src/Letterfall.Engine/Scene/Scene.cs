@@ -6,8 +6,14 @@ namespace Letterfall.Engine;
 /// </summary>
 public sealed partial class Scene
 {
-    /// <summary>The scene whose frame is running (or that was made last); game code reaches time and lookups through it.</summary>
-    public static Scene? Current { get; set; }
+    [ThreadStatic] private static Scene? current;
+
+    /// <summary>The scene whose frame runs on this thread (or that was made or stepped last on it); game code reaches
+    /// time, lookups, services and managers through it.</summary>
+    public static Scene? Current { get => current; set => current = value; }
+
+    /// <summary>This run's services, managers and run-wide values.</summary>
+    public SceneState State { get; } = new();
 
     internal readonly List<SceneObject> roots = new();
     private readonly List<Component> live = new();
@@ -96,18 +102,28 @@ public sealed partial class Scene
 
     private void ActivateComponent(Component c)
     {
-        if (c.destroyed) return;
-        if (!c.created)
+        if (c.state == LifeState.Destroyed) return;
+        if (c.state == LifeState.Attached)
         {
-            c.created = true;
-            if (!c.registered) { c.registered = true; live.Add(c); }
-            c.OnCreate();
+            Lifecycle.Move(c, LifeState.Created);
+            live.Add(c);
+            try { c.OnCreate(); } catch (Exception e) { ReportFault(c, "OnCreate", e); }
         }
-        if (c.Enabled && !c.enabledHookCalled && !c.destroyed && c.owner is { } o && o.ActiveInHierarchy)
-        {
-            c.enabledHookCalled = true;
-            c.OnEnabled();
-        }
+        if (c.Enabled && !Lifecycle.IsEnabled(c.state) && c.state != LifeState.Destroyed && c.owner is { } o && o.ActiveInHierarchy)
+            RunEnable(c);
+    }
+
+    internal void RunEnable(Component c)
+    {
+        Lifecycle.Move(c, Lifecycle.AfterEnable(c.state));
+        try { c.OnEnabled(); } catch (Exception e) { ReportFault(c, "OnEnabled", e); }
+    }
+
+    internal void RunDisable(Component c)
+    {
+        Tasks.StopAll(c);
+        Lifecycle.Move(c, Lifecycle.AfterDisable(c.state));
+        try { c.OnDisabled(); } catch (Exception e) { ReportFault(c, "OnDisabled", e); }
     }
 
     internal void OnBecameInactive(SceneObject obj)
@@ -121,9 +137,7 @@ public sealed partial class Scene
             {
                 var c = copy[i];
                 Tasks.StopAll(c);
-                if (!c.enabledHookCalled) continue;
-                c.enabledHookCalled = false;
-                c.OnDisabled();
+                if (Lifecycle.IsEnabled(c.state)) RunDisable(c);
             }
         }
         finally
@@ -152,18 +166,19 @@ public sealed partial class Scene
     /// <summary>Removes one component from its object.</summary>
     public void Destroy(Component c)
     {
-        if (c.destroyed || c.owner is null) return;
-        if (c.enabledHookCalled) { c.enabledHookCalled = false; Tasks.StopAll(c); c.OnDisabled(); }
+        if (c.state == LifeState.Destroyed || c.owner is null) return;
+        if (Lifecycle.IsEnabled(c.state)) RunDisable(c);
         DestroyComponentState(c);
         c.owner.components.Remove(c);
     }
 
     private void DestroyComponentState(Component c)
     {
-        if (c.destroyed) return;
+        if (c.state == LifeState.Destroyed) return;
         Tasks.StopAll(c);
-        c.destroyed = true;
-        if (c.created) c.OnDestroyed();
+        bool wasCreated = Lifecycle.IsCreated(c.state);
+        Lifecycle.Move(c, LifeState.Destroyed);
+        if (wasCreated) try { c.OnDestroyed(); } catch (Exception e) { ReportFault(c, "OnDestroyed", e); }
     }
 
     /// <summary>The first enabled component of type T on an object active in the hierarchy, in tree order.</summary>
@@ -181,7 +196,7 @@ public sealed partial class Scene
     {
         if (!o.ActiveInHierarchy) return null;
         for (int i = 0; i < o.components.Count; i++)
-            if (o.components[i] is T t && !o.components[i].destroyed && o.components[i].Enabled) return t;
+            if (o.components[i] is T t && !o.components[i].IsDestroyed && o.components[i].Enabled) return t;
         for (int i = 0; i < o.children.Count; i++)
         {
             var f = FindIn<T>(o.children[i]);
@@ -202,7 +217,7 @@ public sealed partial class Scene
     {
         if (!includeInactive && !o.ActiveInHierarchy) return;
         for (int i = 0; i < o.components.Count; i++)
-            if (o.components[i] is T t && !o.components[i].destroyed) into.Add(t);
+            if (o.components[i] is T t && !o.components[i].IsDestroyed) into.Add(t);
         for (int i = 0; i < o.children.Count; i++) CollectAll(o.children[i], into, includeInactive);
     }
 
@@ -238,14 +253,15 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.started || !c.IsActiveAndEnabled) continue;
-            c.started = true;
-            c.OnFirstFrame();
+            if (c.state != LifeState.Enabled || !c.IsActiveAndEnabled) continue;
+            Lifecycle.Move(c, LifeState.Started);
+            try { c.OnFirstFrame(); } catch (Exception e) { ReportFault(c, "OnFirstFrame", e); }
         }
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.started && c.IsActiveAndEnabled) c.OnFrame();
+            if (c.state == LifeState.Started && c.IsActiveAndEnabled)
+                try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
         }
         Array.Clear(frameBuffer, 0, n);
 
@@ -263,7 +279,8 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.IsActiveAndEnabled) c.OnPhysicsStep();
+            if (c.IsActiveAndEnabled)
+                try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
         }
         Array.Clear(frameBuffer, 0, n);
         Physics?.Step(FixedDeltaTime);
@@ -281,7 +298,7 @@ public sealed partial class Scene
     private void CompactLive()
     {
         for (int i = live.Count - 1; i >= 0; i--)
-            if (live[i].destroyed) live.RemoveAt(i);
+            if (live[i].IsDestroyed) live.RemoveAt(i);
     }
 
     /// <summary>Delivers a contact to every enabled component of an object (called by the physics layer).</summary>
@@ -291,7 +308,8 @@ public sealed partial class Scene
         var contact = new Contact(self, other);
         var list = self.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled) list[i].OnContactBegin(contact);
+            if (list[i].IsActiveAndEnabled)
+                try { list[i].OnContactBegin(contact); } catch (Exception e) { self.scene.ReportFault(list[i], "OnContactBegin", e); }
     }
 }
 

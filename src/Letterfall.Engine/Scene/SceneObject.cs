@@ -71,14 +71,14 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) return t;
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) results.Add(t);
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -150,6 +150,9 @@ public sealed class SceneObject
 
     /// <summary>Keeps the object (and its subtree) alive when the scene is loaded again.</summary>
     public void KeepAcrossLoads() => keepAcrossLoads = true;
+
+    /// <summary>The names from the root down to this object, e.g. "Canvas/GameScreen/Ball".</summary>
+    public string Path => parent is null ? name : parent.Path + "/" + name;
 
     public override string ToString() => name;
 }

@@ -49,7 +49,7 @@ public sealed class SdkConfig
 /// </summary>
 public sealed class SdkRuntime
 {
-    private static SdkRuntime? current;
+    private static readonly SceneLocal<SdkRuntime?> current = new();
 
     private readonly List<(double due, long order, Action act)> pending = new();
     private long nextOrder;
@@ -81,14 +81,15 @@ public sealed class SdkRuntime
         get
         {
             var scene = Scene.Current ?? throw new InvalidOperationException("The ad services need a scene.");
-            if (current is null || current.Scene != scene || current.Overlay.IsDestroyed) current = new SdkRuntime(scene);
-            return current;
+            var rt = current.Value;
+            if (rt is null || rt.Scene != scene || rt.Overlay.IsDestroyed) current.Value = rt = new SdkRuntime(scene);
+            return rt;
         }
     }
 
     /// <summary>The runtime if one exists for the running scene, without making one.</summary>
     public static SdkRuntime? Existing =>
-        current is not null && current.Scene == Scene.Current && !current.Overlay.IsDestroyed ? current : null;
+        current.Value is { } rt && rt.Scene == Scene.Current && !rt.Overlay.IsDestroyed ? rt : null;
 
     private double Now => Scene.Time.time;
 
@@ -126,11 +127,11 @@ public sealed class SdkRuntime
         return false;
     }
 
-    /// <summary>Raises an event to game code; a failing handler is logged and does not stop the frame.</summary>
+    /// <summary>Raises an event to game code; a failing handler is a fault of the running scene.</summary>
     internal static void Invoke(Action act)
     {
         try { act(); }
-        catch (Exception e) { Services.Log.Error($"[Sdk] An event handler failed: {e}"); }
+        catch (Exception e) when (Scene.Current is { } scene) { scene.ReportFault("[Sdk] An event handler", e); }
     }
 
     internal static void Raise(EventHandler? handler, object sender) =>

@@ -1,21 +1,46 @@
 namespace Letterfall.Engine;
 
-/// <summary>The platform services the game uses. Hosts install them before building the scene.</summary>
+/// <summary>One run's platform services. Each scene owns a set; hosts fill it in before building the scene.</summary>
+public sealed class ServiceSet
+{
+    private GameLog? log;
+    private Preferences? prefs;
+    private ContentStore? content;
+    private IHttpGet? http;
+
+    public GameLog Log { get => log ??= new GameLog(); set => log = value; }
+    public Preferences Prefs { get => prefs ??= new Preferences(Log); set => prefs = value; }
+    public IClock Clock { get; set; } = new SystemClock();
+    public GameRandom Random { get; set; } = new(Environment.TickCount);
+    public Settings Settings { get; set; } = new();
+    public ContentStore Content { get => content ??= new ContentStore(ContentStore.Locate()); set => content = value; }
+    public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+    public AppInfo App { get; set; } = new("com.letterfall.game");
+    public IHttpGet Http { get => http ??= new HttpsGet(); set => http = value; }
+    public IAudioBackend Audio { get; set; } = new SilentAudio();
+    public ScreenInfo Screen { get; set; } = new();
+    /// <summary>Where saves, logs and local service files go.</summary>
+    public string DataDir { get; set; } = Path.GetTempPath();
+}
+
+/// <summary>The platform services of the current scene (see <see cref="SceneState"/>), by their familiar names.</summary>
 public static class Services
 {
-    public static GameLog Log { get; set; } = new();
-    public static Preferences Prefs { get; set; } = new(Log);
-    public static IClock Clock { get; set; } = new SystemClock();
-    public static GameRandom Random { get; set; } = new(Environment.TickCount);
-    public static Settings Settings { get; set; } = new();
-    public static ContentStore Content { get; set; } = new(ContentStore.Locate());
-    public static IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
-    public static AppInfo App { get; set; } = new("com.letterfall.game");
-    public static IHttpGet Http { get; set; } = new HttpsGet();
-    public static IAudioBackend Audio { get; set; } = new SilentAudio();
-    public static ScreenInfo Screen { get; set; } = new();
+    private static ServiceSet Set => SceneState.Current.Services;
+
+    public static GameLog Log { get => Set.Log; set => Set.Log = value; }
+    public static Preferences Prefs { get => Set.Prefs; set => Set.Prefs = value; }
+    public static IClock Clock { get => Set.Clock; set => Set.Clock = value; }
+    public static GameRandom Random { get => Set.Random; set => Set.Random = value; }
+    public static Settings Settings { get => Set.Settings; set => Set.Settings = value; }
+    public static ContentStore Content { get => Set.Content; set => Set.Content = value; }
+    public static IUrlOpener Urls { get => Set.Urls; set => Set.Urls = value; }
+    public static AppInfo App { get => Set.App; set => Set.App = value; }
+    public static IHttpGet Http { get => Set.Http; set => Set.Http = value; }
+    public static IAudioBackend Audio { get => Set.Audio; set => Set.Audio = value; }
+    public static ScreenInfo Screen { get => Set.Screen; set => Set.Screen = value; }
     /// <summary>Where saves, logs and local service files go.</summary>
-    public static string DataDir { get; set; } = Path.GetTempPath();
+    public static string DataDir { get => Set.DataDir; set => Set.DataDir = value; }
 
     /// <summary>The per-user data folder: XDG_DATA_HOME on Linux, the application-data folder elsewhere.</summary>
     public static string DefaultDataDir()

@@ -36,6 +36,14 @@ public sealed class ResumableTask
 
     public void Stop() => IsRunning = false;
 
+    // Iterators compile to classes named like "<RunLater>d__4": the method name is what a reader wants to see.
+    private static string RoutineName(IEnumerator routine)
+    {
+        var n = routine.GetType().Name;
+        int open = n.IndexOf('<'), close = n.IndexOf('>');
+        return open >= 0 && close > open ? n[(open + 1)..close] : n;
+    }
+
     /// <summary>Runs the iterator until its next wait; returns false when it has finished.</summary>
     internal bool Advance(GameTime clock)
     {
@@ -46,8 +54,8 @@ public sealed class ResumableTask
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Services.Log.Error($"Task of {owner} failed: {e}");
                 IsRunning = false;
+                owner.scene.ReportFault(owner, $"Task {RoutineName(top)}", e);
                 return false;
             }
             if (!IsRunning) return false;

@@ -35,6 +35,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (!IsInteractable() || !IsActiveAndEnabled) return;
-        onClick?.Invoke();
+        try { onClick?.Invoke(); }
+        catch (Exception e) { scene.ReportFault(this, "Click handler", e); }
     }
 }

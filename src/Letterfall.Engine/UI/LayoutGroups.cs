@@ -160,6 +160,6 @@ public sealed class LayoutSystem
         for (int i = 0; i < ch.Count; i++) RebuildUnder(ch[i]);
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup g && g.Enabled && !g.destroyed) g.Rebuild();
+            if (comps[i] is LayoutGroup g && g.Enabled && !g.IsDestroyed) g.Rebuild();
     }
 }

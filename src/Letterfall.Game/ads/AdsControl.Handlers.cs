@@ -7,7 +7,8 @@ namespace Letterfall.Game;
 public sealed partial class AdsControl
 {
     /// <summary>Where offer-wall currency spent into the game goes (the gold balance, once the game sets it).</summary>
-    public static Action<int>? GoldSink;
+    public static Action<int>? GoldSink { get => goldSink.Value; set => goldSink.Value = value; }
+    private static readonly SceneLocal<Action<int>?> goldSink = new();
 
     // ---- Mobile-ads rewarded video ----
 

@@ -10,7 +10,8 @@ namespace Letterfall.Game;
 /// </summary>
 public sealed partial class AdsControl : Component
 {
-    private static AdsControl? _instance;
+    private static readonly SceneLocal<AdsControl?> registered = new();
+    private static AdsControl? _instance { get => registered.Value; set => registered.Value = value; }
 
     // Ids left empty here come from the settings at creation.
     public string adsAppID = "";

@@ -8,7 +8,8 @@ namespace Letterfall.Game;
 /// <summary>Starts the attribution service once per run and reports level milestones to it as named events.</summary>
 public sealed class FireEventManager : Component
 {
-    private static FireEventManager? instance;
+    private static readonly SceneLocal<FireEventManager?> registered = new();
+    private static FireEventManager? instance { get => registered.Value; set => registered.Value = value; }
 
     // The key comes from the settings and is never logged.
     private string ATTRIBUTION_API_KEY = "";

@@ -5,7 +5,8 @@ namespace Letterfall.Game;
 /// <summary>A manager with one registered instance per type, reached through <see cref="Instance"/>.</summary>
 public abstract class SingletonComponent<T> : Component where T : Component
 {
-    private static T? instance;
+    private static readonly SceneLocal<T?> registered = new();
+    private static T? instance { get => registered.Value; set => registered.Value = value; }
 
     /// <summary>The registered instance; looked up in the scene when none is registered (a destroyed one counts as none).</summary>
     public static T? Instance

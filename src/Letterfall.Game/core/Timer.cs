@@ -9,7 +9,8 @@ public delegate void TimerTask();
 public sealed class Timer
 {
     /// <summary>The owner passed to the most recent Schedule or StopSchedule.</summary>
-    public static Component? behaviour;
+    public static Component? behaviour { get => lastOwner.Value; set => lastOwner.Value = value; }
+    private static readonly SceneLocal<Component?> lastOwner = new();
 
     public float alarmTime;
     public float currentTime;

@@ -63,7 +63,8 @@ public sealed partial class GameManager : BaseHandler
     public List<SceneObject> _listPayObject = new();
 
     // Run-time state.
-    public static GameManager? instance;
+    private static readonly SceneLocal<GameManager?> current = new();
+    public static GameManager? instance { get => current.Value; set => current.Value = value; }
     public DataInGame dataInGame = new();
     public ExtraWordData extraWordData = new();
     public HashSet<string> extraWords = new(StringComparer.Ordinal);
@@ -76,7 +77,8 @@ public sealed partial class GameManager : BaseHandler
     public bool DailyChallengeMode { get; private set; }
     public int MaxSelectedWord { get; set; } = 2;
     public float _money_num;
-    public static bool IsPayModeSwitchOn;
+    private static readonly SceneLocal<bool> payModeSwitchOn = new();
+    public static bool IsPayModeSwitchOn { get => payModeSwitchOn.Value; set => payModeSwitchOn.Value = value; }
 
     public List<PackData> GetPacksData => packsData;
     public List<LevelData> GetAllLevel => allLevel;

@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Ads;
 
 public sealed class AdsLifecycleTests : IDisposable
 {
-    private readonly AdsHarness ads = new();
+    private readonly TestGame ads = AdsScene.Start();
     public void Dispose() => ads.Dispose();
 
     [Fact]
@@ -17,12 +17,13 @@ public sealed class AdsLifecycleTests : IDisposable
         ads.Host.Advance(2f);
         var rewards = new List<bool>();
         first.PlayDelegateRewardVideo(rewards.Add, null);   // mediation starts a video
+        ads.ExpectError("FireEventManager : LEVEL100");     // the event that waited through the reload is sent
         events.AnalyticsLevelUp(100);                       // an event waits its 3 s
         ads.Host.Advance(1f);
         float before = first.TimeInterval;
 
         ads.Host.Scene.UnloadForReload();
-        ads.Build(ads.Host.Scene);
+        ads.BuildSceneAgain();
         ads.Host.Advance(0.1f);
 
         Assert.Same(first, AdsControl.Instance);
@@ -63,7 +64,7 @@ public sealed class AdsLifecycleTests : IDisposable
         ads.Host.Step();
         Assert.Null(ads.Showing);
 
-        ads.Host.Advance(AdsHarness.LoadDelay * 2 + 0.5f);   // connect, then content
+        ads.Host.Advance(AdsScene.LoadDelay * 2 + 0.5f);   // connect, then content
         var placement = ads.Ads.OfferWallPlacement;
         Assert.Equal("OfferWall", placement?.Name);
         Assert.True(ads.Ads.IsOfferWallPlacementReady());
@@ -71,7 +72,7 @@ public sealed class AdsLifecycleTests : IDisposable
         ads.Ads.ShowOfferWallPlacement();
         ads.Host.Step();
         Assert.Equal(HouseAdKind.OfferWall, ads.Showing?.kind);
-        ads.CloseAd();
+        ads.TapCloseAd();
         ads.Host.Advance(30f);
         Assert.Same(placement, ads.Ads.OfferWallPlacement);
         Assert.False(ads.Ads.IsOfferWallPlacementReady());

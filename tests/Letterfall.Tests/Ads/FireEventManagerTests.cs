@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Ads;
 public sealed class FireEventManagerTests : IDisposable
 {
     public const string ApiKey = "QZ7MNA2TLXPE8CUF5JDR3VKH6WGB9SYO";
-    private readonly AdsHarness ads = new();
+    private readonly TestGame ads = AdsScene.Start();
     public void Dispose() => ads.Dispose();
 
     private string EventsFile => Path.Combine(ads.Host.DataDir, AttributionSdk.EventsFileName);
@@ -44,6 +44,7 @@ public sealed class FireEventManagerTests : IDisposable
     public void Every_hundredth_level_is_sent_3_seconds_later(int level, bool sent)
     {
         long draws = Services.Random.Draws;
+        if (sent) ads.ExpectError("FireEventManager : LEVEL" + level);
         ads.Events.AnalyticsLevelUp(level);
         ads.Host.Advance(2.9f);
         Assert.Empty(SentLines);
@@ -61,6 +62,7 @@ public sealed class FireEventManagerTests : IDisposable
     [Fact]
     public void A_replayed_level_reports_its_event_again()
     {
+        ads.ExpectError("FireEventManager : LEVEL200");
         ads.Events.AnalyticsLevelUp(200);
         ads.Events.AnalyticsLevelUp(200);
         ads.Host.Advance(3.1f);
@@ -78,6 +80,7 @@ public sealed class FireEventManagerTests : IDisposable
         int seed = Enumerable.Range(1, 100_000).First(s => new GameRandom(s).Range(0, 100) == draw);
         Services.Random.Reseed(seed);
         long draws = Services.Random.Draws;
+        if (drawWins) ads.ExpectError("FireEventManager : LEVEL150");
 
         ads.Events.AnalyticsLevelUp(150);
         ads.Host.Advance(3.1f);
@@ -91,6 +94,7 @@ public sealed class FireEventManagerTests : IDisposable
     public void Without_the_service_started_the_event_is_only_logged()
     {
         ads.Events.attributionInitialized = false;
+        ads.ExpectError("FireEventManager : LEVEL300");
         ads.Events.AnalyticsLevelUp(300);
         ads.Host.Advance(3.1f);
         Assert.Empty(SentLines);
@@ -100,6 +104,7 @@ public sealed class FireEventManagerTests : IDisposable
     [Fact]
     public void The_api_key_is_neither_logged_nor_written()
     {
+        ads.ExpectError("FireEventManager : LEVEL100");
         ads.Events.AnalyticsLevelUp(100);
         ads.Host.Advance(3.1f);
         Assert.Single(SentLines);

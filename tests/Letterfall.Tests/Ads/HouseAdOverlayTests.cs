@@ -5,7 +5,7 @@ namespace Letterfall.Tests.Ads;
 
 public sealed class HouseAdOverlayTests : IDisposable
 {
-    private readonly AdsHarness ads = new();
+    private readonly TestGame ads = AdsScene.Start();
     public void Dispose() => ads.Dispose();
 
     [Fact]
@@ -29,8 +29,8 @@ public sealed class HouseAdOverlayTests : IDisposable
         ads.Host.Tap(ads.GameButton);
         Assert.Equal(1, ads.gameButtonClicks);
 
-        ads.Host.Advance(AdsHarness.InterstitialLength + 0.1f);
-        ads.CloseAd();
+        ads.Host.Advance(AdsScene.InterstitialLength + 0.1f);
+        ads.TapCloseAd();
         ads.Host.Tap(ads.GameButton);
         Assert.Equal(2, ads.gameButtonClicks);
     }
@@ -47,7 +47,7 @@ public sealed class HouseAdOverlayTests : IDisposable
         ads.Host.Tap(ads.CloseButton.gameObject);
         Assert.NotNull(ads.Showing);
 
-        ads.Host.Advance(AdsHarness.InterstitialLength);
+        ads.Host.Advance(AdsScene.InterstitialLength);
         Assert.Equal("You can close this ad", countdown.text);
         ads.Host.Tap(ads.CloseButton.gameObject);
         Assert.Null(ads.Showing);

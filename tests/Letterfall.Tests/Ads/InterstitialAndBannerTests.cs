@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Ads;
 
 public sealed class InterstitialAndBannerTests : IDisposable
 {
-    private AdsHarness ads = null!;
+    private TestGame ads = null!;
     public void Dispose() => ads.Dispose();
 
     private static Dictionary<string, string> MediationFill(float fill) =>
@@ -24,8 +24,8 @@ public sealed class InterstitialAndBannerTests : IDisposable
 
     private void CloseAfterCountdown()
     {
-        ads.Host.Advance(AdsHarness.InterstitialLength + 0.1f);
-        ads.CloseAd();
+        ads.Host.Advance(AdsScene.InterstitialLength + 0.1f);
+        ads.TapCloseAd();
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class InterstitialAndBannerTests : IDisposable
     [InlineData(16, true)]
     public void The_first_interstitial_stops_after_more_than_15_clicks(int clicks, bool blocked)
     {
-        ads = new AdsHarness(MediationFill(0f), clickCountOnDisk: clicks);
+        ads = AdsScene.Start(MediationFill(0f), clickCountOnDisk: clicks);
         ads.SettleStartUp();
         Assert.True(ads.Ads.interstitial!.IsLoaded());
         Assert.True(ads.Ads.IsInterialAdsReady());
@@ -49,7 +49,7 @@ public sealed class InterstitialAndBannerTests : IDisposable
     [InlineData(0f, null)]
     public void After_16_clicks_the_first_interstitial_never_shows_again_even_after_a_restart(float mediationFill, string? fallback)
     {
-        ads = new AdsHarness(MediationFill(mediationFill));
+        ads = AdsScene.Start(MediationFill(mediationFill));
         ads.SettleStartUp();
         Assert.Equal(FirstUnit, ShowInterstitial()?.unitId);
         for (int i = 0; i < 16; i++) ads.Host.Click(ads.LinkButton);
@@ -58,7 +58,7 @@ public sealed class InterstitialAndBannerTests : IDisposable
 
         for (int run = 0; run < 2; run++)
         {
-            ads.Host.Advance(AdsHarness.LoadDelay + 7f);   // the first unit reloads; mediation too after its 6 s
+            ads.Host.Advance(AdsScene.LoadDelay + 7f);   // the first unit reloads; mediation too after its 6 s
             Assert.True(ads.Ads.interstitial!.IsLoaded());
             var shown = ShowInterstitial();
             Assert.Equal(fallback, shown?.network);
@@ -81,7 +81,7 @@ public sealed class InterstitialAndBannerTests : IDisposable
     [Fact]
     public void The_second_interstitial_waits_60_seconds_after_the_last_ad()
     {
-        ads = new AdsHarness(MediationFill(0f), clickCountOnDisk: 16);
+        ads = AdsScene.Start(MediationFill(0f), clickCountOnDisk: 16);
         ads.RunUntilGameTime(59f);
         Assert.True(ads.Ads.secondinterstitial!.IsLoaded());
         Assert.Null(ShowInterstitial());
@@ -94,14 +94,14 @@ public sealed class InterstitialAndBannerTests : IDisposable
     [Fact]
     public void Closing_a_mediation_interstitial_keeps_the_pacing_timer_and_reloads_it_6_seconds_later()
     {
-        ads = new AdsHarness(clickCountOnDisk: 16);
+        ads = AdsScene.Start(clickCountOnDisk: 16);
         ads.SettleStartUp();
         Assert.Equal(MediationSdk.Network, ShowInterstitial()?.network);
         Assert.False(MediationSdk.IsInterstitialReady());
         CloseAfterCountdown();
         Assert.True(ads.Ads.TimeInterval > 5f);
 
-        ads.Host.Advance(6f + AdsHarness.LoadDelay - 0.3f);
+        ads.Host.Advance(6f + AdsScene.LoadDelay - 0.3f);
         Assert.False(MediationSdk.IsInterstitialReady());
         ads.Host.Advance(0.6f);
         Assert.True(MediationSdk.IsInterstitialReady());
@@ -110,10 +110,10 @@ public sealed class InterstitialAndBannerTests : IDisposable
     [Fact]
     public void Failed_loads_are_retried_on_their_own_delays()
     {
-        ads = new AdsHarness(new() { ["ads.fillRate"] = "0" });
+        ads = AdsScene.Start(new() { ["ads.fillRate"] = "0" });
         const string mediationFailed = "InterstitialAdLoadFailedEvent, code: 509";
 
-        ads.RunUntilGameTime(3f + AdsHarness.LoadDelay + 0.3f);
+        ads.RunUntilGameTime(3f + AdsScene.LoadDelay + 0.3f);
         var failedSecond = ads.Ads.secondinterstitial;
         Assert.NotNull(failedSecond);
         Assert.Equal(1, ads.Host.Log.Count(mediationFailed));
@@ -140,8 +140,8 @@ public sealed class InterstitialAndBannerTests : IDisposable
     [InlineData(0f, false)]
     public void The_mobile_ads_banner_replaces_the_mediation_banner_and_a_failure_brings_it_back(float mobileFill, bool mobileBanner)
     {
-        ads = new AdsHarness(new() { ["ads.mobileAds.fillRate"] = mobileFill.ToString(System.Globalization.CultureInfo.InvariantCulture) });
-        ads.Host.Advance(AdsHarness.LoadDelay * 2 + 0.5f);
+        ads = AdsScene.Start(new() { ["ads.mobileAds.fillRate"] = mobileFill.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        ads.Host.Advance(AdsScene.LoadDelay * 2 + 0.5f);
 
         Assert.Equal(mobileBanner, ads.Host.FindObject(HouseAdOverlay.BannerName).ActiveSelf);
         Assert.Equal(!mobileBanner, ads.Host.FindObject(HouseAdOverlay.MediationBannerName).ActiveSelf);

@@ -5,14 +5,14 @@ namespace Letterfall.Tests.Ads;
 
 public sealed class RewardedVideoTests : IDisposable
 {
-    private AdsHarness ads = null!;
+    private TestGame ads = null!;
     private readonly List<bool> played = new();
     private int closedCalls;
 
     public void Dispose() => ads.Dispose();
 
     private void Start(float mediationFill = 1f, int clicksOnDisk = 0) =>
-        ads = new AdsHarness(new() { ["ads.mediation.fillRate"] = mediationFill.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+        ads = AdsScene.Start(new() { ["ads.mediation.fillRate"] = mediationFill.ToString(System.Globalization.CultureInfo.InvariantCulture) },
             clickCountOnDisk: clicksOnDisk);
 
     private void Request() => ads.Ads.PlayDelegateRewardVideo(played.Add, () => closedCalls++);
@@ -69,7 +69,7 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(new[] { true }, played);
         Assert.InRange(ads.Ads.TimeInterval, 0f, 0.1f);
 
-        ads.CloseAd();
+        ads.TapCloseAd();
         ads.Host.Advance(5f);
         Assert.Equal(new[] { true }, played);
         Assert.False(ads.Ads.HasPendingCallback);
@@ -86,9 +86,9 @@ public sealed class RewardedVideoTests : IDisposable
         ads.Host.Step();
         Assert.Equal(network, ads.Showing?.network);
 
-        ads.Host.Advance(AdsHarness.VideoLength / 2);
-        ads.CloseAd();
-        ads.Host.Advance(AdsHarness.VideoLength + 1f);
+        ads.Host.Advance(AdsScene.VideoLength / 2);
+        ads.TapCloseAd();
+        ads.Host.Advance(AdsScene.VideoLength + 1f);
 
         Assert.Empty(played);
         Assert.True(ads.Ads.HasPendingCallback);
@@ -114,7 +114,7 @@ public sealed class RewardedVideoTests : IDisposable
 
         Assert.Contains(ads.Host.Log.Lines, l => l.message.StartsWith(
             network == MobileAdsSdk.Network ? "HandleRewardBasedVideoRewarded" : "RewardedVideoAdRewardedEvent", StringComparison.Ordinal));
-        Assert.True(ads.Ads.TimeInterval > 40f + AdsHarness.VideoLength, $"timer was reset to {ads.Ads.TimeInterval}");
+        Assert.True(ads.Ads.TimeInterval > 40f + AdsScene.VideoLength, $"timer was reset to {ads.Ads.TimeInterval}");
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class RewardedVideoTests : IDisposable
     [Fact]
     public void The_pacing_timer_wraps_to_zero_after_30_minutes_and_closes_the_gate_again()
     {
-        ads = new AdsHarness(new() { ["ads.mediation.fillRate"] = "0" }, frameDelta: 0.1f);
+        ads = AdsScene.Start(new() { ["ads.mediation.fillRate"] = "0" }, frameDelta: 0.1f);
         // The float sum of 0.02 s steps runs about a second ahead over half an hour.
         ads.RunUntilGameTime(1798f);
         Assert.InRange(ads.Ads.TimeInterval, 1795f, 1800f);
@@ -156,13 +156,13 @@ public sealed class RewardedVideoTests : IDisposable
     [Fact]
     public void A_video_that_fails_to_load_is_asked_for_again_15_seconds_later()
     {
-        ads = new AdsHarness(new() { ["ads.mobileAds.fillRate"] = "0" });
+        ads = AdsScene.Start(new() { ["ads.mobileAds.fillRate"] = "0" });
         const string failed = "HandleRewardBasedVideoFailedToLoad event received with message: No fill.";
-        ads.RunUntilGameTime(AdsHarness.LoadDelay + 0.5f);
+        ads.RunUntilGameTime(AdsScene.LoadDelay + 0.5f);
         Assert.Equal(1, ads.Host.Log.Count(failed));
-        ads.RunUntilGameTime(AdsHarness.LoadDelay + 15f + AdsHarness.LoadDelay - 0.2f);
+        ads.RunUntilGameTime(AdsScene.LoadDelay + 15f + AdsScene.LoadDelay - 0.2f);
         Assert.Equal(1, ads.Host.Log.Count(failed));
-        ads.RunUntilGameTime(AdsHarness.LoadDelay + 15f + AdsHarness.LoadDelay + 0.2f);
+        ads.RunUntilGameTime(AdsScene.LoadDelay + 15f + AdsScene.LoadDelay + 0.2f);
         Assert.Equal(2, ads.Host.Log.Count(failed));
     }
 }

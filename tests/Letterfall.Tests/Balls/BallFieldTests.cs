@@ -7,7 +7,7 @@ namespace Letterfall.Tests.Balls;
 public sealed class BallFieldTests : IDisposable
 {
     private static readonly string[] SixWords = { "VULTURE", "ROOSTER", "CROW", "FOWL", "TOUCAN", "PEACOCK" };
-    private BallField field = new();
+    private TestGame field = new();
 
     public void Dispose() => field.Dispose();
 
@@ -18,73 +18,73 @@ public sealed class BallFieldTests : IDisposable
     public void Every_ball_of_a_six_word_level_settles_inside_the_field_within_three_seconds_and_a_shuffle_loses_none(int lastLevel, int seed)
     {
         field.Dispose();
-        field = new BallField(new HeadlessOptions { Seed = seed });
-        field.Play(lastLevel, SixWords);
-        Assert.True(field.host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f),
-            "not settled: " + string.Join(" ", field.InGame.Select(b => $"{b.GetWord}{BallField.Anchored(b)}")));
+        field = new TestGame(new TestGameOptions { Seed = seed });
+        field.PlayWords(lastLevel, SixWords);
+        Assert.True(field.Host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f),
+            "not settled: " + string.Join(" ", field.InGame.Select(b => $"{b.GetWord}{TestGame.Anchored(b)}")));
 
-        float startY = field.InGame.Average(b => BallField.Anchored(b).Y);
+        float startY = field.InGame.Average(b => TestGame.Anchored(b).Y);
         float highest = startY;
-        field.Manager.ShuffleBalls();
+        field.Field.ShuffleBalls();
         for (int frame = 0; frame < 240; frame++)
         {
-            field.host.Step();
-            highest = Math.Max(highest, field.InGame.Average(b => BallField.Anchored(b).Y));
+            field.Host.Step();
+            highest = Math.Max(highest, field.InGame.Average(b => TestGame.Anchored(b).Y));
             // Thrown balls are swept against the walls and floor, so none sinks into them by more than the contact skin.
             foreach (var ball in field.InGame)
             {
-                var p = BallField.Anchored(ball);
-                float r = BallField.Radius(ball);
+                var p = TestGame.Anchored(ball);
+                float r = TestGame.Radius(ball);
                 Assert.InRange(p.X, -field.FieldWidth / 2f + r - 2f, field.FieldWidth / 2f - r + 2f);
                 Assert.True(p.Y >= r - 2f, $"{ball.GetWord} went into the floor at {p}");
             }
         }
         // The shuffle visibly throws the pile up (on average about a third to half of the field).
         Assert.True(highest - startY > field.FieldHeight * 0.2f, $"rose only {highest - startY}");
-        Assert.True(field.host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f));
+        Assert.True(field.Host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f));
     }
 
     [Fact]
     public void A_screen_size_change_puts_every_ball_back_at_its_spawn_point_and_they_fall_in_again()
     {
-        field.PlayAndSettle(1, SixWords);
-        Assert.All(field.InGame, b => Assert.True(BallField.Anchored(b).Y < field.FieldHeight));
-        field.host.Resize(900, 700);
+        field.PlayWordsAndSettle(1, SixWords);
+        Assert.All(field.InGame, b => Assert.True(TestGame.Anchored(b).Y < field.FieldHeight));
+        field.Host.Resize(900, 700);
         foreach (var ball in field.InGame)
-            Assert.Equal(new Vector2(ball.fallPosition.X, ball.fallPosition.Y), BallField.Anchored(ball));
-        field.host.Step();
-        Assert.All(field.InGame, b => Assert.True(BallField.Anchored(b).Y > field.FieldHeight, "the body did not pick the spawn point up"));
-        Assert.True(field.host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f));
+            Assert.Equal(new Vector2(ball.fallPosition.X, ball.fallPosition.Y), TestGame.Anchored(ball));
+        field.Host.Step();
+        Assert.All(field.InGame, b => Assert.True(TestGame.Anchored(b).Y > field.FieldHeight, "the body did not pick the spawn point up"));
+        Assert.True(field.Host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f));
     }
 
     [Fact]
     public void The_pool_reuses_free_balls_in_order_and_only_grows()
     {
         field.SetUpField(1, new[] { "ABCD", "EFGH", "IJKL" });
-        var first = field.Manager.wordBallObjs.ToList();
+        var first = field.Field.wordBallObjs.ToList();
         Assert.Equal(6, first.Count);
 
         field.SetUpField(1, new[] { "MNOP" });
-        Assert.Equal(first, field.Manager.wordBallObjs);
+        Assert.Equal(first, field.Field.wordBallObjs);
         Assert.Equal(first.Take(2), field.InGame);
         Assert.All(first.Skip(2), b => Assert.False(b.gameObject.ActiveSelf));
 
         field.SetUpField(1, new[] { "ABCD", "EFGH", "IJKL", "MNOP" });
-        Assert.Equal(8, field.Manager.wordBallObjs.Count);
-        Assert.Equal(first, field.Manager.wordBallObjs.Take(6));
-        Assert.All(field.Manager.wordBallObjs, b => Assert.True(b.gameObject.ActiveInHierarchy));
-        Assert.All(field.Manager.wordBallObjs, b => Assert.Same(field.Manager.wordBallContainer!.gameObject, b.gameObject.Parent));
+        Assert.Equal(8, field.Field.wordBallObjs.Count);
+        Assert.Equal(first, field.Field.wordBallObjs.Take(6));
+        Assert.All(field.Field.wordBallObjs, b => Assert.True(b.gameObject.ActiveInHierarchy));
+        Assert.All(field.Field.wordBallObjs, b => Assert.Same(field.Field.wordBallContainer!.gameObject, b.gameObject.Parent));
     }
 
     [Fact]
     public void The_hint_marks_first_fragments_in_word_order_then_answers_false()
     {
         field.SetUpField(1, new[] { "CAT", "DOGS", "MOUSE" });
-        Assert.True(field.Manager.HintWordBallSelected());
+        Assert.True(field.Field.HintWordBallSelected());
         Assert.True(field.Ball("DO").isShowHint);
-        Assert.True(field.Manager.HintWordBallSelected());
+        Assert.True(field.Field.HintWordBallSelected());
         Assert.True(field.Ball("MO").isShowHint);
-        Assert.False(field.Manager.HintWordBallSelected());
+        Assert.False(field.Field.HintWordBallSelected());
         Assert.Equal(new[] { "DO", "MO" }, field.InGame.Where(b => b.isShowHint).Select(b => b.GetWord));
     }
 
@@ -97,9 +97,9 @@ public sealed class BallFieldTests : IDisposable
         Assert.True(ball.effectShowHint!.gameObject.ActiveSelf);
         Assert.True(ball.effectShowHint.IsPlaying);
         Assert.False(ball.effectCircleHint!.ActiveSelf);
-        field.host.Advance(0.1f);
+        field.Host.Advance(0.1f);
         Assert.False(ball.effectCircleHint.ActiveSelf);
-        field.host.Advance(0.15f);
+        field.Host.Advance(0.15f);
         Assert.True(ball.effectCircleHint.ActiveSelf);
     }
 
@@ -108,8 +108,8 @@ public sealed class BallFieldTests : IDisposable
     {
         field.SetUpField(1, new[] { "DOGS" });
         var ball = field.Ball("DO");
-        field.Manager.HintWordBallSelected();
-        field.host.Advance(0.3f);
+        field.Field.HintWordBallSelected();
+        field.Host.Advance(0.3f);
         Assert.True(ball.effectCircleHint!.ActiveSelf);
 
         field.SetUpField(1, new[] { "FROG" });
@@ -117,7 +117,7 @@ public sealed class BallFieldTests : IDisposable
         Assert.False(ball.isShowHint);
         Assert.False(ball.effectCircleHint.ActiveSelf);
         Assert.False(ball.effectShowHint!.gameObject.ActiveSelf);
-        Assert.True(field.Manager.HintWordBallSelected());
+        Assert.True(field.Field.HintWordBallSelected());
         Assert.True(ball.isShowHint);
     }
 
@@ -125,9 +125,9 @@ public sealed class BallFieldTests : IDisposable
     public void Removing_a_ball_from_play_keeps_the_others_in_order()
     {
         field.SetUpField(1, new[] { "CAT", "DOGS" });
-        field.Manager.RemoveWordBallInGame(field.Ball("DO"));
+        field.Field.RemoveWordBallInGame(field.Ball("DO"));
         Assert.Equal(new[] { "CAT", "GS" }, field.InGame.Select(b => b.GetWord));
-        Assert.Equal(2, field.Manager.CountWordBallInGame);
+        Assert.Equal(2, field.Field.CountWordBallInGame);
     }
 
     [Fact]
@@ -136,13 +136,13 @@ public sealed class BallFieldTests : IDisposable
         field.SetUpField(1, new[] { "DOGS" });
         var ball = field.Ball("DO");
         ball.DestroyBall();
-        field.host.Advance(0.55f);
+        field.Host.Advance(0.55f);
         Assert.True(ball.transform.localScale.X < ball.scaleOrigin);
 
         field.SetUpField(1, new[] { "FROG" });
         Assert.Same(ball, field.Ball("FR"));
         float scale = ball.transform.localScale.X;
-        field.host.Advance(0.5f);
+        field.Host.Advance(0.5f);
         Assert.Equal(scale, ball.transform.localScale.X);
         Assert.True(ball.GetComponent<AlphaGroup>() is null or { alpha: 1f }, "the fade's alpha group stayed behind");
         Assert.True(ball.gameObject.ActiveSelf);
@@ -154,7 +154,7 @@ public sealed class BallFieldTests : IDisposable
 /// <summary>Physics-step effects of the ball, on a host whose every frame is one physics step.</summary>
 public sealed class BallPhysicsStepTests : IDisposable
 {
-    private readonly BallField field = new(new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime });
+    private readonly TestGame field = new(new TestGameOptions { FrameDelta = Scene.FixedDeltaTime });
 
     public void Dispose() => field.Dispose();
 
@@ -164,7 +164,7 @@ public sealed class BallPhysicsStepTests : IDisposable
         field.SetUpField(1, new[] { "CAT" });
         var ball = field.InGame[0];
         var body = ball.rigidbody!;
-        field.host.Step();
+        field.Host.Step();
         float dt = Scene.FixedDeltaTime;
         float gravity = BallFieldBuilder.WorldGravity.Y * body.gravityScale;
         var xs = new List<float>();
@@ -173,11 +173,11 @@ public sealed class BallPhysicsStepTests : IDisposable
             // Back to the middle, high above the field, so no jump ends against a wall.
             ball.SetPosition(new Vector3(0f, field.FieldHeight + 400f, 0f));
             body.velocity = Vector2.Zero;
-            field.host.Step();
+            field.Host.Step();
             var before = body.velocity;
-            field.Manager.ShuffleBalls();
+            field.Field.ShuffleBalls();
             Assert.True(ball.jump);
-            field.host.Step();
+            field.Host.Step();
             Assert.False(ball.jump);
             // Box2D integrates v' = (v + dt (F / m + g)) / (1 + dt drag); solve it for the force.
             var after = body.velocity * (1f + dt * body.linearDrag);
@@ -187,9 +187,9 @@ public sealed class BallPhysicsStepTests : IDisposable
             xs.Add(force.X);
         }
         Assert.True(xs.Distinct().Count() > 6, "the sideways force is drawn per jump");
-        field.host.Step();
+        field.Host.Step();
         var quiet = body.velocity;
-        field.host.Step();
+        field.Host.Step();
         Assert.True(body.velocity.Y < quiet.Y, "the force lasted more than one step");
     }
 
@@ -205,7 +205,7 @@ public sealed class BallPhysicsStepTests : IDisposable
         var ball = field.InGame[0];
         ball.rigidbody!.simulated = false;
         ball.transform.rotationZ = ballAngle;
-        field.host.Step();
+        field.Host.Step();
         Assert.Equal(textLocal, ball.wordText!.transform.localRotationZ, 3);
         float upright = ball.wordText.transform.rotationZ;
         Assert.True(upright < 0.01f || upright > 359.99f, $"text at {upright}");
@@ -218,7 +218,7 @@ public sealed class BallPhysicsStepTests : IDisposable
         var ball = field.InGame[0];
         ball.rigidbody!.simulated = false;
         ball.transform.rotationZ = 270f;
-        field.host.Step();
+        field.Host.Step();
         Assert.Equal(90f, ball.resultAngle, 3);
     }
 }

@@ -6,11 +6,11 @@ namespace Letterfall.Tests.Balls;
 
 public sealed class WordBallTests : IDisposable
 {
-    private readonly BallField field = new();
+    private readonly TestGame field = new();
 
     public void Dispose() => field.Dispose();
 
-    private HeadlessHost Host => this.field.host;
+    private HeadlessHost Host => this.field.Host;
 
     private ShowWordSelected Candidate => ShowWordSelected.Instance!;
 
@@ -19,7 +19,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_tap_selects_and_a_second_tap_deselects_with_tween_picture_sound_and_candidate()
     {
-        field.PlayAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
         var ball = field.Ball("QU");
         Host.TakeSounds();
 
@@ -48,7 +48,7 @@ public sealed class WordBallTests : IDisposable
     [InlineData(0.5f)]
     public void A_ball_on_its_way_out_ignores_taps_from_the_moment_its_destruction_starts(float after)
     {
-        field.PlayAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
         var ball = field.Ball("IZ");
         ball.DestroyBall();
         Host.Advance(after);
@@ -64,19 +64,19 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_found_answer_freezes_its_balls_then_fades_them_sends_the_letters_bursts_and_pools_them()
     {
-        field.PlayAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
         var head = field.Ball("QU");
         var tail = field.Ball("IZ");
         Host.Tap(head);
         Host.Tap(tail);
-        var frozenAt = BallField.Anchored(tail);
+        var frozenAt = TestGame.Anchored(tail);
         Assert.Equal(new[] { "CAT" }, field.InGame.Select(b => b.GetWord));
 
         Host.Advance(0.3f);
         Assert.False(tail.collider!.Enabled);
         Assert.False(tail.rigidbody!.simulated);
         Assert.False(tail.isDestroy);
-        Assert.Equal(frozenAt, BallField.Anchored(tail));
+        Assert.Equal(frozenAt, TestGame.Anchored(tail));
         Assert.False(tail.effectCircleHint!.ActiveSelf);
 
         Host.Advance(0.2f);
@@ -99,7 +99,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void The_flying_letters_aim_at_the_fragments_first_tile()
     {
-        field.PlayAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
         var tail = field.Ball("IZ");
         var target = WordHintTileManager.Instance!.GetPositionWordTile(1, 2);
         Host.Tap(field.Ball("QU"));
@@ -112,7 +112,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_selection_past_the_limit_shakes_and_deselects_every_ball()
     {
-        field.PlayAndSettle(1, "CAT", "QUIZ", "JINX");
+        field.PlayWordsAndSettle(1, "CAT", "QUIZ", "JINX");
         var balls = new[] { field.Ball("IZ"), field.Ball("QU"), field.Ball("JI") };
         foreach (var b in balls) Host.Tap(b);
         Host.TakeSounds();
@@ -127,7 +127,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void Clearing_the_selection_toggles_each_selected_ball_off()
     {
-        field.PlayAndSettle(1, "CAT", "QUIZ", "JINX");
+        field.PlayWordsAndSettle(1, "CAT", "QUIZ", "JINX");
         Host.Tap(field.Ball("IZ"));
         Host.Tap(field.Ball("JI"));
         field.Game.OnEventRemoveSelectedWord();
@@ -140,12 +140,12 @@ public sealed class WordBallTests : IDisposable
     [InlineData(250f, false)]
     public void The_drop_sound_plays_only_for_a_touching_body_under_one_world_unit_away(float x, bool plays)
     {
-        field.Play(1, "CAT");
+        field.PlayWords(1, "CAT");
         var ball = field.InGame[0];
         ball.SetPosition(new Vector3(x, 250f, 0f));
         Host.TakeSounds();
         Host.Advance(2f);
-        Assert.Equal(BallFieldBuilder.BALL_SIZE * ball.scaleOrigin / 2f, BallField.Anchored(ball).Y, 2f);
+        Assert.Equal(BallFieldBuilder.BALL_SIZE * ball.scaleOrigin / 2f, TestGame.Anchored(ball).Y, 2f);
         Assert.Equal(plays, Host.TakeSounds().Contains("ball_drop"));
     }
 

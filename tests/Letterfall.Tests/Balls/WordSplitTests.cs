@@ -7,11 +7,11 @@ namespace Letterfall.Tests.Balls;
 public sealed class WordSplitTests : IDisposable
 {
     private const string Letters = "ABCDEFGHIJKL";
-    private readonly BallField field = new();
+    private readonly TestGame field = new();
 
     public void Dispose() => field.Dispose();
 
-    private List<WordContainer> FragmentsOf(int index) => field.Manager.wordsInGame.Where(w => w.index == index).ToList();
+    private List<WordContainer> FragmentsOf(int index) => field.Field.wordsInGame.Where(w => w.index == index).ToList();
 
     private static string Lengths(List<WordContainer> fragments) => string.Join("+", fragments.Select(f => f.word.Length));
 
@@ -39,13 +39,13 @@ public sealed class WordSplitTests : IDisposable
     {
         string word = Letters[..length];
 
-        field.Manager.PERCENT_SPLIT_3_WORD = -1f;
+        field.Field.PERCENT_SPLIT_3_WORD = -1f;
         field.SetUpField(6, new[] { word });
         Assert.Equal(noSwitch, Lengths(FragmentsOf(0)));
         AssertWellFormed(word, FragmentsOf(0));
         Assert.Equal(2, field.Game.MaxSelectedWord);
 
-        field.Manager.PERCENT_SPLIT_3_WORD = 100f;
+        field.Field.PERCENT_SPLIT_3_WORD = 100f;
         field.SetUpField(6, new[] { word });
         Assert.Equal(switching == "" ? noSwitch : switching, Lengths(FragmentsOf(0)));
         AssertWellFormed(word, FragmentsOf(0));
@@ -60,12 +60,12 @@ public sealed class WordSplitTests : IDisposable
     [Fact]
     public void Words_of_8_5_and_4_letters_after_the_first_switches()
     {
-        field.Manager.PERCENT_SPLIT_3_WORD = 100f;
+        field.Field.PERCENT_SPLIT_3_WORD = 100f;
         field.SetUpField(6, new[] { "ABCDEFGH", "IJKLM", "NOPQ" });
-        Assert.Equal("ABCD@0* EF@4 GH@6 I@0* JK@1 LM@3 N@0* O@1 PQ@2", BallField.Fragments(field.Manager.wordsInGame));
-        Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2 }, field.Manager.wordsInGame.Select(w => w.index));
+        Assert.Equal("ABCD@0* EF@4 GH@6 I@0* JK@1 LM@3 N@0* O@1 PQ@2", TestGame.Fragments(field.Field.wordsInGame));
+        Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2 }, field.Field.wordsInGame.Select(w => w.index));
         Assert.Equal(3, field.Game.MaxSelectedWord);
-        Assert.Equal(field.Manager.wordsInGame.Select(w => w.word), field.InGame.Select(b => b.GetWord));
+        Assert.Equal(field.Field.wordsInGame.Select(w => w.word), field.InGame.Select(b => b.GetWord));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class WordSplitTests : IDisposable
     [InlineData(40, 3)]
     public void The_split_draws_once_per_word_of_four_letters_or_more_only_past_level_five(int lastLevel, int splitDraws)
     {
-        field.Manager.PERCENT_SPLIT_3_WORD = 100f;
+        field.Field.PERCENT_SPLIT_3_WORD = 100f;
         long before = Services.Random.Draws;
         field.SetUpField(lastLevel, new[] { "CAT", "ABCDEFGH", "IJKL", "MNOPQRS" });
         int balls = field.InGame.Count;
@@ -104,7 +104,7 @@ public sealed class WordSplitTests : IDisposable
             float x = twin.Range(-0.35f * width, 0.35f * width);
             float y = twin.Range(height + 300f, height + 500f);
             Assert.Equal(new Vector3(x, y, 0f), ball.fallPosition);
-            Assert.Equal(new Vector2(x, y), BallField.Anchored(ball));
+            Assert.Equal(new Vector2(x, y), TestGame.Anchored(ball));
         }
     }
 
@@ -112,8 +112,8 @@ public sealed class WordSplitTests : IDisposable
     public void A_three_letter_answer_is_one_unmarked_ball_that_the_hint_never_picks()
     {
         field.SetUpField(1, new[] { "CAT", "DOG" });
-        Assert.Equal("CAT@0 DOG@0", BallField.Fragments(field.Manager.wordsInGame));
-        Assert.False(field.Manager.HintWordBallSelected());
+        Assert.Equal("CAT@0 DOG@0", TestGame.Fragments(field.Field.wordsInGame));
+        Assert.False(field.Field.HintWordBallSelected());
         Assert.All(field.InGame, b => Assert.False(b.isShowHint));
     }
 
@@ -141,11 +141,11 @@ public sealed class WordSplitTests : IDisposable
     public void A_level_whose_words_are_all_found_spawns_nothing_and_a_shuffle_then_draws_nothing()
     {
         field.SetUpField(9, new[] { "CAT", "PEACOCK" }, 0, 1);
-        Assert.Equal(0, field.Manager.CountWordBallInGame);
-        Assert.Empty(field.Manager.wordsInGame);
+        Assert.Equal(0, field.Field.CountWordBallInGame);
+        Assert.Empty(field.Field.wordsInGame);
         long before = Services.Random.Draws;
-        field.Manager.ShuffleBalls();
-        field.host.Advance(0.2f);
+        field.Field.ShuffleBalls();
+        field.Host.Advance(0.2f);
         Assert.Equal(before, Services.Random.Draws);
     }
 
@@ -153,7 +153,7 @@ public sealed class WordSplitTests : IDisposable
     public void Found_words_keep_their_index_for_the_words_after_them()
     {
         field.SetUpField(1, new[] { "CAT", "DOGS", "EMU" }, 1);
-        Assert.Equal(new[] { 0, 2 }, field.Manager.wordsInGame.Select(w => w.index));
+        Assert.Equal(new[] { 0, 2 }, field.Field.wordsInGame.Select(w => w.index));
         Assert.Equal(new[] { 0, 2 }, field.InGame.Select(b => b.wordPosition));
     }
 }

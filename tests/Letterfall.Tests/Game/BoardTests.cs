@@ -5,7 +5,7 @@ namespace Letterfall.Tests.Game;
 
 public sealed class BoardTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private WordHintTileManager Board => WordHintTileManager.Instance!;

@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Game;
 
 public sealed class EffectsTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     [Fact]

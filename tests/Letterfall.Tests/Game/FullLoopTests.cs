@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Game;
 /// <summary>The whole loop as a player meets it: menu, play by tapping, the level-complete popup, the next level.</summary>
 public sealed class FullLoopTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private WinPopup Win => game.Host.Find<WinPopup>();

@@ -5,7 +5,7 @@ namespace Letterfall.Tests.Game;
 
 public sealed class LevelFlowTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     [Theory]
@@ -78,6 +78,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void Unreadable_progress_is_kept_aside_logged_once_and_the_game_starts_fresh()
     {
+        game.ExpectError("[GameManager] Saved progress does not parse");
         Services.Prefs.SetString("Data", "{\"gold\":12,");
         Services.Prefs.Save();
         game.Host.Restart();

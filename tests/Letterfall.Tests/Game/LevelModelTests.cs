@@ -5,7 +5,7 @@ namespace Letterfall.Tests.Game;
 
 public sealed class LevelModelTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private static LevelData Level(string asset, int id = 1) => new() { ID = id, asset = TextAsset.FromString("t", asset) };

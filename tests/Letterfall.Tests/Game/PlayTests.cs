@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Game;
 /// <summary>Whole levels played by tapping balls on the headless host.</summary>
 public sealed class PlayTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private WordHintTileManager Board => WordHintTileManager.Instance!;

@@ -5,13 +5,13 @@ namespace Letterfall.Tests.Game;
 
 public sealed class StartupTests : IDisposable
 {
-    private GameHost? game;
+    private TestGame? game;
     public void Dispose() => game?.Dispose();
 
     [Fact]
     public void First_start_creates_the_default_record_and_playing_the_last_level_writes_level_1_with_its_theme()
     {
-        game = new GameHost();
+        game = new TestGame();
         Assert.Equal((200, 1, 1, 1, 1), (game.Data.gold, game.Data.lastLevel, game.Data.boosterShuffle, game.Data.boosterWordHintTile, game.Data.boosterSelectedWordBall));
         game.Game.PlayGameLastLevel();
         var name = game.Game.allLevel[0].asset!.text.Split('\n')[0];
@@ -23,7 +23,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void Every_shipped_level_asset_follows_the_level_format()
     {
-        game = new GameHost();
+        game = new TestGame();
         Assert.True(game.Game.allLevel.Count >= 400);
         for (int i = 0; i < game.Game.allLevel.Count; i++)
         {
@@ -44,7 +44,7 @@ public sealed class StartupTests : IDisposable
     public void The_bonus_list_has_one_capital_word_a_line_with_no_empty_line()
     {
         var text = Resources.Load("Levels/words_bonus").text;
-        game = new GameHost();
+        game = new TestGame();
         Assert.DoesNotContain('\r', text);
         Assert.False(text.EndsWith('\n'));
         var words = text.Split('\n');

@@ -9,7 +9,7 @@ namespace Letterfall.Tests.Gold;
 public sealed class BoosterTests : IDisposable
 {
     private const string Level = "Pets\nHORSE\nZEBRA\nRABBIT";
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private HeadlessHost Host => game.Host;

@@ -14,16 +14,14 @@ public enum SwitchOutcome { TurnedOn, TurnedOff, Unchanged }
 public sealed class CashSwitchTests : IDisposable
 {
     private const float Balance = 7f;
-    private readonly IHttpGet previousHttp = Services.Http;
-    private GameHost? game;
+    private TestGame? game;
     private HttpsGet? https;
+    private WatchedHttp? watched;
 
     public void Dispose()
     {
         game?.Dispose();
-        Services.Http = previousHttp;
         https?.Dispose();
-        GameManager.IsPayModeSwitchOn = false;
     }
 
     private GameManager Gm => game!.Game;
@@ -32,16 +30,16 @@ public sealed class CashSwitchTests : IDisposable
     /// <summary>Starts the game with a switch host setting and stops the check start-up began, so each test runs exactly one.</summary>
     private void Start(string? switchHost, IHttpGet? http = null, TimeSpan? timeout = null, bool keepStartupCheck = false)
     {
-        var options = new HeadlessOptions();
+        var options = new TestGameOptions();
         if (switchHost is not null) options.Settings[GameManager.SwitchHostSetting] = switchHost;
-        game = new GameHost(options);
+        game = new TestGame(options);
         if (!keepStartupCheck) Host.Scene.Tasks.StopAll(Gm);
         if (http is null)
         {
             https = new HttpsGet(timeout ?? TimeSpan.FromSeconds(5), 64 * 1024, LoopbackHttpsServer.TrustedRoot);
             http = https;
         }
-        Services.Http = http;
+        Services.Http = watched = new WatchedHttp(http);
         // The cash-mode objects are scene data; this scene has none, so the test brings one.
         if (Gm._listPayObject.Count == 0) Gm._listPayObject.Add(new SceneObject("CashBalance", scene: Host.Scene));
         Gm._money_num = Balance;
@@ -53,21 +51,32 @@ public sealed class CashSwitchTests : IDisposable
         foreach (var o in Gm._listPayObject) o.SetActive(on);
     }
 
-    /// <summary>Runs one check as a task of the controller until it ends; the request is real I/O, so frames
-    /// are spaced a little in real time while it is out.</summary>
+    /// <summary>Runs one check as a task of the controller until it ends. The check's lines are error lines by
+    /// design, and they are what these tests look at.</summary>
     private void RunCheck(string what = "")
     {
+        Host.ExpectError("CheckNetSwitchOn");
         var task = Gm.StartTask(Gm.CheckNetSwitchOn());
         Assert.NotNull(task);
-        // The check first waits 2 s of game time; only the request itself needs real time.
-        double requestFrom = Host.Scene.Time.time + 2.0;
-        bool done = Host.RunUntil(() =>
-        {
-            if (!task.IsRunning) return true;
-            if (Host.Scene.Time.time >= requestFrom) Thread.Sleep(5);
-            return false;
-        }, maxSeconds: 12f);
-        Assert.True(done, $"the switch check did not end ({what})");
+        FinishRequest(() => !task.IsRunning, what);
+    }
+
+    /// <summary>Steps until the game has asked, lets the real request end (it has a timeout of its own), then steps
+    /// until <paramref name="done"/>.</summary>
+    private void FinishRequest(Func<bool> done, string what = "")
+    {
+        // The check first waits 2 s of game time.
+        Assert.True(Host.RunUntil(() => watched!.Last is not null || done(), 3f), $"the switch check never asked ({what})");
+        if (watched!.Last is { } request)
+            Assert.True(request.ContinueWith(_ => { }, System.Threading.Tasks.TaskScheduler.Default).Wait(TimeSpan.FromMinutes(2)), $"the request never ended ({what})");
+        Assert.True(Host.RunUntil(done, 1f), $"the switch check did not end ({what})");
+    }
+
+    /// <summary>Passes requests on and keeps the last one, so a test can wait for real I/O instead of guessing.</summary>
+    private sealed class WatchedHttp(IHttpGet inner) : IHttpGet
+    {
+        public Task<HttpGetResult>? Last { get; private set; }
+        public Task<HttpGetResult> GetAsync(Uri uri, CancellationToken cancel = default) => Last = inner.GetAsync(uri, cancel);
     }
 
     private List<(LogLevel level, string message)> SwitchLog() =>
@@ -181,14 +190,10 @@ public sealed class CashSwitchTests : IDisposable
     {
         using var server = new LoopbackHttpsServer(200, Marked);
         Start(server.Host, keepStartupCheck: true);
+        Host.ExpectError("CheckNetSwitchOn adcolony");
         Host.Advance(1.5f);
         Assert.Empty(server.Requests);
-        Assert.True(Host.RunUntil(() =>
-        {
-            if (GameManager.IsPayModeSwitchOn) return true;
-            Thread.Sleep(5);
-            return false;
-        }, maxSeconds: 10f));
+        FinishRequest(() => GameManager.IsPayModeSwitchOn);
         AssertSwitch(true);
         Assert.Single(server.Requests);
     }
@@ -244,6 +249,7 @@ public sealed class CashSwitchTests : IDisposable
         Start(setting, http);
         SetSwitch(false);
 
+        Host.ExpectError("CheckNetSwitchOn adcolony");
         var task = Gm.StartTask(Gm.CheckNetSwitchOn());
         Host.Advance(2.1f);
 

@@ -8,7 +8,7 @@ namespace Letterfall.Tests.Gold;
 /// back to those answers, so every ball left in play still belongs to an unfound answer.</summary>
 public sealed class FoundAnswerBallTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private HeadlessHost Host => game.Host;

@@ -7,7 +7,7 @@ namespace Letterfall.Tests.Gold;
 /// <summary>The gold balance, free coins and the cash balance on the real game.</summary>
 public sealed class GoldAndCashTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private GameManager Gm => game.Game;

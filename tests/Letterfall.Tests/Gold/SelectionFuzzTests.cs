@@ -11,7 +11,7 @@ namespace Letterfall.Tests.Gold;
 /// </summary>
 public sealed class SelectionFuzzTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     private HeadlessHost Host => game.Host;

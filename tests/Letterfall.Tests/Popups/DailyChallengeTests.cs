@@ -5,9 +5,9 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class DailyChallengeTests : IDisposable
 {
-    private readonly PopupHost game = new();
+    private readonly TestGame game = new(TestGameOptions.WithAds());
 
-    public DailyChallengeTests() => game.CloseStartupPopups();
+    public DailyChallengeTests() => game.DismissPopups();
 
     public void Dispose() => game.Dispose();
 
@@ -36,7 +36,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.True(DailyChallenge.canPlay);
 
         game.Host.Clock.Advance(TimeSpan.FromHours(3));
-        game.Game.Restart();
+        game.Restart();
         Assert.Equal(DailyChallenge.FormatTime(start), Services.Prefs.GetString("TimeGetReward"));
     }
 

@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class DailyGiftTests : IDisposable
 {
-    private PopupHost game = new();
+    private TestGame game = new(TestGameOptions.WithAds());
     public void Dispose() => game.Dispose();
 
     private void OpenGift()
@@ -30,19 +30,19 @@ public sealed class DailyGiftTests : IDisposable
     public void An_opened_gift_is_not_offered_again_that_day_even_untaken_but_is_on_the_next_calendar_day()
     {
         game.Host.Clock.Now = new DateTime(2026, 12, 30, 9, 0, 0);
-        game.Game.Restart();
+        game.Restart();
         Assert.True(game.IsShowing("gift"));
         // Closing the game without opening it leaves today's gift waiting.
-        game.Game.Restart();
+        game.Restart();
         Assert.True(game.IsShowing("gift"));
 
         OpenGift();
         game.Host.Clock.Now = new DateTime(2026, 12, 30, 23, 59, 0);
-        game.Game.Restart();
+        game.Restart();
         Assert.False(game.IsShowing("gift"));
 
         game.Host.Clock.Now = new DateTime(2026, 12, 31, 0, 1, 0);
-        game.Game.Restart();
+        game.Restart();
         Assert.True(game.IsShowing("gift"));
     }
 
@@ -107,7 +107,7 @@ public sealed class DailyGiftTests : IDisposable
     public void The_video_pays_twice_the_drawn_amount_after_the_popup_has_closed()
     {
         game.Dispose();
-        game = new PopupHost(mediation: 1);
+        game = new TestGame(TestGameOptions.WithAds(mediation: 1));
         game.LetAdsLoad();
         int gold = game.Data.gold;
         OpenGift();
@@ -117,7 +117,7 @@ public sealed class DailyGiftTests : IDisposable
         game.Host.Advance(0.7f);
         Assert.False(game.Gift.gameObject.ActiveSelf);
 
-        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, PopupHost.VideoLength + 2f));
+        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, TestGame.VideoLength + 2f));
         Assert.Equal(gold + 2 * game.Gift.goldEarn, game.Data.gold);
     }
 

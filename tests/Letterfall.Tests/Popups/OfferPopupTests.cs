@@ -6,17 +6,17 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class OfferPopupTests : IDisposable
 {
-    private PopupHost game = new();
+    private TestGame game = new(TestGameOptions.WithAds());
 
-    public OfferPopupTests() => game.CloseStartupPopups();
+    public OfferPopupTests() => game.DismissPopups();
 
     public void Dispose() => game.Dispose();
 
     private void Restart(float mobileAds = 0, float mediation = 0, float offerWall = 0)
     {
         game.Dispose();
-        game = new PopupHost(mobileAds, mediation, offerWall);
-        game.CloseStartupPopups();
+        game = new TestGame(TestGameOptions.WithAds(mobileAds, mediation, offerWall));
+        game.DismissPopups();
         game.LetAdsLoad();
     }
 
@@ -49,7 +49,7 @@ public sealed class OfferPopupTests : IDisposable
         Open("welcomegift");
         game.Host.Tap(Control<WelcomeGiftPopup>("WelcomeGiftButton"));
         Assert.Equal(HouseAdKind.RewardedVideo, Assert.Single(game.AdsShown));
-        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, PopupHost.VideoLength + 2f));
+        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, TestGame.VideoLength + 2f));
         Assert.Equal(gold + 25, game.Data.gold);
     }
 
@@ -76,7 +76,7 @@ public sealed class OfferPopupTests : IDisposable
         Open("wincashgift");
         game.Host.Tap(Control<WinCashGiftPopup>("CashGiftButton"));
         Assert.False(game.Popup<WinCashGiftPopup>().isShowing);
-        game.Host.Advance(PopupHost.VideoLength + 1f);
+        game.Host.Advance(TestGame.VideoLength + 1f);
         Assert.Empty(game.AdsShown);
         Assert.False(game.Gm.DailyChallengeMode);
     }
@@ -90,7 +90,7 @@ public sealed class OfferPopupTests : IDisposable
         Assert.True(AdsControl.Instance!.GetRewardAvailable());
         Open("wincashgift");
         game.Host.Tap(Control<WinCashGiftPopup>("CashGiftButton"));
-        game.Host.Advance(PopupHost.VideoLength + 1f);
+        game.Host.Advance(TestGame.VideoLength + 1f);
         Assert.DoesNotContain(HouseAdKind.RewardedVideo, game.AdsShown);
         Assert.False(game.Gm.DailyChallengeMode);
     }
@@ -111,10 +111,10 @@ public sealed class OfferPopupTests : IDisposable
         Assert.Equal(HouseAdKind.RewardedVideo, Assert.Single(game.AdsShown));
         Assert.False(game.Popup<WinCashGiftPopup>().isShowing);
 
-        Assert.True(game.Host.RunUntil(() => game.Gm.DailyChallengeMode, PopupHost.VideoLength + 2f));
+        Assert.True(game.Host.RunUntil(() => game.Gm.DailyChallengeMode, TestGame.VideoLength + 2f));
         Assert.InRange(game.Host.Scene.Time.time - rewardedAt, 0.24, 0.3);
         Assert.Equal("game", game.Screen);
-        Assert.Equal(new[] { "daily challenge" }, game.Game.HeaderLines());
+        Assert.Equal(new[] { "daily challenge" }, game.HeaderLines());
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class OfferPopupTests : IDisposable
 
         Open("wincashgift");
         game.Host.Tap(Control<WinCashGiftPopup>("CashGiftButton"));
-        game.Host.Advance(PopupHost.VideoLength + 1f);
+        game.Host.Advance(TestGame.VideoLength + 1f);
         Assert.Empty(game.AdsShown);
         Assert.False(game.Gm.DailyChallengeMode);
     }
@@ -150,7 +150,7 @@ public sealed class OfferPopupTests : IDisposable
         game.Host.Advance(0.35f);
         game.Host.Tap(Control<FreeCoinPopup>("FreeCoinWatchButton"));
         Assert.False(game.Popup<FreeCoinPopup>().isShowing);
-        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, PopupHost.VideoLength + 2f));
+        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, TestGame.VideoLength + 2f));
         Assert.Equal(gold + 25, game.Data.gold);
     }
 

@@ -6,12 +6,12 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class WinPopupTests : IDisposable
 {
-    private PopupHost game = new();
+    private TestGame game = new(TestGameOptions.WithAds());
 
     public WinPopupTests()
     {
         game.UseLevels(60);
-        game.CloseStartupPopups();
+        game.DismissPopups();
     }
 
     public void Dispose() => game.Dispose();
@@ -19,9 +19,9 @@ public sealed class WinPopupTests : IDisposable
     private void WithAds()
     {
         game.Dispose();
-        game = new PopupHost(mobileAds: 1, mediation: 1);
+        game = new TestGame(TestGameOptions.WithAds(mobileAds: 1, mediation: 1));
         game.UseLevels(60);
-        game.CloseStartupPopups();
+        game.DismissPopups();
         game.LetAdsLoad();
     }
 
@@ -58,7 +58,7 @@ public sealed class WinPopupTests : IDisposable
     public void A_replayed_level_moves_no_counter_hides_the_gold_bar_yet_tries_an_interstitial_and_reports_the_level()
     {
         WithAds();
-        game.Game.Play(4);
+        game.Play(4);
         game.Gm.currentLevelData!.Save();
         game.Data.lastLevel = 9;
         game.Data.ProgressEarnReward = 19;
@@ -83,9 +83,9 @@ public sealed class WinPopupTests : IDisposable
     public void A_finished_level_shows_at_most_one_interstitial_the_next_button_trying_only_when_none_was_ready(bool readyAtShowing)
     {
         game.Dispose();
-        game = new PopupHost(mobileAds: 1, mediation: 1, loadDelay: 2f);
+        game = new TestGame(TestGameOptions.WithAds(mobileAds: 1, mediation: 1, loadDelay: 2f));
         game.UseLevels(60);
-        game.Game.DismissPopups();
+        game.DismissPopups();
         if (readyAtShowing) game.Host.Advance(2.5f);
 
         game.FinishLevel(0);
@@ -214,9 +214,9 @@ public sealed class WinPopupTests : IDisposable
         game.Data.lastLevel = 5;
         game.Data.ProgressEarnReward = 20;
         game.Gm.SaveData(false);
-        game.Game.Restart();
+        game.Restart();
         game.UseLevels(60);
-        game.CloseStartupPopups();
+        game.DismissPopups();
         int gold = game.Data.gold;
 
         game.FinishLevel(4);
@@ -241,7 +241,7 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal("menu", game.Screen);
         Assert.Equal(gold, game.Data.gold);
 
-        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, PopupHost.VideoLength + 2f));
+        Assert.True(game.Host.RunUntil(() => game.Data.gold != gold, TestGame.VideoLength + 2f));
         Assert.Equal(gold + 400, game.Data.gold);
         Assert.False(game.Win.gameObject.ActiveSelf);
     }

@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Reliability;
 
 /// <summary>A player that knows the answers: finds a bonus word when a ball carries one, uses boosters now and
 /// then, finds every answer in order, and takes the next level from the level-complete popup.</summary>
-internal sealed class AutoPlayer(GameHost game)
+internal sealed class AutoPlayer(TestGame game)
 {
     public int LevelsPlayed { get; private set; }
     public int BonusWordsFound { get; private set; }

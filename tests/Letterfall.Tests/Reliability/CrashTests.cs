@@ -24,7 +24,7 @@ public sealed class CrashTests : IDisposable
         for (int run = 0; run < 200; run++)
         {
             int printed = SaveChildRunner.RunAndKill(dir, rng.Next(250, 600), "--game");
-            using var game = new GameHost(new HeadlessOptions { DataDir = dir });
+            using var game = new TestGame(new TestGameOptions { DataDir = dir });
             int loaded = game.Data.lastLevel;
             Assert.True(loaded >= Math.Max(printed, lastSeen), $"run {run}: loaded level {loaded}, last completed save {printed}, before {lastSeen}");
             Assert.Equal(200 + 10 * (loaded - 1), game.Data.gold);

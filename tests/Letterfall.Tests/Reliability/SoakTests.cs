@@ -8,7 +8,7 @@ namespace Letterfall.Tests.Reliability;
 [Trait("Category", "Soak")]
 public sealed class SoakTests : IDisposable
 {
-    private readonly GameHost game = new();
+    private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
     [Fact]

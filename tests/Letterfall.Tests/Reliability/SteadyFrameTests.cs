@@ -7,12 +7,12 @@ namespace Letterfall.Tests.Reliability;
 /// <summary>Once a level runs and nothing is tapped, a frame (and the draw-command build) allocates nothing.</summary>
 public sealed class SteadyFrameTests : IDisposable
 {
-    private readonly GameHost game;
+    private readonly TestGame game;
 
     public SteadyFrameTests()
     {
-        var options = new HeadlessOptions();
-        game = new GameHost(options);
+        var options = new TestGameOptions();
+        game = new TestGame(options);
         game.Host.Audio.record = false;
         game.UseLevels("Eight\nOX\nCAT\nDOG\nLION\nTIGER\nZEBRA\nGIRAFFE\nELEPHANT");
         game.Data.lastLevel = 10;

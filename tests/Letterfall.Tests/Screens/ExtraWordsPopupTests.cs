@@ -6,7 +6,7 @@ namespace Letterfall.Tests.Screens;
 public sealed class ExtraWordsPopupTests : IDisposable
 {
     private static readonly string[] NineWords = { "TEN", "ANT", "TAN", "NET", "EAT", "TEA", "ATE", "SAT", "SEA" };
-    private readonly ScreenHost game = new();
+    private readonly TestGame game = new();
 
     public ExtraWordsPopupTests()
     {

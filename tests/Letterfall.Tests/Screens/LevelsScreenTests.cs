@@ -6,12 +6,12 @@ namespace Letterfall.Tests.Screens;
 
 public sealed class LevelsScreenTests : IDisposable
 {
-    private static readonly Sprite CurrentIcon = ScreenHost.TestSprite("current");
-    private static readonly Sprite DoneIcon = ScreenHost.TestSprite("done");
-    private static readonly Sprite AheadIcon = ScreenHost.TestSprite("ahead");
+    private static readonly Sprite CurrentIcon = TestGame.TestSprite("current");
+    private static readonly Sprite DoneIcon = TestGame.TestSprite("done");
+    private static readonly Sprite AheadIcon = TestGame.TestSprite("ahead");
 
-    private readonly ScreenHost game = new(scene =>
-        ScreenHost.GameIn(scene).levelsIcon = new List<Sprite> { CurrentIcon, DoneIcon, AheadIcon });
+    private readonly TestGame game = new(scene =>
+        TestGame.GameIn(scene).levelsIcon = new List<Sprite> { CurrentIcon, DoneIcon, AheadIcon });
 
     public void Dispose() => game.Dispose();
 

@@ -5,10 +5,10 @@ namespace Letterfall.Tests.Screens;
 
 public sealed class MenuAndGameScreenTests : IDisposable
 {
-    private static readonly Sprite MusicMuted = ScreenHost.TestSprite("music-muted");
-    private static readonly Sprite MusicPlaying = ScreenHost.TestSprite("music-playing");
+    private static readonly Sprite MusicMuted = TestGame.TestSprite("music-muted");
+    private static readonly Sprite MusicPlaying = TestGame.TestSprite("music-playing");
 
-    private readonly ScreenHost game = new(scene => scene.FindAll<SettingPopup>()[0].musicSprites = new Sprite?[] { MusicMuted, MusicPlaying });
+    private readonly TestGame game = new(scene => scene.FindAll<SettingPopup>()[0].musicSprites = new Sprite?[] { MusicMuted, MusicPlaying });
 
     public void Dispose() => game.Dispose();
 

@@ -66,6 +66,7 @@ public sealed class ObjectPoolTests : IDisposable
     public void Returning_an_object_no_pool_made_logs_an_error_and_leaves_it_alone()
     {
         var stray = UiTestScene.Box("Stray", canvas);
+        host.ExpectError("[ObjectPool] ReturnToPool: The gameObject Stray does not belong to any pool.");
         ObjectPool.ReturnObjectToPool(stray);
         Assert.Contains(host.Log.Lines, l => l.level == LogLevel.Error && l.message == "[ObjectPool] ReturnToPool: The gameObject Stray does not belong to any pool.");
         Assert.True(stray.ActiveSelf);

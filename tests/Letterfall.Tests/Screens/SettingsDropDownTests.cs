@@ -6,16 +6,16 @@ namespace Letterfall.Tests.Screens;
 
 public sealed class SettingsDropDownTests : IDisposable
 {
-    private static readonly Sprite SoundMuted = ScreenHost.TestSprite("sound-muted");
-    private static readonly Sprite SoundPlaying = ScreenHost.TestSprite("sound-playing");
-    private static readonly Sprite MusicMuted = ScreenHost.TestSprite("music-muted");
-    private static readonly Sprite MusicPlaying = ScreenHost.TestSprite("music-playing");
+    private static readonly Sprite SoundMuted = TestGame.TestSprite("sound-muted");
+    private static readonly Sprite SoundPlaying = TestGame.TestSprite("sound-playing");
+    private static readonly Sprite MusicMuted = TestGame.TestSprite("music-muted");
+    private static readonly Sprite MusicPlaying = TestGame.TestSprite("music-playing");
 
-    private ScreenHost? game;
+    private TestGame? game;
 
     public void Dispose() => game?.Dispose();
 
-    private ScreenHost Start(HeadlessOptions? options = null) => game = new ScreenHost(scene =>
+    private TestGame Start(TestGameOptions? options = null) => game = new TestGame(scene =>
     {
         var settings = scene.FindAll<SettingPopup>()[0];
         settings.soundSprites = new Sprite?[] { SoundMuted, SoundPlaying };
@@ -137,7 +137,7 @@ public sealed class SettingsDropDownTests : IDisposable
     [InlineData("https://store.example.net/", "org.example.words", "https://store.example.net/store/apps/details?id=org.example.words")]
     public void Rate_opens_the_store_page_of_this_application(string? store, string appId, string expected)
     {
-        var options = new HeadlessOptions { Settings = { ["applicationId"] = appId } };
+        var options = new TestGameOptions { Settings = { ["applicationId"] = appId } };
         if (store is not null) options.Settings[SettingPopup.StoreUrlSetting] = store;
         Start(options);
         Open();
@@ -150,7 +150,7 @@ public sealed class SettingsDropDownTests : IDisposable
     [InlineData(6, true)]
     public void The_chapter_button_opens_the_level_packs_and_asks_for_an_interstitial_past_level_5(int lastLevel, bool interstitial)
     {
-        Start(new HeadlessOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } });
+        Start(new TestGameOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } });
         game!.Host.Advance(0.5f);
         Assert.True(AdsControl.Instance!.IsInterialAdsReady());
         game.Data.lastLevel = lastLevel;

@@ -6,20 +6,20 @@ namespace Letterfall.Tests.Screens;
 
 public sealed class ThemesScreenTests : IDisposable
 {
-    private ScreenHost? game;
-    private readonly List<Sprite> thumbs = Enumerable.Range(0, 14).Select(i => ScreenHost.TestSprite("thumb" + i)).ToList();
-    private readonly List<Sprite> backgrounds = Enumerable.Range(0, 14).Select(i => ScreenHost.TestSprite("background" + i)).ToList();
+    private TestGame? game;
+    private readonly List<Sprite> thumbs = Enumerable.Range(0, 14).Select(i => TestGame.TestSprite("thumb" + i)).ToList();
+    private readonly List<Sprite> backgrounds = Enumerable.Range(0, 14).Select(i => TestGame.TestSprite("background" + i)).ToList();
     private Image? winBackground;
 
     public void Dispose() => game?.Dispose();
 
     /// <summary>Starts the game with 14 themes needing the given levels (the rest free), and a first-start record at <paramref name="lastLevel"/>.</summary>
-    private ScreenHost Start(int[]? requirements = null, int lastLevel = 1, HeadlessOptions? options = null)
+    private TestGame Start(int[]? requirements = null, int lastLevel = 1, TestGameOptions? options = null)
     {
         requirements ??= new[] { 0, 30, 50 };
-        game = new ScreenHost(scene =>
+        game = new TestGame(scene =>
         {
-            var gm = ScreenHost.GameIn(scene);
+            var gm = TestGame.GameIn(scene);
             gm.themeDatas = thumbs.Select((t, i) => new ThemeData { theme = t, levelRequestUnlockTheme = i < requirements.Length ? requirements[i] : 0 }).ToList();
             gm.themesSprite = new List<Sprite>(backgrounds);
             gm.dataDefaultFirstPlayGame.lastLevel = lastLevel;
@@ -44,7 +44,7 @@ public sealed class ThemesScreenTests : IDisposable
     [InlineData(true)]
     public void Tiles_are_built_at_start_in_theme_order_and_handed_to_the_controller(bool banner)
     {
-        Start(options: banner ? new HeadlessOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } } : null);
+        Start(options: banner ? new TestGameOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } } : null);
         game!.Host.Advance(1f);
         Assert.Equal(banner, SdkRuntime.Current.Overlay.AnyBannerVisible);
         var tiles = Screen.themeItems;
@@ -69,9 +69,9 @@ public sealed class ThemesScreenTests : IDisposable
     [Fact]
     public void Without_themes_the_screen_is_empty()
     {
-        game = new ScreenHost(scene =>
+        game = new TestGame(scene =>
         {
-            var gm = ScreenHost.GameIn(scene);
+            var gm = TestGame.GameIn(scene);
             gm.themeDatas = new List<ThemeData>();
             gm.themesSprite = new List<Sprite>();
         });

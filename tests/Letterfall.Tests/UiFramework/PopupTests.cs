@@ -196,6 +196,8 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void An_unknown_id_is_logged_and_nothing_opens()
     {
+        host.ExpectError("[PopupController] Popup with id nope does not exist");
+        host.ExpectError("[PopupController] Popup with id nada does not exist");
         manager.Show("nope");
         manager.Show("nada", () => { });
         Assert.True(host.Log.Contains("[PopupController] Popup with id nope does not exist"));

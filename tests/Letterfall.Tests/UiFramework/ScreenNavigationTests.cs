@@ -217,6 +217,8 @@ public sealed class ScreenNavigationTests : IDisposable
     public void An_unknown_id_logs_both_errors_and_keeps_the_current_screen()
     {
         Start();
+        Host.ExpectError("[ScreenTransitionController] No Screen exists with the id nowhere");
+        Host.ExpectError("[ScreenController] Could not find screen with the given screenId: nowhere");
         manager.Show("nowhere");
         Assert.True(Host.Log.Contains("[ScreenTransitionController] No Screen exists with the id nowhere"));
         Assert.True(Host.Log.Contains("[ScreenController] Could not find screen with the given screenId: nowhere"));

@@ -355,6 +355,7 @@ public sealed class UIAnimationTests : IDisposable
     public void A_missing_part_logs_an_error_and_leaves_the_tween_idle(string kindName, string message)
     {
         var kind = Enum.Parse<AnimationType>(kindName);
+        host.ExpectError(message);
         var plain = new SceneObject("plain", canvas, rect: false);
         var bare = UiTestScene.Box("bare", canvas, image: false);
         var gone = UiTestScene.Box("gone", canvas);

@@ -5,7 +5,8 @@ namespace Letterfall.Game;
 /// <summary>Watches the window size: raises a start event on each change, then update events for a while.</summary>
 public sealed class DeviceScreenChanged : Component
 {
-    public static DeviceScreenChanged? instance;
+    private static readonly SceneLocal<DeviceScreenChanged?> current = new();
+    public static DeviceScreenChanged? instance { get => current.Value; set => current.Value = value; }
 
     public int currentWidth;
     public int currentHeight;

@@ -19,7 +19,8 @@ public sealed class WordBallObj : Component
     public Sprite? ballSelected;
     /// <summary>Colours a ball may take at set-up; one is picked in turn so neighbours differ. Empty keeps <see cref="ballNormal"/>.</summary>
     public List<Sprite> normalVariants = new();
-    private static int nextVariant;
+    // Colours go round per run, so two runs dealt the same level look the same.
+    private static readonly SceneLocal<int> nextVariant = new();
     public bool jump;
     public bool isDestroy;
     /// <summary>The ball's word was found and it is on its way out: taps no longer select it.</summary>
@@ -65,7 +66,7 @@ public sealed class WordBallObj : Component
 
         selected = false;
         positionWordHintTile = wordContainer.startPosition;
-        if (normalVariants.Count > 0) ballNormal = normalVariants[nextVariant++ % normalVariants.Count];
+        if (normalVariants.Count > 0) ballNormal = normalVariants[nextVariant.Value++ % normalVariants.Count];
         if (ballImage is not null) ballImage.sprite = ballNormal;
         isDestroy = false;
         leftPlay = false;

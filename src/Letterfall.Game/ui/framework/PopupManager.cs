@@ -6,7 +6,8 @@ namespace Letterfall.Game;
 /// <summary>Opens the scene's popups by id and keeps the ones showing, in the order they were shown (top last).</summary>
 public sealed class PopupManager : Component
 {
-    public static PopupManager? instance;
+    private static readonly SceneLocal<PopupManager?> current = new();
+    public static PopupManager? instance { get => current.Value; set => current.Value = value; }
     public List<PopupInfo> popupInfos = new();
     public List<Popup> activePopups = new();
 

@@ -118,29 +118,28 @@ public sealed partial class UIAnimation
     }
 
     // Removed tweens leave their element at the end of the frame, as the engine's deferred destroy would.
-    private static readonly List<UIAnimation> pendingRemoval = new();
-    private static Scene? hookedScene;
+    private static readonly SceneLocal<List<UIAnimation>?> pendingRemoval = new();
 
     private static void RemoveAtFrameEnd(UIAnimation a)
     {
         var s = a.gameObject.scene;
-        if (!ReferenceEquals(hookedScene, s))
+        var pending = pendingRemoval.In(s);
+        if (pending is null)
         {
-            if (hookedScene is not null) hookedScene.FrameEnded -= FlushRemovals;
-            s.FrameEnded += FlushRemovals;
-            hookedScene = s;
-            pendingRemoval.Clear();
+            pending = new List<UIAnimation>();
+            pendingRemoval.Set(s, pending);
+            s.FrameEnded += () => FlushRemovals(pending);
         }
-        pendingRemoval.Add(a);
+        pending.Add(a);
     }
 
-    private static void FlushRemovals()
+    private static void FlushRemovals(List<UIAnimation> pending)
     {
-        for (int i = 0; i < pendingRemoval.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var a = pendingRemoval[i];
+            var a = pending[i];
             if (!a.IsDestroyed) a.gameObject.scene.Destroy(a);
         }
-        pendingRemoval.Clear();
+        pending.Clear();
     }
 }

@@ -15,7 +15,8 @@ public sealed class DailyChallenge : Component
     public const int TimeNextDay = 10;
     public DateTime tomorrow;
     public int firstOpenApp;
-    public static bool canPlay;
+    private static readonly SceneLocal<bool> playable = new();
+    public static bool canPlay { get => playable.Value; set => playable.Value = value; }
 
     public const string LockedText = "WIN LEVEL 5 TO UNLOCK";
     public const string DueText = "Watch to get reward";

@@ -2,36 +2,29 @@ using System.Numerics;
 using Letterfall.Engine;
 using Letterfall.Game;
 
-namespace Letterfall.Tests.Balls;
+namespace Letterfall.Tests;
 
-/// <summary>
-/// The real game scene on the headless host with the ball field in the game screen's field area (built here
-/// when the scene builder does not build it yet), a physics world, and shortcuts to set levels up.
-/// </summary>
-internal sealed class BallField : IDisposable
+// Shortcuts for the ball field: levels given as words, the balls of an answer, taps, and where balls lie.
+public sealed partial class TestGame
 {
-    public readonly HeadlessHost host;
+    public WordBallManager Field { get { Host.MakeCurrent(); return WordBallManager.Instance!; } }
+    public List<WordBallObj> InGame => Field.wordBallObjsInGame;
+    public RectTransform FieldRect => Field.rectTransform!;
+    public float FieldHeight => FieldRect.Height;
+    public float FieldWidth => FieldRect.Width;
 
-    public BallField(HeadlessOptions? options = null)
+    /// <summary>The balls in play that carry answer <paramref name="row"/>, in letter order.</summary>
+    public List<WordBallObj> BallsOf(int row) =>
+        InGame.Where(b => b.wordPosition == row).OrderBy(b => b.positionWordHintTile).ToList();
+
+    /// <summary>Taps each ball as a player would (through the pointer), one frame apart.</summary>
+    public void TapAll(IEnumerable<WordBallObj> balls)
     {
-        host = new HeadlessHost(GameScene.Build, options);
-        // Silent stand-in clips until the synthesised sounds are wired, so played names are recorded.
-        foreach (var info in SoundManager.Instance!.soundClipInfors) info.audioClip ??= new AudioClip(info.id, new float[1]);
-        host.Step();
-        PopupManager.instance!.HideAll();
-        host.Advance(0.4f);
+        foreach (var b in balls.ToList()) Host.Tap(b.gameObject);
     }
 
-    public GameManager Game => GameManager.instance!;
-    public WordBallManager Manager => WordBallManager.Instance!;
-    public List<WordBallObj> InGame => Manager.wordBallObjsInGame;
-    public RectTransform Field => Manager.rectTransform!;
-    public float FieldHeight => Field.Height;
-    public float FieldWidth => Field.Width;
-
-
     /// <summary>Plays a one-level list with these answers through the game controller (answers sort shortest first).</summary>
-    public void Play(int lastLevel, params string[] words)
+    public void PlayWords(int lastLevel, params string[] words)
     {
         Game.allLevel = new List<LevelData>
         {
@@ -42,7 +35,15 @@ internal sealed class BallField : IDisposable
         ScreenObjManager.Instance?.Show("game");
     }
 
-    /// <summary>Sets the field up for exactly these answers in this order, found ones marked, as the controller would.</summary>
+    /// <summary>Plays a level of these answers on the game screen and lets the balls fall in and settle.</summary>
+    public void PlayWordsAndSettle(int lastLevel, params string[] words)
+    {
+        PlayWords(lastLevel, words);
+        Host.Advance(3f);
+    }
+
+    /// <summary>Sets the board and the field up for exactly these answers in this order, found ones marked, as the
+    /// controller would (without its shuffle of the answers).</summary>
     public void SetUpField(int lastLevel, string[] words, params int[] found)
     {
         var level = new LevelData { ID = 1 };
@@ -50,14 +51,8 @@ internal sealed class BallField : IDisposable
             level.wordsInLevel.Add(new WordData { word = words[i], completed = found.Contains(i) });
         Game.currentLevelData = level;
         Game.dataInGame.lastLevel = lastLevel;
-        Manager.SetUp();
-    }
-
-    /// <summary>Plays a level on the game screen and lets the balls fall in and settle.</summary>
-    public void PlayAndSettle(int lastLevel, params string[] words)
-    {
-        Play(lastLevel, words);
-        host.Advance(3f);
+        WordHintTileManager.Instance!.SetUp();
+        Field.SetUp();
     }
 
     public WordBallObj Ball(string fragment) => InGame.First(b => b.GetWord == fragment);
@@ -81,6 +76,4 @@ internal sealed class BallField : IDisposable
 
     public static string Fragments(IEnumerable<WordContainer> list) =>
         string.Join(" ", list.Select(w => $"{w.word}@{w.startPosition}{(w.ballFirst ? "*" : "")}"));
-
-    public void Dispose() => host.Dispose();
 }

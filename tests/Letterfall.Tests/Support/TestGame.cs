@@ -1,0 +1,143 @@
+using Letterfall.Engine;
+using Letterfall.Game;
+
+namespace Letterfall.Tests;
+
+/// <summary>
+/// The real game (or a test's own scene) on the strict headless host, with the shortcuts tests use: play a
+/// level, tap its balls, open popups, watch ads, restart over the same save. An exception inside a frame fails
+/// the step that ran it; an error line fails the test at <see cref="Dispose"/> unless declared with
+/// <see cref="ExpectError"/>.
+/// </summary>
+public sealed partial class TestGame : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public TestGameOptions Options { get; }
+    private readonly string? ownedDataDir;
+
+    public TestGame(TestGameOptions? options = null)
+    {
+        Options = options ??= new TestGameOptions();
+        if (!options.Ads) options.Settings.TryAdd("ads.fillRate", "0");
+        var dataDir = options.DataDir;
+        if (dataDir is null && (options.SavedData is not null || options.SavedFile is not null))
+            dataDir = ownedDataDir = Path.Combine(Path.GetTempPath(), "letterfall-test-" + Guid.NewGuid().ToString("N"));
+        if (dataDir is not null) WriteSavedData(dataDir, options);
+
+        var build = options.Build ?? GameScene.Build;
+        var prepare = options.Prepare;
+        Host = new HeadlessHost(prepare is null ? build : scene => { build(scene); prepare(scene); }, new HeadlessOptions
+        {
+            DataDir = dataDir,
+            Seed = options.Seed,
+            Now = options.Now,
+            Settings = options.Settings,
+            FrameDelta = options.FrameDelta,
+            EchoLog = options.EchoLog,
+            ConfigureServices = options.ConfigureServices,
+        });
+        AfterLaunch();
+    }
+
+    /// <summary>The game with scene data a test brings, put in before the scene starts.</summary>
+    public TestGame(Action<Scene> prepare, TestGameOptions? options = null)
+        : this(With(options ?? new TestGameOptions(), prepare)) { }
+
+    private static TestGameOptions With(TestGameOptions o, Action<Scene> prepare)
+    {
+        o.Prepare = prepare;
+        return o;
+    }
+
+    /// <summary>Builds the scene's objects again into the running scene (the second half of loading it again).</summary>
+    public void BuildSceneAgain()
+    {
+        Host.MakeCurrent();
+        (Options.Build ?? GameScene.Build)(Host.Scene);
+    }
+
+    private static void WriteSavedData(string dir, TestGameOptions options)
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, HostSetup.PrefsFileName);
+        if (options.SavedFile is not null) File.WriteAllText(file, options.SavedFile);
+        if (options.SavedData is null) return;
+        var prefs = new Preferences(file, new GameLog { toConsole = false });
+        options.SavedData(prefs);
+        prefs.Save();
+    }
+
+    private bool IsGameScene => Options.Build is null;
+
+    // The game as a player finds it: the first frame has run and, unless kept, the start-up popups are closed.
+    private void AfterLaunch()
+    {
+        if (!IsGameScene) return;
+        if (Options.Levels is { } levels) UseLevels(levels);
+        Host.Step();
+        if (!Options.KeepStartupPopups) DismissPopups();
+    }
+
+    /// <summary>Hides every showing popup and lets the fades end.</summary>
+    public void DismissPopups()
+    {
+        Host.MakeCurrent();
+        var popups = PopupManager.instance;
+        if (popups is null || popups.activePopups.Count == 0) return;
+        popups.HideAll();
+        Host.Advance(0.4f);
+    }
+
+    /// <summary>Saves, ends the run and launches the game again over the same saved data (the next start).</summary>
+    public void Restart()
+    {
+        Host.Restart();
+        AfterLaunch();
+    }
+
+    /// <summary>Declares an error line as the behaviour under test (see <see cref="HeadlessHost.ExpectError"/>).</summary>
+    public void ExpectError(string fragment) => Host.ExpectError(fragment);
+
+    public GameManager Game { get { Host.MakeCurrent(); return GameManager.instance!; } }
+    public GameManager Gm => Game;
+    public DataInGame Data => Game.dataInGame;
+    public Preferences Prefs { get { Host.MakeCurrent(); return Services.Prefs; } }
+    public GameLog Log => Host.Log;
+
+    /// <summary>Replaces the level list with small made-up levels ("Name\nWORD\nWORD...").</summary>
+    public void UseLevels(params string[] assets)
+    {
+        Game.allLevel = assets.Select((a, i) => new LevelData { ID = i + 1, asset = TextAsset.FromString($"test{i + 1}", a) }).ToList();
+    }
+
+    /// <summary><paramref name="count"/> small made-up levels of three answers each, so a test knows the level ids.</summary>
+    public void UseLevels(int count) =>
+        UseLevels(Enumerable.Range(1, count).Select(i => $"Level{i}\nCAT\nDOG\nEMU").ToArray());
+
+    /// <summary>Starts list index <paramref name="index"/> and lets the board settle for a frame.</summary>
+    public void Play(int index, bool daily = false)
+    {
+        Game.SetUpGame(index, daily);
+        Host.Step();
+    }
+
+    /// <summary>Starts a level on the game screen and waits until its balls have fallen in and settled.</summary>
+    public void PlayAndSettle(int index)
+    {
+        Game.SetUpGame(index, false);
+        ScreenObjManager.Instance!.Show("game");
+        Host.Advance(3f);
+    }
+
+    /// <summary>The header lines the game controller shows now.</summary>
+    public string[] HeaderLines() => Game.textInfors.Where(t => t.gameObject.ActiveSelf).Select(t => t.text).ToArray();
+
+    public void Dispose()
+    {
+        try { Host.Dispose(); }
+        finally
+        {
+            if (ownedDataDir is not null) try { Directory.Delete(ownedDataDir, true); } catch (IOException) { }
+        }
+    }
+}
