@@ -4,7 +4,9 @@ using Xunit.Abstractions;
 
 namespace Letterfall.Tests.Desktop;
 
-/// <summary>Runs the real executable in a window under Xvfb and looks at the screenshots it saves.</summary>
+/// <summary>Runs the real executable in a window under Xvfb and looks at the screenshots it saves. Where xvfb-run
+/// is missing the window tests are reported as skipped, never as passed.</summary>
+[Collection(ChildProcesses.Name)]
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-window-" + Guid.NewGuid().ToString("N"));
@@ -38,6 +40,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The child reads no settings file of the developer's own.
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
         if (display is not null)
         {
             psi.Environment["DISPLAY"] = display;
@@ -59,11 +63,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         return (p.ExitCode, log);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void A_screenshot_run_renders_the_default_window_saves_a_png_and_exits_cleanly()
     {
-        if (!HaveXvfb()) { output.WriteLine("xvfb-run is not installed; skipping the window test."); return; }
+        Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
         var shot = Path.Combine(dir, "shots", "start.png");
         var (code, log) = Run("--screenshot", shot, "--frames", "30");
         Assert.Equal(0, code);
@@ -75,11 +79,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("[Font]", log, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SkippableFact]
     [Trait("Category", "Window")]
     public void A_wide_window_letterboxes_the_canvas_with_bars_instead_of_stretching_it()
     {
-        if (!HaveXvfb()) { output.WriteLine("xvfb-run is not installed; skipping the window test."); return; }
+        Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
         var shot = Path.Combine(dir, "wide.png");
         var (code, _) = Run("--screenshot", shot, "--frames", "10", "--size", "900x700");
         Assert.Equal(0, code);
@@ -109,12 +113,12 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Usage", log, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData(":4711")]
     public void Without_a_reachable_display_the_game_says_so_and_exits_with_an_error(string display)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is an X11 one");
         var (code, log) = Start(false, ["--screenshot", Path.Combine(dir, "none.png"), "--frames", "2"], display);
         Assert.Equal(1, code);
         Assert.Contains("[Window] Could not open a window", log, StringComparison.Ordinal);

@@ -3,6 +3,8 @@ using Letterfall.Engine;
 
 namespace Letterfall.Tests.Engine;
 
+// The recorder's journal is shared by these classes, so they take turns.
+[Collection("Lifecycle journal")]
 public sealed class LifecycleTests : IDisposable
 {
     private HeadlessHost? host;
@@ -194,6 +196,7 @@ public sealed class TemplateTests : IDisposable
     }
 }
 
+[Collection("Lifecycle journal")]
 public sealed class HookEditsTests : IDisposable
 {
     /// <summary>Removes the component before it when enabled, and adds a recorder when disabled.</summary>

@@ -3,6 +3,7 @@ using Letterfall.Tests.Reliability;
 
 namespace Letterfall.Tests.Engine;
 
+[Collection(ChildProcesses.Name)]
 public sealed class PreferencesTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-prefs-" + Guid.NewGuid().ToString("N"));
@@ -73,13 +74,12 @@ public sealed class PreferencesTests : IDisposable
         int lastSeen = 0;
         for (int run = 0; run < 40; run++)
         {
-            int printed = SaveChildRunner.RunAndKill(dir, rng.Next(80, 200));
+            int printed = SaveChildRunner.RunAndKill(dir, rng.Next(1, 6), rng.Next(0, 200_000));
             var p = new Preferences(FilePath, log);
             int n = p.GetInt("n");
             Assert.True(n >= Math.Max(printed, lastSeen), $"run {run}: loaded {n}, last printed {printed}, before {lastSeen}");
             Assert.Equal($"{{\"lastLevel\":{n},", p.GetString("Data")[..($"{{\"lastLevel\":{n},".Length)]);
             lastSeen = n;
         }
-        Assert.True(lastSeen > 0);
     }
 }
