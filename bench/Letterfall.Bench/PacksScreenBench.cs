@@ -11,13 +11,7 @@ internal static class ShippedPacksGame
 
     public static HeadlessHost Start()
     {
-        var options = new HeadlessOptions();
-        options.Settings["ads.fillRate"] = "0";
-        var host = new HeadlessHost(GameScene.Build, options);
-        host.Audio.record = false;
-        host.Step();
-        PopupManager.instance!.HideAll();
-        host.Advance(0.4f);
+        var host = BenchGame.StartWithShippedLevels();
         var gm = GameManager.instance!;
         if (gm.GetPacksData.Count != Packs)
             throw new InvalidOperationException($"expected {Packs} packs in the shipped content, found {gm.GetPacksData.Count}");
