@@ -20,12 +20,15 @@ public static class DesktopHost
     {
         var dataDir = options.DataDir ?? Services.DefaultDataDir();
         var log = new GameLog();
+        // Every run's log starts with the version, the file included, so a report says which build it came from.
+        log.OpenFile(Path.Combine(dataDir, "letterfall.log"));
+        log.Info($"[Start] {AppVersion.Banner}");
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The audio device does not need the window; opening it first lets the services start complete.
         var audio = OpenAudio(log);
-        HostSetup.Install(dataDir, log, new SystemClock(), new GameRandom(Environment.TickCount), new DesktopUrlOpener(log), audio);
+        HostSetup.Install(dataDir, log, new SystemClock(), new GameRandom(Environment.TickCount), new DesktopUrlOpener(log), audio, logToFile: false);
         // Screenshots are reproducible: they ignore the remembered window and never change it.
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
@@ -40,6 +43,7 @@ public static class DesktopHost
             log.Dispose();
             return 1;
         }
+        if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon);
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

@@ -2,6 +2,10 @@ using Letterfall;
 using Letterfall.Desktop;
 using Letterfall.Game;
 
+// --version and --export-icons DIR answer without opening a window.
+if (args.Contains("--version")) { Console.WriteLine(AppVersion.Banner); return 0; }
+if (IconExport.Requested(args, out var exportCode)) return exportCode;
+
 // --art-preview [PAGE] shows the game's pictures instead of the game.
 int preview = -1;
 var rest = new List<string>();
@@ -22,4 +26,5 @@ catch (ArgumentException e)
     Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]]");
     return e.Message.Length > 0 ? 2 : 0;
 }
+options.Icon = Art.AppIcon(128);
 return DesktopHost.Run(options, preview >= 0 ? ArtPreview.Page(preview) : build);
