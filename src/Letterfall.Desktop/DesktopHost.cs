@@ -35,6 +35,7 @@ public static class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         bool noDisplay = !DisplayCheck.CanOpenWindow();
         if (!noDisplay) Raylib.InitWindow(width, height, Title);
+        DisplayCheck.Release();
         if (noDisplay || !Raylib.IsWindowReady())
         {
             log.Error("[Window] Could not open a window (is there a display?).");
