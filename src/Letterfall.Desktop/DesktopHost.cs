@@ -20,6 +20,9 @@ public static class DesktopHost
     {
         var dataDir = options.DataDir ?? Services.DefaultDataDir();
         var log = new GameLog();
+        // Every run's log starts with the version, the file included, so a report says which build it came from.
+        log.OpenFile(Path.Combine(dataDir, "letterfall.log"));
+        log.Info($"[Start] {AppVersion.Banner}");
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -28,7 +31,7 @@ public static class DesktopHost
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
-            Urls = new DesktopUrlOpener(log), Audio = audio,
+            Urls = new DesktopUrlOpener(log), Audio = audio, LogToFile = false,
         });
         // Screenshots are reproducible: they ignore the remembered window and never change it.
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
@@ -45,6 +48,7 @@ public static class DesktopHost
             log.Dispose();
             return 1;
         }
+        if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon);
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

@@ -1,3 +1,5 @@
+using Letterfall.Engine;
+
 namespace Letterfall.Desktop;
 
 /// <summary>Command-line options of the desktop game.</summary>
@@ -10,6 +12,8 @@ public sealed class DesktopOptions
     public bool Fullscreen;
     public string? ScreenshotPath;
     public int Frames = 60;
+    /// <summary>The window's icon, made by the game; none leaves the desktop's default.</summary>
+    public Sprite? Icon;
 
     public static DesktopOptions Parse(string[] args)
     {

@@ -2,6 +2,10 @@ using Letterfall;
 using Letterfall.Desktop;
 using Letterfall.Game;
 
+// --version and --export-icons DIR answer without opening a window.
+if (args.Contains("--version")) { Console.WriteLine(AppVersion.Banner); return 0; }
+if (IconExport.Requested(args, out var exportCode)) return exportCode;
+
 // --art-preview [PAGE] shows the game's pictures instead of the game.
 int preview = -1;
 var rest = new List<string>();
@@ -19,7 +23,8 @@ try { options = DesktopOptions.Parse(rest.ToArray()); }
 catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]]");
+    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]] [--version] [--export-icons DIR]");
     return e.Message.Length > 0 ? 2 : 0;
 }
+options.Icon = Art.AppIcon(128);
 return DesktopHost.Run(options, preview >= 0 ? ArtPreview.Page(preview) : build);

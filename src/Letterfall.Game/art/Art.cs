@@ -164,6 +164,12 @@ public static class Art
     /// <summary>A rounded square preview per theme.</summary>
     public static IReadOnlyList<Sprite> ThemeThumb => S.themeThumb;
 
+    /// <summary>The application icon at <paramref name="size"/> pixels square (16 to 1024), drawn anew on each call.</summary>
+    public static Sprite AppIcon(int size) => AppIconPicture.Make(size);
+
+    /// <summary>The sizes the desktop icon is exported at.</summary>
+    public static IReadOnlyList<int> AppIconSizes { get; } = [48, 128, 256];
+
     /// <summary>Every picture, for previews and checks.</summary>
     public static IEnumerable<Sprite> All
     {

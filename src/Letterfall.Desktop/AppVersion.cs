@@ -1,0 +1,15 @@
+using System.Reflection;
+
+namespace Letterfall.Desktop;
+
+/// <summary>The game's version as the build stamped it (one place: Directory.Build.props).</summary>
+public static class AppVersion
+{
+    public static string Text { get; } =
+        typeof(AppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(AppVersion).Assembly.GetName().Version?.ToString(3)
+        ?? "unknown";
+
+    /// <summary>What --version prints and the log starts with.</summary>
+    public static string Banner => $"{DesktopHost.Title} {Text}";
+}
