@@ -29,17 +29,22 @@ public static class Sounds
         {
             if (clips is not null) return;
             var watch = Stopwatch.StartNew();
-            var made = new AudioClip[Names.Count];
-            AudioClip? loop = null;
-            Parallel.For(0, Names.Count + 1, i =>
-            {
-                if (i == Names.Count) loop = new AudioClip("Music", MusicLoop.Make(), MusicLoop.Rate);
-                else made[i] = new AudioClip(Names[i], SoundEffects.Make(Names[i]), SoundEffects.Rate);
-            });
-            music = loop;
-            clips = Names.Select((n, i) => (n, made[i])).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal);
+            (clips, music) = Synthesise();
             LoadMilliseconds = watch.Elapsed.TotalMilliseconds;
         }
+    }
+
+    /// <summary>Makes every effect and the music afresh, side by side on the thread pool.</summary>
+    internal static (Dictionary<string, AudioClip> effects, AudioClip music) Synthesise()
+    {
+        var made = new AudioClip[Names.Count];
+        AudioClip? loop = null;
+        Parallel.For(0, Names.Count + 1, i =>
+        {
+            if (i == Names.Count) loop = new AudioClip("Music", MusicLoop.Make(), MusicLoop.Rate);
+            else made[i] = new AudioClip(Names[i], SoundEffects.Make(Names[i]), SoundEffects.Rate);
+        });
+        return (Names.Select((n, i) => (n, made[i])).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal), loop!);
     }
 
     /// <summary>The clip of that name; unknown names are a programming error.</summary>
