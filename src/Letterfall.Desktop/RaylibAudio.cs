@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Letterfall.Engine;
 using Raylib_cs;
 
@@ -6,11 +8,16 @@ namespace Letterfall.Desktop;
 /// <summary>
 /// Plays the game's clips through Raylib. Each clip becomes a sound once; a few aliases of it let one-shots
 /// overlap. Looping clips stream from their samples and wrap around, so the seam is seamless. A muted source
-/// keeps playing at volume zero, so unmuting music resumes where it is.
+/// keeps playing at volume zero, so unmuting music resumes where it is. The mixed output runs through a
+/// <see cref="PeakLimiter"/> on the audio thread, so no pile-up of sounds reaches full scale.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int VoicesPerClip = 4;
+    // Raylib mixes in 32-bit float, two channels, at the device's own rate (48 kHz on most desktops).
+    private const int MixChannels = 2;
+    private const int MixRate = 48000;
+    private static PeakLimiter? outputLimiter;
 
     private sealed class ClipVoices
     {
@@ -27,10 +34,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public static IAudioBackend Open(GameLog log)
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(new PeakLimiter(MixRate));
         log.Warning("[Audio] No audio device; the game runs silently.");
         return new SilentAudio();
     }
+
+    private unsafe RaylibAudio(PeakLimiter limiter)
+    {
+        outputLimiter = limiter;
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    /// <summary>Called by the device thread with each mixed buffer, just before it goes to the hardware.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames) =>
+        outputLimiter?.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels);
 
     private static float VolumeOf(AudioSource s) => s.mute ? 0f : s.volume;
 
@@ -117,8 +135,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        outputLimiter = null;
         foreach (var s in loops.Values) s.Dispose();
         loops.Clear();
         foreach (var cv in clips.Values)

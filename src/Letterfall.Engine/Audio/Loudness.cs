@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Letterfall.Engine;
 
 /// <summary>
@@ -15,33 +17,60 @@ public static class Loudness
 
     /// <summary>The loudest 400 ms of a clip. A clip shorter than the window is read as if silence followed it,
     /// so a very short click reads quieter than a longer sound of the same peak, as it sounds.</summary>
+    // Sounds are measured as they are made at start-up, before the JIT would otherwise have optimised this.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Momentary(ReadOnlySpan<float> samples, int rate)
     {
-        var k = KWeighted(samples, rate);
-        int window = Math.Max(1, (int)(MomentarySeconds * rate));
-        int hop = Math.Max(1, rate / 100);
-        // A running sum over the squares; the clip is padded with silence to fill at least one window.
-        double best = 0;
-        int n = k.Length;
+        int n = samples.Length, window = Math.Max(1, (int)(MomentarySeconds * rate)), hop = Math.Max(1, rate / 100);
+        // Running sums of the weighted squares; the clip is padded with silence to fill at least one window.
         var prefix = new double[n + 1];
-        for (int i = 0; i < n; i++) prefix[i + 1] = prefix[i] + k[i] * (double)k[i];
+        var k = new KWeighting(rate);
+        for (int i = 0; i < n; i++)
+        {
+            double v = k.Next(samples[i]);
+            prefix[i + 1] = prefix[i] + v * v;
+        }
+        double best = 0;
         for (int end = Math.Min(window, n); ; end += hop)
         {
-            int e = Math.Min(end, n), s = Math.Max(0, end - window);
-            best = Math.Max(best, prefix[e] - prefix[s]);
+            int e = Math.Min(end, n);
+            best = Math.Max(best, prefix[e] - prefix[Math.Max(0, end - window)]);
             if (end >= n) break;
         }
         return ToLufs(best / window);
     }
 
-    /// <summary>The mean loudness of the whole buffer, for a continuous sound such as a music loop.</summary>
-    public static float Mean(ReadOnlySpan<float> samples, int rate)
+    /// <summary>
+    /// The mean loudness of the whole buffer, for a continuous sound such as a music loop. A long buffer is read
+    /// in stretches side by side; each filter starts a little before its stretch, so it has settled by then.
+    /// </summary>
+    public static float Mean(float[] samples, int rate)
     {
-        if (samples.IsEmpty) return Silence;
-        var k = KWeighted(samples, rate);
+        if (samples.Length == 0) return Silence;
+        int stretch = Math.Max(rate * 2, 1), lead = rate / 4;
+        var sums = new double[(samples.Length + stretch - 1) / stretch];
+        Parallel.For(0, sums.Length, c =>
+        {
+            int lo = c * stretch;
+            sums[c] = SumOfSquares(samples, rate, Math.Max(0, lo - lead), lo, Math.Min(samples.Length, lo + stretch));
+        });
+        return ToLufs(sums.Sum() / samples.Length);
+    }
+
+    /// <summary>The K-weighted squares summed from <paramref name="from"/> to <paramref name="to"/>, the filter
+    /// having run from <paramref name="settle"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static double SumOfSquares(float[] samples, int rate, int settle, int from, int to)
+    {
+        var k = new KWeighting(rate);
+        for (int i = settle; i < from; i++) k.Next(samples[i]);
         double sum = 0;
-        foreach (var v in k) sum += v * (double)v;
-        return ToLufs(sum / k.Length);
+        for (int i = from; i < to; i++)
+        {
+            double v = k.Next(samples[i]);
+            sum += v * v;
+        }
+        return sum;
     }
 
     /// <summary>A change in dB as a linear factor on the samples.</summary>
@@ -58,55 +87,27 @@ public static class Loudness
     private static float ToLufs(double meanSquare) =>
         meanSquare > 1e-12 ? (float)(-0.691 + 10 * Math.Log10(meanSquare)) : Silence;
 
-    /// <summary>The samples through the two K-weighting stages, designed for this sample rate.</summary>
-    public static float[] KWeighted(ReadOnlySpan<float> samples, int rate)
+    /// <summary>The two K-weighting stages, designed for one sample rate.</summary>
+    private struct KWeighting
     {
-        var shelf = Biquad.HighShelf(rate, 1681.974f, 3.99984f, 0.70718f);
-        var highPass = Biquad.HighPass(rate, 38.13547f, 0.50033f);
-        var outp = new float[samples.Length];
-        for (int i = 0; i < samples.Length; i++) outp[i] = (float)highPass.Next(shelf.Next(samples[i]));
-        return outp;
-    }
+        private Biquad shelf, highPass;
 
-    /// <summary>A second-order filter section (the usual cookbook designs), run in double precision.</summary>
-    private struct Biquad
-    {
-        private double b0, b1, b2, a1, a2, x1, x2, y1, y2;
-
-        public static Biquad HighShelf(int rate, double hz, double gainDb, double q)
+        public KWeighting(int rate)
         {
-            double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * hz / rate, cos = Math.Cos(w);
-            double alpha = Math.Sin(w) / (2 * q), root = 2 * Math.Sqrt(a) * alpha;
-            double a0 = (a + 1) - (a - 1) * cos + root;
-            return new Biquad
-            {
-                b0 = a * ((a + 1) + (a - 1) * cos + root) / a0,
-                b1 = -2 * a * ((a - 1) + (a + 1) * cos) / a0,
-                b2 = a * ((a + 1) + (a - 1) * cos - root) / a0,
-                a1 = 2 * ((a - 1) - (a + 1) * cos) / a0,
-                a2 = ((a + 1) - (a - 1) * cos - root) / a0,
-            };
+            // Both stages come from their analogue prototypes through the bilinear transform, so any rate gets
+            // the same curve; at 48 kHz these are the published coefficients.
+            double k = Math.Tan(Math.PI * 1681.974450955533 / rate), q = 0.7071752369554196;
+            double vh = Math.Pow(10, 3.999843853973347 / 20), vb = Math.Pow(vh, 0.4996667741545416);
+            double a0 = 1 + k / q + k * k;
+            shelf = Biquad.Of((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+                2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+            k = Math.Tan(Math.PI * 38.13547087602444 / rate);
+            q = 0.5003270373238773;
+            a0 = 1 + k / q + k * k;
+            highPass = Biquad.Of(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
         }
 
-        public static Biquad HighPass(int rate, double hz, double q)
-        {
-            double w = 2 * Math.PI * hz / rate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q);
-            double a0 = 1 + alpha;
-            return new Biquad
-            {
-                b0 = (1 + cos) / 2 / a0,
-                b1 = -(1 + cos) / a0,
-                b2 = (1 + cos) / 2 / a0,
-                a1 = -2 * cos / a0,
-                a2 = (1 - alpha) / a0,
-            };
-        }
-
-        public double Next(double x)
-        {
-            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
-            x2 = x1; x1 = x; y2 = y1; y1 = y;
-            return y;
-        }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public double Next(double x) => highPass.Next(shelf.Next(x));
     }
 }

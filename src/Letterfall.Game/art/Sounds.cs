@@ -17,6 +17,9 @@ public static class Sounds
         "gold_earn", "hint_used", "complete_level", "Button",
     ];
 
+    /// <summary>The volume the scene plays the music at: low enough that every effect stands well clear of it.</summary>
+    public const float MusicVolume = 0.4f;
+
     private static readonly object gate = new();
     private static Dictionary<string, AudioClip>? clips;
     private static AudioClip? music;
