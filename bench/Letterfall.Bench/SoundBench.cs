@@ -4,19 +4,22 @@ using Letterfall.Game.ArtKit;
 
 namespace Letterfall.Bench;
 
-/// <summary>What the sounds cost at start-up: every effect and the music made afresh, together as the game
-/// does it and apart.</summary>
+/// <summary>What the sounds cost at start-up: the effects (which start-up waits for), the music loop (which is
+/// made in the background), both together, and the effects one after another.</summary>
 [MemoryDiagnoser]
 public class SoundBench
 {
-    [Benchmark(Description = "All sounds, as at start-up")]
-    public object All() => Sounds.Synthesise();
+    [Benchmark(Description = "Effects side by side, what start-up waits for")]
+    public object Effects() => Sounds.MakeEffects();
 
-    [Benchmark(Description = "Music loop")]
+    [Benchmark(Description = "Music loop, made in the background")]
     public float[] Music() => MusicLoop.Make();
 
+    [Benchmark(Description = "Effects and music together, until both are done")]
+    public float[] All() => Sounds.Synthesise().music.samples;
+
     [Benchmark(Description = "Ten effects, one after another")]
-    public int Effects()
+    public int EffectsInTurn()
     {
         int n = 0;
         foreach (var name in Sounds.Names) n += SoundEffects.Make(name).Length;

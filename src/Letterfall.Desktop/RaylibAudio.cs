@@ -29,6 +29,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioClip, ClipVoices> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, LoopStream> loops = new(ReferenceEqualityComparer.Instance);
+    // Loops whose clip is still being made; they start on the first update after it is ready.
+    private readonly Dictionary<AudioSource, AudioClip> waiting = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Opens the audio device; when none is ready, returns the silent backend and logs one line.</summary>
     public static IAudioBackend Open(GameLog log)
@@ -73,6 +75,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void PlayLoop(AudioSource source, AudioClip clip)
     {
+        waiting.Remove(source);
+        if (!clip.IsReady)
+        {
+            if (loops.Remove(source, out var playing)) playing.Dispose();
+            waiting[source] = clip;
+            return;
+        }
         if (loops.TryGetValue(source, out var old))
         {
             if (ReferenceEquals(old.Clip, clip)) { old.SetVolume(VolumeOf(source)); return; }
@@ -87,6 +96,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
+        waiting.Remove(source);
         if (loops.Remove(source, out var stream)) stream.Dispose();
         foreach (var cv in clips.Values)
             for (int i = 0; i < VoicesPerClip; i++)
@@ -102,9 +112,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 if (ReferenceEquals(cv.owners[i], source)) Raylib.SetSoundVolume(cv.voices[i], v);
     }
 
-    /// <summary>Once a frame: tops up the looping streams.</summary>
+    /// <summary>Once a frame: starts the loops whose clips have become ready and tops up the looping streams.</summary>
     public void Update()
     {
+        if (waiting.Count > 0)
+            foreach (var (source, clip) in waiting.Where(w => w.Value.IsReady).ToList()) PlayLoop(source, clip);
         foreach (var s in loops.Values) s.Feed();
     }
 

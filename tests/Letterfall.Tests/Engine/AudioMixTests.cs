@@ -71,6 +71,25 @@ public sealed class AudioMixTests
     }
 
     [Fact]
+    public void A_clip_still_being_made_says_so_and_hands_out_its_samples_or_its_failure_once_done()
+    {
+        var making = new TaskCompletionSource<float[]>();
+        var clip = new AudioClip("later", making.Task, 22050);
+        Assert.False(clip.IsReady);
+        Assert.Equal("later", clip.name);
+        making.SetResult([0.5f, 0.25f]);
+        Assert.True(clip.IsReady);
+        Assert.Equal([0.5f, 0.25f], clip.samples);
+        Assert.True(new AudioClip("now", [0f]).IsReady);
+
+        var broken = new TaskCompletionSource<float[]>();
+        broken.SetException(new InvalidOperationException("no notes"));
+        var failed = new AudioClip("broken", broken.Task, 22050);
+        Assert.True(failed.IsReady);
+        Assert.Equal("no notes", Assert.Throws<InvalidOperationException>(() => failed.samples).Message);
+    }
+
+    [Fact]
     public void The_mix_sums_voices_at_their_times_and_volumes_and_loops_a_clip_of_another_rate()
     {
         var click = new AudioClip("click", [1f, 0.5f]);
