@@ -13,7 +13,9 @@ namespace Letterfall.Desktop;
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int VoicesPerClip = 4;
+    // Enough that the drop sound, at most three plays a tenth of a second and a quarter of a second long, never
+    // has to cut a voice short (a cut voice clicks).
+    private const int VoicesPerClip = 8;
     // Raylib mixes in 32-bit float, two channels, at the device's own rate (48 kHz on most desktops).
     private const int MixChannels = 2;
     private const int MixRate = 48000;

@@ -97,8 +97,8 @@ public sealed class SoundTests
 
     public static TheoryData<string, (string clip, float at)[]> PileUps() => new()
     {
-        // Four drops as close as the drop budget and the four voices a clip has allow.
-        { "drops", [("ball_drop", 0f), ("ball_drop", 0.025f), ("ball_drop", 0.05f), ("ball_drop", 0.1f)] },
+        // Drops as fast as the drop budget lets them come, for half a second.
+        { "drops", Enumerable.Range(0, 15).Select(i => ("ball_drop", i / 3 * 0.1f + i % 3 * 0.025f)).ToArray() },
         // The tap that finds a level's last answer: the select blip, the find, the coins and the fanfare.
         { "level won", [("ball_selected", 0f), ("word_correct", 0f), ("gold_earn", 0.02f), ("complete_level", 0.05f), ("ball_drop", 0.05f)] },
         { "every effect at once", Sounds.Names.Select(n => (n, 0f)).ToArray() },
