@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Letterfall.Engine;
 using Raylib_cs;
 
@@ -6,11 +8,18 @@ namespace Letterfall.Desktop;
 /// <summary>
 /// Plays the game's clips through Raylib. Each clip becomes a sound once; a few aliases of it let one-shots
 /// overlap. Looping clips stream from their samples and wrap around, so the seam is seamless. A muted source
-/// keeps playing at volume zero, so unmuting music resumes where it is.
+/// keeps playing at volume zero, so unmuting music resumes where it is. The mixed output runs through a
+/// <see cref="PeakLimiter"/> on the audio thread, so no pile-up of sounds reaches full scale.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private const int VoicesPerClip = 4;
+    // Enough that the drop sound, at most three plays a tenth of a second and a quarter of a second long, never
+    // has to cut a voice short (a cut voice clicks).
+    private const int VoicesPerClip = 8;
+    // Raylib mixes in 32-bit float, two channels, at the device's own rate (48 kHz on most desktops).
+    private const int MixChannels = 2;
+    private const int MixRate = 48000;
+    private static PeakLimiter? outputLimiter;
 
     private sealed class ClipVoices
     {
@@ -22,15 +31,28 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioClip, ClipVoices> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, LoopStream> loops = new(ReferenceEqualityComparer.Instance);
+    // Loops whose clip is still being made; they start on the first update after it is ready.
+    private readonly Dictionary<AudioSource, AudioClip> waiting = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Opens the audio device; when none is ready, returns the silent backend and logs one line.</summary>
     public static IAudioBackend Open(GameLog log)
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(new PeakLimiter(MixRate));
         log.Warning("[Audio] No audio device; the game runs silently.");
         return new SilentAudio();
     }
+
+    private unsafe RaylibAudio(PeakLimiter limiter)
+    {
+        outputLimiter = limiter;
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    /// <summary>Called by the device thread with each mixed buffer, just before it goes to the hardware.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitMix(void* buffer, uint frames) =>
+        outputLimiter?.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels);
 
     private static float VolumeOf(AudioSource s) => s.mute ? 0f : s.volume;
 
@@ -55,6 +77,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void PlayLoop(AudioSource source, AudioClip clip)
     {
+        waiting.Remove(source);
+        if (!clip.IsReady)
+        {
+            if (loops.Remove(source, out var playing)) playing.Dispose();
+            waiting[source] = clip;
+            return;
+        }
         if (loops.TryGetValue(source, out var old))
         {
             if (ReferenceEquals(old.Clip, clip)) { old.SetVolume(VolumeOf(source)); return; }
@@ -69,6 +98,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
+        waiting.Remove(source);
         if (loops.Remove(source, out var stream)) stream.Dispose();
         foreach (var cv in clips.Values)
             for (int i = 0; i < VoicesPerClip; i++)
@@ -84,9 +114,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 if (ReferenceEquals(cv.owners[i], source)) Raylib.SetSoundVolume(cv.voices[i], v);
     }
 
-    /// <summary>Once a frame: tops up the looping streams.</summary>
+    /// <summary>Once a frame: starts the loops whose clips have become ready and tops up the looping streams.</summary>
     public void Update()
     {
+        if (waiting.Count > 0)
+            foreach (var (source, clip) in waiting.Where(w => w.Value.IsReady).ToList()) PlayLoop(source, clip);
         foreach (var s in loops.Values) s.Feed();
     }
 
@@ -117,8 +149,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        outputLimiter = null;
         foreach (var s in loops.Values) s.Dispose();
         loops.Clear();
         foreach (var cv in clips.Values)

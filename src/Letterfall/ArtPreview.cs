@@ -20,7 +20,7 @@ internal static class ArtPreview
         canvas.Rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
         Sounds.Load();
         var music = new SceneObject("Music", canvas).AddComponent<AudioSource>();
-        music.clip = Sounds.Music; music.loop = true; music.playOnStart = true;
+        music.clip = Sounds.Music; music.loop = true; music.playOnStart = true; music.volume = Sounds.MusicVolume;
         canvas.AddComponent<SoundTour>().music = music;
         if (page == 1) Themes(canvas);
         else if (page == 2) CloseUp(canvas);

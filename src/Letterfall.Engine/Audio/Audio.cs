@@ -1,11 +1,28 @@
 namespace Letterfall.Engine;
 
-/// <summary>A sound made in code: mono float samples in [-1, 1].</summary>
-public sealed class AudioClip(string name, float[] samples, int sampleRate = 44100)
+/// <summary>
+/// A sound made in code: mono float samples in [-1, 1]. A clip can also be handed out while its samples are
+/// still being made on another thread: <see cref="IsReady"/> says whether they are there, and reading them
+/// before waits for them (and rethrows whatever went wrong making them).
+/// </summary>
+public sealed class AudioClip
 {
-    public string name { get; } = name;
-    public float[] samples { get; } = samples;
-    public int sampleRate { get; } = sampleRate;
+    private readonly Task<float[]> making;
+
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+        : this(name, Task.FromResult(samples), sampleRate) { }
+
+    public AudioClip(string name, Task<float[]> making, int sampleRate)
+    {
+        this.name = name;
+        this.making = making;
+        this.sampleRate = sampleRate;
+    }
+
+    public string name { get; }
+    public float[] samples => making.GetAwaiter().GetResult();
+    public int sampleRate { get; }
+    public bool IsReady => making.IsCompleted;
     public float Length => samples.Length / (float)sampleRate;
     public override string ToString() => name;
 }
@@ -14,6 +31,7 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate = 441
 public interface IAudioBackend
 {
     void PlayOneShot(AudioSource source, AudioClip clip);
+    /// <summary>Loops a clip on a source; a clip still being made starts once it is ready.</summary>
     void PlayLoop(AudioSource source, AudioClip clip);
     void Stop(AudioSource source);
     /// <summary>Called when a source's mute or volume changed, so playing sounds follow.</summary>

@@ -6,7 +6,8 @@ namespace Letterfall.Game;
 
 /// <summary>
 /// The game's sounds, synthesised once on first use: clicks, chimes, a drop thud, a coin jingle, a fanfare,
-/// and a gentle music loop. <see cref="Load"/> builds them all up front; it does nothing the second time.
+/// and a gentle music loop. <see cref="Load"/> builds the effects up front and the music in the background;
+/// it does nothing the second time.
 /// </summary>
 public static class Sounds
 {
@@ -16,6 +17,9 @@ public static class Sounds
         "ball_selected", "ball_deselected", "ball_drop", "word_correct", "word_extra", "word_wrong",
         "gold_earn", "hint_used", "complete_level", "Button",
     ];
+
+    /// <summary>The volume the scene plays the music at: low enough that every effect stands well clear of it.</summary>
+    public const float MusicVolume = 0.4f;
 
     private static readonly object gate = new();
     private static Dictionary<string, AudioClip>? clips;
@@ -29,17 +33,26 @@ public static class Sounds
         {
             if (clips is not null) return;
             var watch = Stopwatch.StartNew();
-            var made = new AudioClip[Names.Count];
-            AudioClip? loop = null;
-            Parallel.For(0, Names.Count + 1, i =>
-            {
-                if (i == Names.Count) loop = new AudioClip("Music", MusicLoop.Make(), MusicLoop.Rate);
-                else made[i] = new AudioClip(Names[i], SoundEffects.Make(Names[i]), SoundEffects.Rate);
-            });
-            music = loop;
-            clips = Names.Select((n, i) => (n, made[i])).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal);
+            (clips, music) = Synthesise();
             LoadMilliseconds = watch.Elapsed.TotalMilliseconds;
         }
+    }
+
+    /// <summary>
+    /// Makes every effect afresh, side by side on the thread pool, and starts the music, which is long: its clip
+    /// is handed out at once and its samples follow a few tens of milliseconds later.
+    /// </summary>
+    internal static (Dictionary<string, AudioClip> effects, AudioClip music) Synthesise()
+    {
+        var loop = new AudioClip("Music", Task.Run(MusicLoop.Make), MusicLoop.Rate);
+        return (MakeEffects(), loop);
+    }
+
+    internal static Dictionary<string, AudioClip> MakeEffects()
+    {
+        var made = new AudioClip[Names.Count];
+        Parallel.For(0, Names.Count, i => made[i] = new AudioClip(Names[i], SoundEffects.Make(Names[i]), SoundEffects.Rate));
+        return Names.Select((n, i) => (n, made[i])).ToDictionary(p => p.n, p => p.Item2, StringComparer.Ordinal);
     }
 
     /// <summary>The clip of that name; unknown names are a programming error.</summary>

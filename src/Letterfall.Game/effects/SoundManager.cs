@@ -16,6 +16,8 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     public List<SoundClipInfor> soundClipInfors = new();
     public AudioSource? musicSource;
     public AudioSource? soundSource;
+    /// <summary>Shared by every ball: a pile landing at once sets off a handful of drops, not dozens.</summary>
+    public readonly PlayBudget dropBudget = new(count: 3, window: 0.1, gap: 0.025);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     protected override void OnFirstFrame()

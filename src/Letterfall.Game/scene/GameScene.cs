@@ -103,7 +103,7 @@ public static class GameScene
         music.clip = Look.Music;
         music.loop = true;
         music.playOnStart = true;
-        music.volume = 0.45f;
+        music.volume = Sounds.MusicVolume;
         sm.soundSource = effects;
         sm.musicSource = music;
         foreach (var name in SoundNames.All) sm.soundClipInfors.Add(new SoundClipInfor { id = name, audioClip = Look.Sound(name) });

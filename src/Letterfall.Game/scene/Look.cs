@@ -5,10 +5,13 @@ namespace Letterfall.Game;
 /// <summary>The pictures and sounds the scene builders put on things, taken from the art made in code.</summary>
 internal static class Look
 {
+    /// <summary>Makes the pictures here while the sounds are made on the thread pool. The pictures and the effects
+    /// are ready on return; the music may still be on its way (its clip says when it is ready).</summary>
     public static void Load()
     {
+        var sounds = Task.Run(Sounds.Load);
         Art.Load();
-        Sounds.Load();
+        sounds.GetAwaiter().GetResult();
     }
 
     public static AudioClip? Music => Sounds.Music;

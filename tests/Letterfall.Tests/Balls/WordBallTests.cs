@@ -150,6 +150,25 @@ public sealed class WordBallTests : IDisposable
     }
 
     [Fact]
+    public void A_whole_field_landing_at_once_plays_the_drop_sound_a_few_times_a_tenth_of_a_second_at_most()
+    {
+        field.Play(1, "ELEPHANT", "GIRAFFE", "HORSE", "TIGER", "ZEBRA", "LION", "CAT", "DOG");
+        Host.TakeSounds();
+        var frames = new List<int>();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            Host.Step();
+            int drops = Host.TakeSounds().Count(s => s == "ball_drop");
+            Assert.True(drops <= 1, $"{drops} drops in frame {frame}");
+            if (drops == 1) frames.Add(frame);
+        }
+        Assert.True(frames.Count >= 4, $"only {frames.Count} drops");
+        // Six frames are a tenth of a second of game time.
+        for (int i = 3; i < frames.Count; i++)
+            Assert.True(frames[i] - frames[i - 3] >= 6, $"four drops within frames {frames[i - 3]} to {frames[i]}");
+    }
+
+    [Fact]
     public void The_candidate_display_starts_hidden_and_fades_with_the_word()
     {
         Candidate.canvasGroup!.alpha = 0.6f;
