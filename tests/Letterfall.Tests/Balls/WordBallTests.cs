@@ -152,7 +152,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_whole_field_landing_at_once_plays_the_drop_sound_a_few_times_a_tenth_of_a_second_at_most()
     {
-        field.Play(1, "ELEPHANT", "GIRAFFE", "HORSE", "TIGER", "ZEBRA", "LION", "CAT", "DOG");
+        field.PlayWords(1, "ELEPHANT", "GIRAFFE", "HORSE", "TIGER", "ZEBRA", "LION", "CAT", "DOG");
         Host.TakeSounds();
         var frames = new List<int>();
         for (int frame = 0; frame < 240; frame++)
