@@ -19,7 +19,7 @@ try { options = DesktopOptions.Parse(rest.ToArray()); }
 catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]]");
+    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS] [--select]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]]");
     return e.Message.Length > 0 ? 2 : 0;
 }
 return DesktopHost.Run(options, preview >= 0 ? ArtPreview.Page(preview) : build);
