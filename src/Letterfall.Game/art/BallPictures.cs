@@ -68,9 +68,9 @@ internal static class BallPictures
         var dashes = new Shape[SelectionRingDashes];
         float step = 360f / SelectionRingDashes;
         for (int i = 0; i < dashes.Length; i++)
-            dashes[i] = Sdf.Polyline(Sdf.Arc(m, m, r, i * step + step * 0.18f, (i + 1) * step - step * 0.18f, 8), 4.5f);
+            dashes[i] = Sdf.Polyline(Sdf.Arc(m, m, r, i * step + step * 0.25f, (i + 1) * step - step * 0.25f, 8), 4.2f);
         var ring = Sdf.Union(dashes);
-        c.Fill(Sdf.Grow(ring, 2.6f), Color.Hex(0x1B2440));
+        c.Fill(Sdf.Grow(ring, 2.2f), Color.Hex(0x1B2440));
         c.Fill(ring, Color.White);
         return c.ToSprite("SelectionRing");
     }
