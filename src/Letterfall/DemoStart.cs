@@ -5,7 +5,9 @@ namespace Letterfall;
 
 /// <summary>
 /// "--play [ANSWERS]": start straight in the current level, and optionally find that many answers by itself
-/// once the balls have settled. Handy for screenshots and for showing the game.
+/// once the balls have settled. Handy for screenshots and for showing the game. "--select" (with "--play") picks
+/// one ball of each colour once they have settled, with the limit on the selection lifted, to show the selected
+/// and the unselected look side by side.
 /// </summary>
 internal sealed class DemoStart : Component
 {
@@ -13,6 +15,7 @@ internal sealed class DemoStart : Component
     /// <summary>A screen or popup id to open after start-up ("--open ID").</summary>
     public string? open;
     public bool play;
+    public bool select;
     private float settleAt = -1;
 
     protected override void OnFirstFrame()
@@ -30,6 +33,7 @@ internal sealed class DemoStart : Component
 
     protected override void OnFrame()
     {
+        if (select && settleAt >= 0 && Time.time >= settleAt) SelectOneOfEachColour();
         if (answers <= 0 || settleAt < 0 || Time.time < settleAt) return;
         var field = WordBallManager.Instance;
         var level = GameManager.instance?.currentLevelData;
@@ -40,6 +44,19 @@ internal sealed class DemoStart : Component
             ball.OnEventClicked();
         answers--;
         settleAt = Time.time + 0.6f;
+    }
+
+    private void SelectOneOfEachColour()
+    {
+        select = false;
+        if (GameManager.instance is not { } gm || WordBallManager.Instance is not { } field) return;
+        gm.MaxSelectedWord = int.MaxValue;
+        // One ball per answer and the later fragments first, so the picks spell nothing.
+        var colours = new HashSet<Sprite?>();
+        var answers = new HashSet<int>();
+        var picks = field.wordBallObjsInGame.OrderByDescending(b => b.positionWordHintTile)
+            .Where(b => !colours.Contains(b.ballNormal) && !answers.Contains(b.wordPosition) && colours.Add(b.ballNormal) && answers.Add(b.wordPosition)).ToList();
+        foreach (var ball in picks) ball.OnEventClicked();
     }
 
     /// <summary>Takes "--play [N]" and "--open ID" out of the arguments; returns the scene builder to use.</summary>
@@ -53,6 +70,7 @@ internal sealed class DemoStart : Component
             if (i + 1 < args.Count && int.TryParse(args[i + 1], out n)) args.RemoveAt(i + 1);
             args.RemoveAt(i);
         }
+        bool select = args.Remove("--select");
         string? open = null;
         int j = args.IndexOf("--open");
         if (j >= 0 && j + 1 < args.Count) { open = args[j + 1]; args.RemoveRange(j, 2); }
@@ -63,6 +81,7 @@ internal sealed class DemoStart : Component
             var demo = new SceneObject("DemoStart", scene: scene, rect: false).AddComponent<DemoStart>();
             demo.answers = n;
             demo.play = play;
+            demo.select = select;
             demo.open = open;
         };
     }

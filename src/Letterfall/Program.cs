@@ -23,7 +23,7 @@ try { options = DesktopOptions.Parse(rest.ToArray()); }
 catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]] [--version] [--export-icons DIR]");
+    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS] [--select]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]] [--version] [--export-icons DIR]");
     return e.Message.Length > 0 ? 2 : 0;
 }
 options.Icon = Art.AppIcon(128);

@@ -27,7 +27,21 @@ public sealed class InputRouter
     public bool IsPressed { get; private set; }
     public Vector2 PointerPosition => lastPosition;
 
+    private readonly List<Func<bool>> backHooks = new();
+    private readonly List<Action<Vector2>> pressHooks = new();
+
     internal InputRouter(Scene scene) => this.scene = scene;
+
+    /// <summary>
+    /// Adds a hook asked, newest first, when the back key comes and before anything reads <see cref="BackPressed"/>;
+    /// a hook that returns true takes the press, and nothing else sees it (an overlay that the back key closes).
+    /// </summary>
+    public void AddBackHook(Func<bool> hook) { if (!backHooks.Contains(hook)) backHooks.Add(hook); }
+    public void RemoveBackHook(Func<bool> hook) => backHooks.Remove(hook);
+
+    /// <summary>Adds a hook told of every press (canvas units) before the press is routed; it cannot stop the press.</summary>
+    public void AddPressHook(Action<Vector2> hook) { if (!pressHooks.Contains(hook)) pressHooks.Add(hook); }
+    public void RemovePressHook(Action<Vector2> hook) => pressHooks.Remove(hook);
 
     public void QueuePress(Vector2 canvas) => queue.Enqueue((0, canvas, 0));
     public void QueueMove(Vector2 canvas) => queue.Enqueue((1, canvas, 0));
@@ -47,8 +61,30 @@ public sealed class InputRouter
                 case 1: Move(pos); break;
                 case 2: Release(pos); break;
                 case 3: Scroll(pos, scroll); break;
-                case 4: BackPressed = true; break;
+                case 4: BackPressed = !BackTakenByHook(); break;
             }
+        }
+    }
+
+    private bool BackTakenByHook()
+    {
+        for (int i = backHooks.Count - 1; i >= 0; i--)
+        {
+            var hook = backHooks[i];
+            bool taken = false;
+            Guard(hook.Target, "back hook", () => taken = hook());
+            if (taken) return true;
+        }
+        return false;
+    }
+
+    private void TellPressHooks(Vector2 pos)
+    {
+        for (int i = pressHooks.Count - 1; i >= 0; i--)
+        {
+            if (i >= pressHooks.Count) continue;
+            var hook = pressHooks[i];
+            Guard(hook.Target, "press hook", () => hook(pos));
         }
     }
 
@@ -67,6 +103,7 @@ public sealed class InputRouter
         lastPosition = pos;
         pressPosition = pos;
         IsPressed = true;
+        if (pressHooks.Count > 0) TellPressHooks(pos);
         var hit = RaycastTop(pos);
         pressHandlerDown = null; pressClick = null; pressUp = null; dragCandidate = null; activeDrag = null;
         if (hit is null) return;
@@ -124,10 +161,10 @@ public sealed class InputRouter
     }
 
     // A handler's exception is the scene's fault to deal with (a failing test, or a log line in a player's game).
-    private void Guard(object handler, string hook, Action call)
+    private void Guard(object? handler, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e) { scene.ReportFault(handler as Component, handler is Component ? hook : $"{hook} of {handler.GetType().Name}", e); }
+        catch (Exception e) { scene.ReportFault(handler as Component, handler is Component || handler is null ? hook : $"{hook} of {handler.GetType().Name}", e); }
     }
 
     private static T? FindUp<T>(SceneObject start) where T : class

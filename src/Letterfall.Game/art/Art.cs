@@ -15,6 +15,7 @@ public static class Art
     {
         public required Sprite[] ballNormal;
         public required Sprite ballSelected, ballShine, hintCircle, particleDot, particleStar;
+        public required Sprite selectionRing, selectionBadge, guideHand, guideRipple, guideFrame;
         public required Sprite tileHidden, tileShown, wordPanel;
         public required Sprite coin, boosterReveal, boosterHighlight, boosterShuffle;
         public required Sprite gear, soundOn, soundOff, musicOn, musicOff, lockIcon, play;
@@ -66,6 +67,8 @@ public static class Art
         var thumbs = Many(ThemePictures.Count, ThemePictures.Thumb);
         int selected = Add(BallPictures.Selected), shine = Add(BallPictures.Shine), hint = Add(BallPictures.HintCircle);
         int dot = Add(BallPictures.ParticleDot), star = Add(BallPictures.ParticleStar);
+        int ring = Add(BallPictures.SelectionRing), badge = Add(BallPictures.SelectionBadge);
+        int hand = Add(GuidePictures.Hand), ripple = Add(GuidePictures.Ripple), frame = Add(GuidePictures.Frame);
         int tileHidden = Add(UiPictures.TileHidden), tileShown = Add(UiPictures.TileShown), wordPanel = Add(UiPictures.WordPanel);
         int coin = Add(IconPictures.Coin), reveal = Add(IconPictures.BoosterReveal), highlight = Add(IconPictures.BoosterHighlight), shuffle = Add(IconPictures.BoosterShuffle);
         int gear = Add(IconPictures.Gear), soundOn = Add(IconPictures.SoundOn), soundOff = Add(IconPictures.SoundOff), musicOn = Add(IconPictures.MusicOn), musicOff = Add(IconPictures.MusicOff);
@@ -87,6 +90,7 @@ public static class Art
         {
             ballNormal = Pick(balls), praise = Pick(praise), themeBackground = Pick(backgrounds), themeThumb = Pick(thumbs),
             ballSelected = done[selected], ballShine = done[shine], hintCircle = done[hint], particleDot = done[dot], particleStar = done[star],
+            selectionRing = done[ring], selectionBadge = done[badge], guideHand = done[hand], guideRipple = done[ripple], guideFrame = done[frame],
             tileHidden = done[tileHidden], tileShown = done[tileShown], wordPanel = done[wordPanel],
             coin = done[coin], boosterReveal = done[reveal], boosterHighlight = done[highlight], boosterShuffle = done[shuffle],
             gear = done[gear], soundOn = done[soundOn], soundOff = done[soundOff], musicOn = done[musicOn], musicOff = done[musicOff],
@@ -105,11 +109,23 @@ public static class Art
     public static IReadOnlyList<Color> BallColor => BallPictures.Colors;
     /// <summary>Glossy balls, one per colour; evenly lit so they can spin.</summary>
     public static IReadOnlyList<Sprite> BallNormal => S.ballNormal;
-    /// <summary>The picked ball: a bright core in a white ring (its core is smaller than a normal ball's; show it a little larger).</summary>
+    /// <summary>The picked ball: a bright core with a soft glow (show <see cref="SelectionRing"/> and a place badge over it).</summary>
     public static Sprite BallSelected => S.ballSelected;
     /// <summary>An upright highlight to lay over a ball (keep it unrotated, like the letter).</summary>
     public static Sprite BallShine => S.ballShine;
     public static Sprite HintCircle => S.hintCircle;
+    /// <summary>Dashed white ring round a selected ball (the hint ring is a smooth glow).</summary>
+    public static Sprite SelectionRing => S.selectionRing;
+    /// <summary>Dark disc for a selected ball's place in the selection.</summary>
+    public static Sprite SelectionBadge => S.selectionBadge;
+    /// <summary>A pointing hand; its finger tip is at <see cref="GuideFingerTip"/>.</summary>
+    public static Sprite GuideHand => S.guideHand;
+    /// <summary>The finger tip of <see cref="GuideHand"/> as a pivot (fractions of the picture, y up).</summary>
+    public static System.Numerics.Vector2 GuideFingerTip =>
+        new(GuidePictures.FingerTipX / GuidePictures.HandSize, 1f - GuidePictures.FingerTipY / GuidePictures.HandSize);
+    public static Sprite GuideRipple => S.guideRipple;
+    /// <summary>A sliced rounded frame to lay round buttons.</summary>
+    public static Sprite GuideFrame => S.guideFrame;
     public static Sprite ParticleDot => S.particleDot;
     public static Sprite ParticleStar => S.particleStar;
 
@@ -179,7 +195,8 @@ public static class Art
             foreach (var b in s.ballNormal) yield return b;
             Sprite[] singles =
             [
-                s.ballSelected, s.ballShine, s.hintCircle, s.particleDot, s.particleStar, s.tileHidden, s.tileShown, s.wordPanel,
+                s.ballSelected, s.ballShine, s.hintCircle, s.selectionRing, s.selectionBadge, s.guideHand, s.guideRipple, s.guideFrame,
+                s.particleDot, s.particleStar, s.tileHidden, s.tileShown, s.wordPanel,
                 s.coin, s.boosterReveal, s.boosterHighlight, s.boosterShuffle, s.gear, s.soundOn, s.soundOff, s.musicOn, s.musicOff,
                 s.lockIcon, s.play, s.levelCurrent, s.levelCompleted, s.levelLocked, s.progressBack, s.progressFill,
                 s.buttonGreen, s.buttonBlue, s.buttonOrange, s.buttonRed, s.buttonPurple, s.buttonGrey,

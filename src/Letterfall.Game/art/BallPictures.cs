@@ -14,7 +14,8 @@ internal static class BallPictures
     public static readonly Color[] Colors =
     [
         Color.Hex(0xFF5A5F), // coral red
-        Color.Hex(0xFF9F1C), // orange
+        // No orange: next to the gold of a selected ball it read as picked at a glance.
+        Color.Hex(0x14B8A6), // teal
         Color.Hex(0x2EC27E), // green
         Color.Hex(0x3A86FF), // blue
         Color.Hex(0x9B5DE5), // purple
@@ -41,17 +42,47 @@ internal static class BallPictures
         c.Fill(Sdf.Ring(Sdf.Circle(m, m, r - 0.8f), 1.8f), Alpha(Darker(baseColor, rimDarkness + 0.17f), 0.85f));
     }
 
-    /// <summary>The picked ball: a warm bright core inside a white ring with a soft glow, readable without colour.</summary>
+    /// <summary>The picked ball: a warm bright core with a soft glow. Its ring and its place in the selection are
+    /// laid over it separately (<see cref="SelectionRing"/>, <see cref="SelectionBadge"/>), so it reads without colour.</summary>
     public static Sprite Selected()
     {
         var c = new PixelCanvas(Size, Size);
         float m = Size / 2f;
         c.Fill(Sdf.Circle(m, m, 58f), Alpha(Color.Hex(0xFFF6C8), 0.55f), 5f);
         // Lighter at the rim than the normal balls, so it reads as lit up.
-        Body(c, SelectedColor, 52f, 0.16f);
-        c.Fill(Sdf.Ring(Sdf.Circle(m, m, 57f), 5.5f), Color.White);
-        c.Fill(Sdf.Ring(Sdf.Circle(m, m, 57f), 1.2f), Alpha(Color.Hex(0xFFB000), 0.5f));
+        Body(c, SelectedColor, 54f, 0.16f);
         return c.ToSprite("BallSelected");
+    }
+
+    /// <summary>Number of dashes in <see cref="SelectionRing"/>.</summary>
+    public const int SelectionRingDashes = 10;
+
+    /// <summary>
+    /// The ring round a selected ball: thick white dashes with a dark edge. The hint booster's ring is one smooth
+    /// yellow glow, so the two differ in shape as well as in colour.
+    /// </summary>
+    public static Sprite SelectionRing()
+    {
+        var c = new PixelCanvas(Size, Size);
+        float m = Size / 2f, r = 56f;
+        var dashes = new Shape[SelectionRingDashes];
+        float step = 360f / SelectionRingDashes;
+        for (int i = 0; i < dashes.Length; i++)
+            dashes[i] = Sdf.Polyline(Sdf.Arc(m, m, r, i * step + step * 0.25f, (i + 1) * step - step * 0.25f, 8), 4.2f);
+        var ring = Sdf.Union(dashes);
+        c.Fill(Sdf.Grow(ring, 2.2f), Color.Hex(0x1B2440));
+        c.Fill(ring, Color.White);
+        return c.ToSprite("SelectionRing");
+    }
+
+    /// <summary>The disc that carries a selected ball's place in the selection (1, 2, 3): dark, with a white edge.</summary>
+    public static Sprite SelectionBadge()
+    {
+        var c = new PixelCanvas(48, 48);
+        c.Fill(Sdf.Circle(24, 25, 21f), Alpha(Color.Black, 0.35f), 3f);
+        c.Fill(Sdf.Circle(24, 24, 21f), Color.White);
+        c.Fill(Sdf.Circle(24, 24, 17.5f), Color.Hex(0x1B2440));
+        return c.ToSprite("SelectionBadge");
     }
 
     /// <summary>An upright highlight to lay over any ball: a soft window reflection top-left and a faint rim light below.</summary>

@@ -77,6 +77,8 @@ public sealed partial class GameManager : BaseHandler
     public bool DailyChallengeMode { get; private set; }
     public int MaxSelectedWord { get; set; } = 2;
     public float _money_num;
+    /// <summary>Raised at the end of every level set-up (board, field and candidate display ready).</summary>
+    public event Action? LevelStarted;
     private static readonly SceneLocal<bool> payModeSwitchOn = new();
     public static bool IsPayModeSwitchOn { get => payModeSwitchOn.Value; set => payModeSwitchOn.Value = value; }
 
@@ -203,6 +205,7 @@ public sealed partial class GameManager : BaseHandler
         DailyChallengeMode = dailyChallenge;
         countExtraWordStartLevel = extraWords.Count;
         SaveData(false);
+        LevelStarted?.Invoke();
     }
 
     public void SetCurrentLevelData(int level)

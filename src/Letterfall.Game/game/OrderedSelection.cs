@@ -32,6 +32,14 @@ public sealed class OrderedSelection
         return false;
     }
 
+    /// <summary>The ball's place in selection order (0 for the first), or -1 when it is not selected.</summary>
+    public int IndexOf(WordBallObj ball)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (ReferenceEquals(entries[i].Key, ball)) return i;
+        return -1;
+    }
+
     public void Clear() => entries.Clear();
 
     /// <summary>A new list of the balls in selection order (callers walk it while the selection changes).</summary>

@@ -57,6 +57,7 @@ public static class GameScene
         b.gameScreen = GameScreenBuilder.Build(game.gameObject, b.game, b.templates);
         WireGameScreen(b);
         SettingsBuilder.Build(b.managers, menu.gameObject, game.gameObject);
+        GuidanceBuilder.Build(game.gameObject, b.gameScreen);
         var themes = ThemesBuilder.Build(b.screens, menu.gameObject);
         var levels = LevelsBuilder.Build(b.screens, menu.gameObject, b.game);
         ExtraWordsBuilder.Build(b.popups, b.popupManager);

@@ -117,7 +117,8 @@ internal static class GameScreenBuilder
 
         screen.scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
         var candidateArea = Ui.Rect("CandidateArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(560, 84));
-        var art = new BallLook { ballNormal = Look.BallNormal, ballColors = Look.BallColors, ballSelected = Look.BallSelected, hintCircle = Look.HintCircle };
+        var art = new BallLook { ballNormal = Look.BallNormal, ballColors = Look.BallColors, ballSelected = Look.BallSelected, hintCircle = Look.HintCircle,
+            selectionRing = Look.SelectionRing, selectionBadge = Look.SelectionBadge };
         BallFieldBuilder.Build(p.fieldArea, candidateArea, templates.gameObject, templates, art);
     }
 

@@ -30,6 +30,11 @@ internal static class Look
     public static IReadOnlyList<Sprite> BallColors => Art.BallNormal;
     public static Sprite? BallSelected => Art.BallSelected;
     public static Sprite? HintCircle => Art.HintCircle;
+    public static Sprite? SelectionRing => Art.SelectionRing;
+    public static Sprite? SelectionBadge => Art.SelectionBadge;
+    public static Sprite? GuideHand => Art.GuideHand;
+    public static Sprite? GuideRipple => Art.GuideRipple;
+    public static Sprite? GuideFrame => Art.GuideFrame;
     public static Sprite? PlusButton => Art.ButtonGreen;
     public static Sprite? WordPanel => Art.WordPanel;
     public static Sprite? TileHidden => Art.TileHidden;

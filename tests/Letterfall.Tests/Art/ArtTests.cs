@@ -66,11 +66,54 @@ public sealed class ArtTests
                 Assert.True(Distance(colours[i], colours[j]) > 0.12f, $"balls {i} and {j} look alike");
         var selected = Letterfall.Game.Art.BallSelected;
         Assert.Equal((balls[0].width, balls[0].height), (selected.width, selected.height));
-        foreach (var b in balls) Assert.True(Distance(MeanColour(b), MeanColour(selected)) > 0.1f);
-        // The ring: near the selected ball's edge the pixels are almost white, which no normal ball has.
-        Assert.True(WhiteRingPixels(selected) > 200);
+        // Seen with full colour vision and through the two red-green simulations, no ball is near the selected gold.
+        foreach (var (vision, m) in Visions)
+            foreach (var b in balls)
+                Assert.True(Distance(Simulate(m, MeanColour(b)), Simulate(m, MeanColour(selected))) > 0.15f, $"{b.name} is close to the selected ball ({vision})");
+        // The ring of a selected ball is white, which no normal ball has at its edge.
+        Assert.True(WhiteRingPixels(Letterfall.Game.Art.SelectionRing) > 200);
         foreach (var b in balls) Assert.True(WhiteRingPixels(b) < 20);
     }
+
+    [Fact]
+    public void The_selection_ring_is_dashed_where_the_hint_ring_is_whole()
+    {
+        // Walk once round each ring at its radius: the hint ring never breaks, the selection ring breaks at every dash.
+        Assert.Equal(0, BreaksAround(Letterfall.Game.Art.HintCircle, 54f / 64f));
+        Assert.Equal(2 * Letterfall.Game.ArtKit.BallPictures.SelectionRingDashes, BreaksAround(Letterfall.Game.Art.SelectionRing, 56f / 64f));
+    }
+
+    private static int BreaksAround(Sprite s, float radius)
+    {
+        const int steps = 720;
+        int breaks = 0;
+        bool? last = null, first = null;
+        float c = s.width / 2f;
+        for (int k = 0; k < steps; k++)
+        {
+            double a = k * 2 * Math.PI / steps;
+            int x = (int)(c + radius * c * Math.Cos(a)), y = (int)(c + radius * c * Math.Sin(a));
+            bool solid = s.pixels[(y * s.width + x) * 4 + 3] > 128;
+            first ??= solid;
+            if (last is { } l && l != solid) breaks++;
+            last = solid;
+        }
+        if (last != first) breaks++;
+        return breaks;
+    }
+
+    // Machado, Oliveira and Fernandes (2009), full severity, on sRGB values.
+    private static readonly (string vision, float[] matrix)[] Visions =
+    [
+        ("full colour", [1, 0, 0, 0, 1, 0, 0, 0, 1]),
+        ("deuteranopia", [0.367322f, 0.860646f, -0.227968f, 0.280085f, 0.672501f, 0.047413f, -0.011820f, 0.042940f, 0.968881f]),
+        ("protanopia", [0.152286f, 1.052583f, -0.204868f, 0.114503f, 0.786281f, 0.099216f, -0.003882f, -0.048116f, 1.051998f]),
+    ];
+
+    private static (float r, float g, float b) Simulate(float[] m, (float r, float g, float b) c) =>
+        (Math.Clamp(m[0] * c.r + m[1] * c.g + m[2] * c.b, 0, 1),
+         Math.Clamp(m[3] * c.r + m[4] * c.g + m[5] * c.b, 0, 1),
+         Math.Clamp(m[6] * c.r + m[7] * c.g + m[8] * c.b, 0, 1));
 
     [Fact]
     public void Praise_pictures_rise_from_good_to_amazing_and_are_all_different()

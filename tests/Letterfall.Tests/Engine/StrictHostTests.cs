@@ -56,6 +56,8 @@ public sealed class StrictHostTests
         { "task", (h, f, _) => { f.StartTask(f.Later()); h.Advance(0.2f); }, "Task Later of Faulty on Canvas/Panel failed: InvalidOperationException: boom in a task" },
         { "click handler, tapped", (h, _, b) => { b.onClick = () => throw new InvalidOperationException("boom"); h.Tap(b); }, "Click handler of Button on Canvas/Panel failed" },
         { "click handler, clicked", (h, _, b) => { b.onClick = () => throw new InvalidOperationException("boom"); h.Click(b); }, "Click handler of Button on Canvas/Panel failed" },
+        { "back hook", (h, _, _) => { h.Scene.Input.AddBackHook(() => throw new InvalidOperationException("boom")); h.PressBack(); }, "back hook" },
+        { "press hook", (h, _, _) => { h.Scene.Input.AddPressHook(_ => throw new InvalidOperationException("boom")); h.TapAt(System.Numerics.Vector2.Zero); }, "press hook" },
         { "timer callback", (h, f, _) => { Letterfall.Game.Timer.Schedule(f, 0.1f, () => throw new InvalidOperationException("boom")); h.Advance(0.2f); }, "Task RunLater of Faulty on Canvas/Panel failed" },
     };
 
@@ -218,5 +220,46 @@ public sealed class HeadlessSettingsTests
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", before);
             Directory.Delete(config, true);
         }
+    }
+}
+
+/// <summary>Hooks that see the back key and the presses before anything else does.</summary>
+public sealed class InputHookTests
+{
+    [Fact]
+    public void A_back_hook_that_answers_true_takes_the_press_newest_first_and_a_press_hook_sees_every_press_before_its_click()
+    {
+        Button button = null!;
+        using var host = new HeadlessHost(scene =>
+        {
+            var canvas = UiTestScene.Canvas(scene);
+            var o = UiTestScene.Box("Panel", canvas);
+            o.AddComponent<Image>();
+            button = o.AddComponent<Button>();
+        });
+        var journal = new List<string>();
+        bool take = true;
+        Func<bool> older = () => { journal.Add("older"); return false; };
+        Func<bool> newer = () => { journal.Add("newer"); return take; };
+        host.Scene.Input.AddBackHook(older);
+        host.Scene.Input.AddBackHook(newer);
+        host.PressBack();
+        Assert.False(host.Scene.Input.BackPressed);
+        take = false;
+        host.PressBack();
+        Assert.True(host.Scene.Input.BackPressed);
+        Assert.Equal(new[] { "newer", "newer", "older" }, journal);
+        host.Scene.Input.RemoveBackHook(newer);
+        host.Scene.Input.RemoveBackHook(older);
+        host.PressBack();
+        Assert.True(host.Scene.Input.BackPressed);
+        Assert.Equal(3, journal.Count);
+
+        journal.Clear();
+        button.onClick = () => journal.Add("click");
+        host.Scene.Input.AddPressHook(p => journal.Add($"press {p.X:0},{p.Y:0}"));
+        host.Tap(button);
+        host.TapAt(new System.Numerics.Vector2(300, 500));
+        Assert.Equal(new[] { "press 0,0", "click", "press 300,500" }, journal);
     }
 }

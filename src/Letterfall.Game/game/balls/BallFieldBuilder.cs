@@ -11,6 +11,9 @@ public sealed class BallLook
     public IReadOnlyList<Sprite>? ballColors;
     public Sprite? ballSelected;
     public Sprite? hintCircle;
+    /// <summary>The dashed ring round a selected ball and the disc of its place in the selection.</summary>
+    public Sprite? selectionRing;
+    public Sprite? selectionBadge;
     /// <summary>A highlight laid over the ball that stays upright while the ball rolls.</summary>
     public Sprite? ballShine;
     public Sprite? particle;
@@ -102,6 +105,8 @@ public static class BallFieldBuilder
         ring.raycastTarget = false;
         circle.SetActive(false);
 
+        var mark = BuildSelectionMark(obj, art);
+
         var particle = art.particle ?? Art.ParticleStar;
         var hintBurst = Burst(obj, "HintBurst", particle, RgbaColor.Hex(0xFFE45C));
         var destroyBurst = Burst(obj, "DestroyBurst", particle, RgbaColor.Hex(0xFFFFFF));
@@ -128,6 +133,7 @@ public static class BallFieldBuilder
         ballObj.effectShowHint = hintBurst;
         ballObj.effectDestroyBlock = destroyBurst;
         ballObj.shake = shake;
+        mark.ball = ballObj;
 
         var button = obj.AddComponent<Button>();
         button.targetGraphic = image;
@@ -135,6 +141,48 @@ public static class BallFieldBuilder
         // A found ball is switched off while it leaves; it fades on its own, so it keeps its colours.
         button.disabledTint = RgbaColor.White;
         return ballObj;
+    }
+
+    /// <summary>
+    /// The selection's marks on a ball: a dashed ring just outside its edge and a badge at its top right for its
+    /// place in the selection. They sit on a child kept upright, so the badge stays at the top right as the ball rolls.
+    /// </summary>
+    private static SelectionMark BuildSelectionMark(SceneObject ball, BallLook art)
+    {
+        var holder = new SceneObject("SelectionMark", ball);
+        holder.Rect!.Stretch();
+        holder.AddComponent<KeepUpright>();
+        var mark = holder.AddComponent<SelectionMark>();
+
+        var ring = new SceneObject("SelectionRing", holder);
+        ring.Rect!.Stretch();
+        ring.Rect.localScale = new Vector3(1.12f, 1.12f, 1f);
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.sprite = art.selectionRing ?? Art.SelectionRing;
+        ringImage.raycastTarget = false;
+        ring.SetActive(false);
+
+        var badge = new SceneObject("SelectionBadge", holder);
+        var r = badge.Rect!;
+        r.anchorMin = r.anchorMax = new Vector2(0.86f, 0.86f);
+        r.sizeDelta = new Vector2(BALL_SIZE * 0.46f, BALL_SIZE * 0.46f);
+        var disc = badge.AddComponent<Image>();
+        disc.sprite = art.selectionBadge ?? Art.SelectionBadge;
+        disc.raycastTarget = false;
+        var numberObj = new SceneObject("Place", badge);
+        numberObj.Rect!.Stretch();
+        numberObj.Rect.sizeDelta = new Vector2(-BALL_SIZE * 0.1f, -BALL_SIZE * 0.1f);
+        var number = numberObj.AddComponent<Text>();
+        number.fontSize = 18f;
+        number.bestFit = true;
+        number.minFontSize = 4f;
+        number.color = RgbaColor.White;
+        badge.SetActive(false);
+
+        mark.ring = ring;
+        mark.badge = badge;
+        mark.badgeText = number;
+        return mark;
     }
 
     /// <summary>The play field over the whole parent rect: manager, floor and walls, the ball container, the screen watcher.</summary>

@@ -10,6 +10,8 @@ public static class PrefKeys
     public const string TimeGetReward = "TimeGetReward";
     public const string FirstLoginApp = "FirstLoginApp";
     public const string ClickCount = "ClickCount";
+    /// <summary>The steps of the first-run guidance already seen, as bits (see <c>GuidanceStep</c>).</summary>
+    public const string Guidance = "Guidance";
     /// <summary>Where an unreadable "Data" text is kept before a fresh start replaces it.</summary>
     public const string DataUnreadableBackup = "Data.unreadable";
 

@@ -2,7 +2,7 @@ using Letterfall.Engine;
 
 namespace Letterfall.Game;
 
-/// <summary>The gear drop-down on the menu and the game screen: sound, music, rate and the level packs.</summary>
+/// <summary>The gear drop-down on the menu and the game screen: sound, music, rate, the level packs and the guidance.</summary>
 public sealed class SettingPopup : SingletonComponent<SettingPopup>
 {
     public Sprite?[] soundSprites = new Sprite?[2];
@@ -59,6 +59,13 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         gm.ShowHeaderInfor(new[] { "levels" });
         ScreenObjManager.Instance?.Show("levels");
         if (gm.dataInGame.lastLevel > 5) AdsControl.Instance?.ShowInterialAds();
+    }
+
+    /// <summary>Shows the first-run guidance again (at once on a level being played) and closes the drop-down to let it be seen.</summary>
+    public void OnEventGuidance()
+    {
+        GuidanceManager.Instance?.ShowAgain();
+        if (isOpenSetting) OnEventSettingClicked();
     }
 
     /// <summary>Closes every drop-down at once (no tween) and brings the sound and music pictures in line with the saved switches.</summary>

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Letterfall.Engine;
+using Letterfall.Game;
+
+namespace Letterfall.Tests.Game;
+
+/// <summary>The first-run guidance on a first level of three five-letter answers ("Colors": BLACK, WHITE, GREEN, two
+/// balls each), made up here so the shipped levels can change.</summary>
+public sealed class GuidanceTests : IDisposable
+{
+    private TestGame? game;
+
+    public void Dispose() => game?.Dispose();
+
+    private static readonly string[] FirstLevels = ["Colors\nBLACK\nWHITE\nGREEN", "Fruit\nAPPLE\nLEMON\nMANGO", "Tools\nSAW\nHAMMER\nWRENCH"];
+
+    private TestGame Start(TestGameOptions? options = null)
+    {
+        options ??= new TestGameOptions();
+        options.Levels ??= FirstLevels;
+        return game = new TestGame(options);
+    }
+
+    private GuidanceManager Guide => game!.Host.Find<GuidanceManager>();
+    private HeadlessHost Host => game!.Host;
+
+    /// <summary>The menu's play button, then the balls fall in and settle.</summary>
+    private void PlayFromMenu()
+    {
+        Host.Tap(game!.ButtonIn("MenuScreen", "PlayButton"));
+        Host.Advance(3f);
+    }
+
+    /// <summary>The ball in play under the ripple the player sees, or null when no guidance is on screen.</summary>
+    private WordBallObj? Pointed()
+    {
+        var overlay = Host.FindObject("GuidanceOverlay");
+        if (!overlay.ActiveInHierarchy) return null;
+        var ripple = Host.FindObject("GuideRipple");
+        if (!ripple.ActiveInHierarchy) return null;
+        var at = ripple.transform.position;
+        var ball = game!.InGame.OrderBy(b => Vector3.Distance(b.transform.position, at)).First();
+        Assert.True(Vector3.Distance(ball.transform.position, at) < 0.01f, "the ripple sits on no ball");
+        // The finger touches the same ball.
+        var hand = Host.FindObject("GuideHand").transform.position;
+        float radius = TestGame.Radius(ball) / CanvasSpace.UnitsPerWorldUnit;
+        Assert.True(Vector3.Distance(hand, at) < radius * 1.6f, "the hand is away from the ball");
+        return ball;
+    }
+
+    private string Line => Host.FindObject("GuideLine").GetComponent<Text>()!.text;
+
+    private void Tap(string fragment)
+    {
+        Host.Tap(game!.Ball(fragment).gameObject);
+        Host.Advance(0.2f);
+    }
+
+    [Fact]
+    public void On_a_fresh_first_level_the_hand_leads_through_an_answer_follows_wrong_taps_and_goes_for_good_after_the_find()
+    {
+        Start();
+        PlayFromMenu();
+        Assert.Equal(GuidanceManager.SpellWordLine, Line);
+        Assert.Equal("Tap the balls in order to spell a word of the theme", Line);
+        Assert.Equal("BL", Pointed()?.GetWord);
+
+        // (fragment tapped, ball pointed at afterwards, candidate shown)
+        (string tap, string next, string candidate)[] taps =
+        {
+            ("BL", "ACK", "BL"),
+            ("WH", "ACK", "BLWH"),   // wrong: back to the right ball
+            ("ACK", "BL", ""),       // three balls and no word: the miss clears the selection
+            ("ITE", "BL", "ITE"),    // wrong first tap
+            ("ITE", "BL", ""),       // taken back
+            ("ACK", "BL", "ACK"),    // right ball, wrong order
+            ("BL", "ACK", "ACKBL"),  // every ball of the answer picked, out of order: take the first one back
+            ("ACK", "ACK", "BL"),
+        };
+        foreach (var (tap, next, candidate) in taps)
+        {
+            Tap(tap);
+            Assert.Equal(candidate, game!.Game.selectedWord);
+            Assert.True(Guide.IsVisible, $"guidance gone after tapping {tap}");
+            Assert.Equal(next, Pointed()?.GetWord);
+        }
+        Assert.False(Host.Scene.Input.BackPressed);
+        Assert.False(game!.Prefs.HasKey(PrefKeys.Guidance));
+
+        Tap("ACK");
+        Assert.True(game.Data.lastLevel == 1 && game.Game.currentLevelData!.wordsInLevel.Single(w => w.word == "BLACK").completed);
+        Assert.Equal(GuidanceStep.None, Guide.showing);
+        Assert.Null(Pointed());
+        Assert.Equal((int)GuidanceStep.SpellWord, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+        Host.Advance(2f);
+        Assert.Null(Pointed());
+
+        // The next start goes on with the level: no hand again.
+        game.Restart();
+        PlayFromMenu();
+        Assert.Equal(GuidanceStep.None, Guide.showing);
+        Assert.Null(Pointed());
+
+        // The drop-down brings it back at once, on the next answer to find.
+        Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
+        Host.Advance(0.3f);
+        Host.Tap(game.ButtonIn("GameScreen", "GuidanceButton"));
+        Host.Advance(0.3f);
+        Assert.False(game.Settings.isOpenSetting);
+        Assert.Equal(0, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+        Assert.Equal("WH", Pointed()?.GetWord);
+        Tap("WH");
+        Assert.Equal("ITE", Pointed()?.GetWord);
+    }
+
+    [Fact]
+    public void The_store_gains_the_guidance_key_and_nothing_else()
+    {
+        Start();
+        PlayFromMenu();
+        var before = game!.Prefs.Keys.ToDictionary(k => k, k => game.Prefs.GetString(k) + game.Prefs.GetInt(k) + game.Prefs.GetFloat(k));
+        Host.PressBack();
+        var after = game.Prefs.Keys.ToDictionary(k => k, k => game.Prefs.GetString(k) + game.Prefs.GetInt(k) + game.Prefs.GetFloat(k));
+        Assert.Equal(before.Keys.Append(PrefKeys.Guidance).OrderBy(k => k), after.Keys.OrderBy(k => k));
+        Assert.All(before, kv => Assert.Equal(kv.Value, after[kv.Key]));
+    }
+
+    public static TheoryData<string> WaysToWaveItAway() => new() { "back key", "tap on the board", "tap on the clear button" };
+
+    [Theory]
+    [MemberData(nameof(WaysToWaveItAway))]
+    public void A_tap_off_the_balls_or_the_back_key_waves_the_hand_away_once_and_only_the_next_back_leaves(string way)
+    {
+        Start();
+        PlayFromMenu();
+        Assert.NotNull(Pointed());
+        switch (way)
+        {
+            case "back key": Host.PressBack(); break;
+            case "tap on the board": Host.TapAt(new Vector2(0, 400)); break;
+            default: Host.Tap(game!.ButtonIn("GameScreen", "ClearSelection")); break;
+        }
+        Host.Step();
+        Assert.Null(Pointed());
+        Assert.Equal("game", game!.Screen);
+        Assert.Equal((int)GuidanceStep.SpellWord, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+
+        Host.PressBack();
+        Host.Advance(0.5f);
+        Assert.Equal("menu", game.Screen);
+        PlayFromMenu();
+        Assert.Null(Pointed());
+    }
+
+    public static TheoryData<string> LevelsWithoutGuidance() => new() { "daily challenge", "replay of a won level" };
+
+    [Theory]
+    [MemberData(nameof(LevelsWithoutGuidance))]
+    public void Daily_challenges_and_replays_never_show_it(string kind)
+    {
+        Start(new TestGameOptions
+        {
+            SavedData = kind == "replay of a won level" ? p => p.SetInt(PrefKeys.LevelCompleted(1), 1) : null,
+        });
+        if (kind == "daily challenge") game!.Game.SetUpGame(0, true);
+        else game!.Game.SetUpGame(0, false);
+        game.Screens.Show("game");
+        Host.Advance(3f);
+        Assert.Equal(GuidanceStep.None, Guide.showing);
+        Assert.Null(Pointed());
+        Assert.False(game.Prefs.HasKey(PrefKeys.Guidance));
+    }
+
+    private const string Short = "Pets\nCAT\nDOG\nEMU";
+    private const string Long = "Animals\nELEPHANT\nKANGAROO\nCROCODILE\nFLAMINGO";
+
+    public static TheoryData<int, int, GuidanceStep> LineSteps() => new()
+    {
+        // saved steps, level played (lastLevel), step shown
+        { 1, 2, GuidanceStep.BonusWords },
+        { 1, 7, GuidanceStep.BonusWords },   // one step per level: the boosters wait their turn
+        { 3, 2, GuidanceStep.None },         // level 2 cuts nothing in three
+        { 3, 7, GuidanceStep.Boosters },
+        { 7, 7, GuidanceStep.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineSteps))]
+    public void One_line_points_at_the_bonus_counter_from_level_two_and_one_at_the_boosters_on_the_first_level_cut_in_three(
+        int saved, int lastLevel, GuidanceStep expected)
+    {
+        Start(new TestGameOptions
+        {
+            Levels = [Short, Short, Short, Short, Short, Short, Long],
+            SavedData = p => p.SetInt(PrefKeys.Guidance, saved),
+        });
+        game!.Data.lastLevel = lastLevel;
+        PlayFromMenu();
+        Assert.Equal(lastLevel == 7 ? 3 : 2, game.Game.MaxSelectedWord);
+        Assert.Equal(expected, Guide.showing);
+        Assert.Equal(expected != GuidanceStep.None, Guide.IsVisible);
+        if (expected == GuidanceStep.None) return;
+
+        Assert.Equal(expected == GuidanceStep.BonusWords
+            ? "Other words you spell are bonus words: every 10 earn gold"
+            : GuidanceManager.BoostersLine, Line);
+        // The frame is round its buttons, and the hand points down at them from above.
+        var frame = Host.FindObject("GuideFrame").Rect!;
+        string[] targets = expected == GuidanceStep.BonusWords ? ["ExtraWords"] : ["BoosterReveal", "BoosterHighlight", "BoosterShuffle"];
+        foreach (var name in targets)
+        {
+            var centre = HeadlessHost.CanvasCentreOf(game.In("GameScreen", name)) / CanvasSpace.UnitsPerWorldUnit;
+            Assert.True(frame.ContainsWorldPoint(centre), $"{name} is outside the frame");
+        }
+        var hand = Host.FindObject("GuideHand").transform.position;
+        Assert.True(frame.ContainsWorldPoint(new Vector2(hand.X, hand.Y) - new Vector2(0, 0.3f)), "the hand is not above the frame");
+        Assert.Equal(180f, Host.FindObject("GuideHand").transform.localRotationZ);
+
+        // Any tap waves a line away, and the tap still does its work.
+        var ball = game.InGame[0];
+        Host.Tap(ball.gameObject);
+        Assert.True(ball.selected);
+        Assert.False(Guide.IsVisible);
+        Assert.Equal(saved | (int)expected, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+    }
+
+    public static TheoryData<string, bool> StoredValues() => new()
+    {
+        // what the store holds under the key, whether the hand shows on level 1
+        { "text", true },
+        { "-5", true },
+        { "99", false },   // 99 names the first two steps and bits that mean nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void A_stored_value_of_the_wrong_kind_or_out_of_range_logs_one_line_and_keeps_what_it_can(string stored, bool handShows)
+    {
+        Start(new TestGameOptions
+        {
+            SavedData = p =>
+            {
+                if (stored == "text") p.SetString(PrefKeys.Guidance, "seen");
+                else p.SetInt(PrefKeys.Guidance, int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+            },
+        });
+        Assert.Single(game!.Log.Lines, l => l.message.Contains("[Guidance]"));
+        PlayFromMenu();
+        Assert.Equal(handShows, Pointed() is not null);
+    }
+
+    [Fact]
+    public void Leaving_the_level_before_the_find_keeps_the_hand_for_the_next_visit_and_a_popup_hides_it_meanwhile()
+    {
+        Start();
+        PlayFromMenu();
+        Assert.NotNull(Pointed());
+        game!.Popups.Show("extrawords");
+        Host.Advance(0.5f);
+        Assert.Null(Pointed());
+        game.DismissPopups();
+        Assert.Equal("BL", Pointed()?.GetWord);
+
+        game.Screens.Back("menu");
+        Host.Advance(0.5f);
+        Assert.Null(Pointed());
+        Assert.False(game.Prefs.HasKey(PrefKeys.Guidance));
+        PlayFromMenu();
+        Assert.Equal("BL", Pointed()?.GetWord);
+
+        // With a popup over the level the back key is the popup's business, not the guidance's.
+        game.Popups.Show("extrawords");
+        Host.Advance(0.5f);
+        Host.PressBack();
+        Assert.True(Host.Scene.Input.BackPressed);
+        Assert.Equal(GuidanceStep.SpellWord, Guide.showing);
+        Assert.False(game.Prefs.HasKey(PrefKeys.Guidance));
+    }
+}
