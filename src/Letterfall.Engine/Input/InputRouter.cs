@@ -23,7 +23,13 @@ public sealed class InputRouter
 
     /// <summary>Distance in canvas units before a press becomes a drag.</summary>
     public float dragThreshold = 12f;
+    private readonly List<KeyInput> keys = new();
+    private readonly List<IKeyHandler> keyHandlers = new();
+    private readonly List<IKeyHandler> keyHandlersWalk = new();
+    /// <summary>The back key (Escape on the desktop) went down at least once this frame.</summary>
     public bool BackPressed { get; private set; }
+    /// <summary>Keys and typed characters of this frame, in the order they came.</summary>
+    public IReadOnlyList<KeyInput> Keys => keys;
     public bool IsPressed { get; private set; }
     public Vector2 PointerPosition => lastPosition;
 
@@ -33,11 +39,23 @@ public sealed class InputRouter
     public void QueueMove(Vector2 canvas) => queue.Enqueue((1, canvas, 0));
     public void QueueRelease(Vector2 canvas) => queue.Enqueue((2, canvas, 0));
     public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue((3, canvas, amount));
-    public void QueueBack() => queue.Enqueue((4, default, 0));
+    /// <summary>Hands every key of every frame to <paramref name="handler"/>, in order, with the other handlers.</summary>
+    public void AddKeyHandler(IKeyHandler handler)
+    {
+        if (!keyHandlers.Contains(handler)) keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyHandler handler) => keyHandlers.Remove(handler);
+
+    public void QueueBack() => QueueKey(Key.Escape);
+    public void QueueKey(Key key) => queue.Enqueue((4, default, (float)key));
+    /// <summary>A typed character (letters and digits as the keyboard layout gives them).</summary>
+    public void QueueText(char c) => queue.Enqueue((5, default, c));
 
     internal void ProcessQueued()
     {
         BackPressed = false;
+        keys.Clear();
         while (queue.Count > 0)
         {
             var (kind, pos, scroll) = queue.Dequeue();
@@ -47,8 +65,26 @@ public sealed class InputRouter
                 case 1: Move(pos); break;
                 case 2: Release(pos); break;
                 case 3: Scroll(pos, scroll); break;
-                case 4: BackPressed = true; break;
+                case 4:
+                    if ((Key)(int)scroll == Key.Escape) BackPressed = true;
+                    KeyDown(new KeyInput((Key)(int)scroll, '\0'));
+                    break;
+                case 5: KeyDown(new KeyInput(Key.Text, (char)(int)scroll)); break;
             }
+        }
+    }
+
+    // Each key goes to every handler before the next key goes to any, so a letter and an Escape typed in one
+    // frame act in the order they were typed.
+    private void KeyDown(KeyInput key)
+    {
+        keys.Add(key);
+        keyHandlersWalk.Clear();
+        keyHandlersWalk.AddRange(keyHandlers);
+        foreach (var h in keyHandlersWalk)
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            Guard(h, "OnKey", () => h.OnKey(key));
         }
     }
 
@@ -180,6 +216,18 @@ public sealed class InputRouter
         }
         for (int i = 0; i < o.children.Count; i++) Collect(o.children[i], world, hits, inputAllowed);
     }
+}
+
+/// <summary>The keys the game listens to; <see cref="Key.Text"/> is a typed character.</summary>
+public enum Key { Text, Escape, Enter, Backspace, Delete }
+
+/// <summary>One key press of a frame: a named key, or a typed character.</summary>
+public readonly record struct KeyInput(Key key, char text);
+
+/// <summary>Hears the keys, in the order they were pressed, during the input step of the frame.</summary>
+public interface IKeyHandler
+{
+    void OnKey(KeyInput key);
 }
 
 /// <summary>Clips drawing and pointer hits of the subtree to the object's rect (scroll view viewports).</summary>

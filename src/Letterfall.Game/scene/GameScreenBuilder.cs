@@ -143,6 +143,7 @@ internal static class GameScreenBuilder
             Ui.ImageObject("Coin", tag, -28, 0, 26, 26, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
             var label = Ui.Label(b.gameObject, "Count", "", 26, Color.White, 10, -42, 70, 32);
             boosters.hintDatas.Add(new HintData { boosterType = (BoosterType)(i + 1), cost = d.cost, goldObj = tag, boosterText = label });
+            boosters.buttons.Add(b);
             if (i == 2) boosters.buttonShuffle = b;
         }
         p.clearButton = Ui.Button("ClearSelection", bar, 270, 6, 100, 100, Look.RoundButton(3), Palette.Berry, gm.OnEventRemoveSelectedWord, "Clear", 28);

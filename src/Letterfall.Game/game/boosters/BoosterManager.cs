@@ -25,6 +25,8 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 {
     /// <summary>Exactly three entries: [0] reveal a letter, [1] highlight a ball, [2] shuffle.</summary>
     public List<HintData> hintDatas = new();
+    /// <summary>The three booster buttons in the order of <see cref="hintDatas"/> (the keys 1, 2 and 3 press them).</summary>
+    public List<Button> buttons = new();
     public Button? buttonShuffle;
     public BoosterType boosterType;
     private const float ShuffleLockSeconds = 3f;

@@ -30,6 +30,9 @@ public sealed class WinPopup : Popup
     public Button? btn_x2Reward;
     public Button? btn_noTks;
 
+    /// <summary>Enter presses the next-level button, or in the daily challenge the double reward.</summary>
+    public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : mainButton;
+
     // State.
     public float CurrentFillAmount;
     public float CurrentThemeFillAmount;
