@@ -33,7 +33,21 @@ internal static class GameScreenBuilder
         BuildField(p, screen, templates);
         BuildBottomBar(p, screen, gm);
         BuildPraise(screen);
+        BuildNotice(screen);
         return p;
+    }
+
+    /// <summary>The notice over the top of the field ("Nothing to highlight"): hidden, and never in the way of a tap.</summary>
+    private static void BuildNotice(SceneObject screen)
+    {
+        var o = Ui.Rect("Notice", screen, new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(560, 72));
+        var group = o.AddComponent<AlphaGroup>();
+        group.alpha = 0f;
+        group.blocksInput = false;
+        group.interactable = false;
+        Ui.Image(o, Look.Pill, new Color(0.1f, 0.13f, 0.25f, 0.85f));
+        var notice = o.AddComponent<Notice>();
+        notice.label = Ui.Label(o, "NoticeText", "", 34, Color.White, 0, 0, 520, 60);
     }
 
     private static void BuildTopBar(Parts p, SceneObject screen, GameManager gm)
