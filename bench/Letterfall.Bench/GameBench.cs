@@ -9,13 +9,7 @@ internal static class BenchGame
 {
     public static HeadlessHost Start()
     {
-        var options = new HeadlessOptions();
-        options.Settings["ads.fillRate"] = "0";
-        var host = new HeadlessHost(GameScene.Build, options);
-        host.Audio.record = false;
-        host.Step();
-        PopupManager.instance!.HideAll();
-        host.Advance(0.4f);
+        var host = StartWithShippedLevels();
         var gm = GameManager.instance!;
         gm.allLevel = new List<LevelData>
         {
@@ -23,6 +17,19 @@ internal static class BenchGame
             new() { ID = 2, asset = TextAsset.FromString("eight", "Eight\nOX\nCAT\nDOG\nLION\nTIGER\nZEBRA\nGIRAFFE\nELEPHANT") },
         };
         gm.dataInGame.lastLevel = 3;
+        return host;
+    }
+
+    /// <summary>The game as shipped, with the start-up popups put away.</summary>
+    public static HeadlessHost StartWithShippedLevels()
+    {
+        var options = new HeadlessOptions();
+        options.Settings["ads.fillRate"] = "0";
+        var host = new HeadlessHost(GameScene.Build, options);
+        host.Audio.record = false;
+        host.Step();
+        PopupManager.instance!.HideAll();
+        host.Advance(0.4f);
         return host;
     }
 }

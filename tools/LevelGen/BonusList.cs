@@ -1,14 +1,20 @@
 namespace Letterfall.LevelGen;
 
 /// <summary>
-/// The bonus words: every plain word of the common SCOWL sizes, two to twelve
-/// letters, plus every level answer, in capitals and ordinal order.
+/// The bonus words: every plain word of the common SCOWL sizes, two to twelve letters, with their
+/// plurals and verb forms (SCOWL lists CATS, RAN and TAKES beside CAT, RUN and TAKE), plus every level
+/// answer and the inflections of answers found in the lists up to the answer floor; capitals, ordinal order.
 /// </summary>
 internal static class BonusList
 {
     public const int MaxTier = 35;
     public const int MinLength = 2;
     public const int MaxLength = 12;
+
+    /// <summary>Forms players try first; the report checks they count.</summary>
+    public static readonly string[] MustHave = ["CATS", "RAN", "TAKES", "WENT", "CHILDREN", "BOXES", "TAKING", "MICE"];
+
+    private static readonly string[] Endings = ["S", "ES", "ED", "D", "ING"];
 
     // Listed as words in SCOWL but read as letters or abbreviations.
     private static readonly HashSet<string> NotWords = new(StringComparer.Ordinal) { "cs", "ms", "em", "mu" };
@@ -18,16 +24,31 @@ internal static class BonusList
         var words = new SortedSet<string>(StringComparer.Ordinal);
         foreach (string w in scowl.WordsUpTo(MaxTier))
         {
-            if (w.Length is >= MinLength and <= MaxLength
-                && !NotWords.Contains(w)
-                && !scowl.IsAbbreviation(w)
-                && !DenyList.IsDenied(w))
+            if (Fits(w, scowl))
             {
                 words.Add(w.ToUpperInvariant());
             }
         }
 
-        words.UnionWith(levels.SelectMany(l => l.Answers));
+        foreach (string answer in levels.SelectMany(l => l.Answers))
+        {
+            words.Add(answer);
+            foreach (string ending in Endings)
+            {
+                string form = answer.ToLowerInvariant() + ending.ToLowerInvariant();
+                if (scowl.TierOf(form) is <= Floor.MaxScowlSize && Fits(form, scowl))
+                {
+                    words.Add(form.ToUpperInvariant());
+                }
+            }
+        }
+
         return words.ToList();
     }
+
+    private static bool Fits(string w, ScowlTiers scowl) =>
+        w.Length is >= MinLength and <= MaxLength
+        && !NotWords.Contains(w)
+        && !scowl.IsAbbreviation(w)
+        && !DenyList.IsDenied(w);
 }

@@ -1,28 +1,48 @@
 namespace Letterfall.LevelGen;
 
+/// <summary>A theme's words that meet the floor, with their corpus counts.</summary>
+internal sealed record ThemeWords(Theme Theme, IReadOnlyList<Candidate> Words);
+
+/// <summary>A possible answer and how often it is heard in SUBTLEX-US.</summary>
+internal sealed record Candidate(string Word, int Count);
+
 /// <summary>
-/// Deals themes and words to levels. Themes come round in a fixed shuffled
-/// order, none twice within a few levels; words are taken least used first,
-/// then most common first, so early levels get the everyday words and a word
-/// comes back only once its theme has run dry.
+/// Deals themes and words to levels. The theme used longest ago (in a fixed shuffled order at first) that
+/// can fill the level's shape gets it, so themes come round evenly and none returns within
+/// <see cref="ThemeGap"/> levels. Words are dealt least used first, then most heard first; a word never
+/// returns within <see cref="AnswerGap"/> levels, and no answer of a level is inside another.
 /// </summary>
 internal sealed class LevelPlanner
 {
-    private const int ThemeGap = 8;
+    public const int ThemeGap = 10;
+    public const int AnswerGap = 100;
 
-    private readonly List<(Theme Theme, IReadOnlyList<Candidate> Pool)> _themes;
+    /// <summary>Concrete themes a new player reads at a glance, dealt first in this order.</summary>
+    public static readonly string[] Starters =
+    [
+        "Farm animals", "Fruit", "Colors", "Body", "Pets", "Weather", "Numbers", "Family", "Clothes",
+        "Vegetables", "Kitchen", "Birds", "Bugs", "Drinks", "Desserts", "Shapes", "Toys", "Sports", "Face",
+        "Breakfast",
+    ];
+
+    private readonly List<ThemeWords> _themes;
+    private readonly Floor _floor;
     private readonly Dictionary<string, ulong> _rank = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _uses = new(StringComparer.Ordinal);
-    private readonly Queue<string> _recentThemes = new();
-    private int _next;
+    private readonly Dictionary<string, int> _wordLastLevel = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _themeLastLevel = new(StringComparer.Ordinal);
 
-    public LevelPlanner(IEnumerable<(Theme Theme, IReadOnlyList<Candidate> Pool)> themes, SeededRandom random)
+    public LevelPlanner(IEnumerable<ThemeWords> themes, Floor floor, SeededRandom random)
     {
-        _themes = themes.Where(t => t.Pool.Count >= 3).ToList();
-        random.Shuffle(_themes);
+        _floor = floor;
+        var all = themes.OrderBy(t => t.Theme.Name, StringComparer.Ordinal).ToList();
+        var starters = Starters.Select(n => all.Single(t => t.Theme.Name == n)).ToList();
+        var rest = all.Except(starters).ToList();
+        random.Shuffle(rest);
+        _themes = [.. starters, .. rest];
 
         // One random rank per word, drawn in sorted order so it is the same every run.
-        foreach (string word in _themes.SelectMany(t => t.Pool).Select(c => c.Word).Distinct().Order(StringComparer.Ordinal))
+        foreach (string word in _themes.SelectMany(t => t.Words).Select(c => c.Word).Distinct().Order(StringComparer.Ordinal))
         {
             _rank[word] = random.NextULong();
         }
@@ -34,50 +54,41 @@ internal sealed class LevelPlanner
         for (int number = 1; number <= levelCount; number++)
         {
             LevelShape shape = LevelShape.For(number);
-            (Theme theme, List<string> answers) = PickTheme(shape)
+            (ThemeWords theme, List<string> answers) = Pick(number, shape)
                 ?? throw new InvalidOperationException($"no theme can fill level {number}");
             foreach (string w in answers)
             {
                 _uses[w] = _uses.GetValueOrDefault(w) + 1;
+                _wordLastLevel[w] = number;
             }
 
-            _recentThemes.Enqueue(theme.Name);
-            if (_recentThemes.Count > ThemeGap)
-            {
-                _recentThemes.Dequeue();
-            }
-
-            levels.Add(new Level(number, theme.Name, answers));
+            _themeLastLevel[theme.Theme.Name] = number;
+            var ordered = answers.OrderBy(a => a.Length).ThenBy(a => a, StringComparer.Ordinal).ToList();
+            levels.Add(new Level(number, theme.Theme.Name, ordered));
         }
 
         return levels;
     }
 
-    private (Theme, List<string>)? PickTheme(LevelShape shape)
+    private (ThemeWords, List<string>)? Pick(int number, LevelShape shape)
     {
-        // Fresh words and a theme not seen lately first; relax one thing at a time.
-        foreach ((bool freshOnly, bool spaced, bool widerTier) in new[]
-                 { (true, true, false), (true, true, true), (false, true, true), (false, false, true) })
+        // Themes used longest ago first; ties (never used) keep the starting order.
+        var order = _themes
+            .Select((t, i) => (Theme: t, Index: i))
+            .Where(x => number - _themeLastLevel.GetValueOrDefault(x.Theme.Theme.Name, int.MinValue / 2) > ThemeGap)
+            .OrderBy(x => _themeLastLevel.GetValueOrDefault(x.Theme.Theme.Name, 0))
+            .ThenBy(x => x.Index)
+            .Select(x => x.Theme)
+            .ToList();
+
+        // The theme whose turn it is keeps it with fewer long words if it must, so themes of short words
+        // (sounds, verbs) come round as often as the others.
+        foreach (ThemeWords theme in order)
         {
-            LevelShape s = widerTier ? shape with { MaxTier = ThemePools.MaxTier } : shape;
-            for (int step = 0; step < _themes.Count; step++)
+            for (int longWords = shape.LongWords; longWords >= 0; longWords--)
             {
-                int at = (_next + step) % _themes.Count;
-                (Theme theme, IReadOnlyList<Candidate> pool) = _themes[at];
-                if (shape.Count == 3 && !ThemeCatalog.Starters.Contains(theme.Name))
+                if (PickWords(theme, shape with { LongWords = longWords }, number) is { } answers)
                 {
-                    continue;
-                }
-
-                if (spaced && _recentThemes.Contains(theme.Name))
-                {
-                    continue;
-                }
-
-                List<string>? answers = PickWords(pool, s, freshOnly);
-                if (answers is not null)
-                {
-                    _next = (at + 1) % _themes.Count;
                     return (theme, answers);
                 }
             }
@@ -86,13 +97,14 @@ internal sealed class LevelPlanner
         return null;
     }
 
-    private List<string>? PickWords(IReadOnlyList<Candidate> pool, LevelShape shape, bool freshOnly)
+    private List<string>? PickWords(ThemeWords theme, LevelShape shape, int number)
     {
-        List<Candidate> ordered = pool
-            .Where(c => c.Word.Length >= shape.MinLength && c.Word.Length <= shape.MaxLength && c.Tier <= shape.MaxTier)
-            .Where(c => !freshOnly || _uses.GetValueOrDefault(c.Word) == 0)
+        List<Candidate> ordered = theme.Words
+            .Where(c => c.Word.Length >= shape.MinLength && c.Word.Length <= shape.MaxLength)
+            .Where(c => _floor.Meets(c.Word, number))
+            .Where(c => number - _wordLastLevel.GetValueOrDefault(c.Word, int.MinValue / 2) > AnswerGap)
             .OrderBy(c => _uses.GetValueOrDefault(c.Word))
-            .ThenBy(c => c.Tier)
+            .ThenByDescending(c => Band(c.Count))
             .ThenBy(c => _rank[c.Word])
             .ToList();
 
@@ -125,9 +137,19 @@ internal sealed class LevelPlanner
         return chosen.Count == shape.Count ? chosen : null;
     }
 
+    /// <summary>Frequency bands of the report: 3 for the most heard words, 0 for the least.</summary>
+    public static int Band(int count) => count switch
+    {
+        >= 1000 => 3,
+        >= 200 => 2,
+        >= 50 => 1,
+        _ => 0,
+    };
+
     private static void TryAdd(List<string> chosen, string word, LevelShape shape)
     {
-        // An answer inside another ("CAT" in "CATFISH") could be spelled from the other's balls.
+        // An answer inside another ("CAT" in "CATFISH") could be spelled from the other's balls, and a tap
+        // sequence would end one answer inside another.
         if (chosen.Any(w => w.Contains(word, StringComparison.Ordinal) || word.Contains(w, StringComparison.Ordinal)))
         {
             return;

@@ -1,55 +1,25 @@
 namespace Letterfall.LevelGen;
 
 /// <summary>
-/// What one level asks for. Difficulty grows with the level number: more
-/// answers, longer words (seven letters and more are the ones the game cuts
-/// into three balls) and rarer words.
+/// What one level asks for. Difficulty grows with the number of answers, their length and how many are
+/// long enough (seven letters and more) for the game to cut into three balls; never with rarity.
 /// </summary>
-internal sealed record LevelShape(int Count, int MinLength, int MaxLength, int LongWords, int MaxTier)
+internal sealed record LevelShape(int Count, int MinLength, int MaxLength, int LongWords)
 {
     public const int LongWordLength = 7;
 
     /// <summary>Letters on the board stay within what the ball field holds comfortably.</summary>
     public const int MaxTotalLetters = 50;
 
-    public static LevelShape For(int level)
+    public static LevelShape For(int level) => level switch
     {
-        if (level <= 5)
-        {
-            return new LevelShape(3, 3, 5, 0, 20);
-        }
-
-        int count = level switch
-        {
-            <= 30 => 4,
-            <= 90 => 5,
-            <= 170 => 6,
-            <= 260 => 6 + (level % 2),
-            <= 340 => 7,
-            _ => 7 + (level % 2),
-        };
-        int maxLength = level switch
-        {
-            <= 20 => 7,
-            <= 50 => 8,
-            <= 100 => 9,
-            <= 160 => 10,
-            <= 240 => 11,
-            _ => 12,
-        };
-        int longWords = level switch
-        {
-            <= 60 => 1,
-            <= 200 => 2,
-            _ => 3,
-        };
-        int minLength = level <= 100 ? 3 : 4;
-        int maxTier = level switch
-        {
-            <= 120 => 35,
-            <= 240 => 40,
-            _ => 50,
-        };
-        return new LevelShape(count, minLength, maxLength, longWords, maxTier);
-    }
+        <= 20 => new LevelShape(3, 3, 5, 0),
+        <= 50 => new LevelShape(4, 3, 7, 1),
+        <= 100 => new LevelShape(5, 3, 8, 1),
+        <= 200 => new LevelShape(5 + (level % 2), 4, 9, 2),
+        <= 350 => new LevelShape(6, 4, 10, 2),
+        <= 500 => new LevelShape(6 + (level % 2), 4, 10, 3),
+        <= 700 => new LevelShape(7, 4, 11, 3),
+        _ => new LevelShape(7 + (level % 2), 4, 12, 3),
+    };
 }

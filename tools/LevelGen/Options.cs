@@ -1,32 +1,47 @@
+using System.Globalization;
+
 namespace Letterfall.LevelGen;
 
 internal sealed record Options(
     string OutDir,
-    string WordNetDir,
+    string ThemesDir,
     string ScowlDir,
+    string? SubtlexFile,
+    string WordNetDir,
     int LevelCount,
-    bool Report)
+    bool Report,
+    string? CandidatesFor)
 {
     public const string Usage =
-        "usage: LevelGen [--out DIR] [--wordnet DIR] [--scowl DIR] [--levels N] [--report]";
+        "usage: LevelGen --subtlex FILE [--out DIR] [--themes DIR] [--scowl DIR] [--wordnet DIR] [--levels N] [--report] [--candidates THEME]";
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         string outDir = "content/Levels";
-        string wordNet = "/usr/share/wordnet";
+        string themes = Path.Combine("tools", "LevelGen", "Themes");
         string scowl = "/usr/share/dict/scowl";
-        int levels = 400;
+        string? subtlex = null;
+        string wordNet = "/usr/share/wordnet";
+        int levels = 1000;
         bool report = false;
+        string? candidates = null;
         for (int i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
                 case "--out": outDir = Value(); break;
-                case "--wordnet": wordNet = Value(); break;
+                case "--themes": themes = Value(); break;
                 case "--scowl": scowl = Value(); break;
-                case "--levels": levels = int.Parse(Value(), System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--subtlex": subtlex = Value(); break;
+                case "--wordnet": wordNet = Value(); break;
+                case "--levels":
+                    levels = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                        ? n
+                        : throw new ArgumentException("--levels needs a whole number");
+                    break;
                 case "--report": report = true; break;
+                case "--candidates": candidates = Value(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -37,6 +52,12 @@ internal sealed record Options(
             throw new ArgumentException("--levels must be a positive multiple of 20");
         }
 
-        return new Options(outDir, wordNet, scowl, levels, report);
+        subtlex ??= FindSubtlex();
+        return new Options(outDir, themes, scowl, subtlex, wordNet, levels, report, candidates);
     }
+
+    /// <summary>The unpacked npm tarball in tools/LevelGen (where the README unpacks it) or in the working folder.</summary>
+    private static string? FindSubtlex() =>
+        new[] { Path.Combine("tools", "LevelGen", "package", "index.json"), Path.Combine("package", "index.json") }
+            .FirstOrDefault(File.Exists);
 }

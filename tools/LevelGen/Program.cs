@@ -13,20 +13,39 @@ catch (ArgumentException e)
 }
 
 ScowlTiers scowl = ScowlTiers.Load(options.ScowlDir);
-WordNet wordNet = WordNet.Load(options.WordNetDir);
+var floor = new Floor(scowl, Subtlex.Load(options.SubtlexFile));
+List<Theme> catalogue = ThemeCatalog.Load(options.ThemesDir);
 
-var pools = ThemeCatalog.All
-    .Select(theme => (Theme: theme, Pool: ThemePools.Build(theme, wordNet, scowl)))
+if (options.CandidatesFor is string name)
+{
+    Theme? theme = catalogue.Find(t => t.Name == name || t.File == name);
+    if (theme is null)
+    {
+        Console.Error.WriteLine($"no theme named {name}");
+        return 2;
+    }
+
+    Candidates.Print(theme, WordNet.Load(options.WordNetDir), floor, Console.Out);
+    return 0;
+}
+
+// Only the words that meet the floor of the later levels are dealt; the first levels ask for more.
+var dealt = catalogue
+    .Select(t => new ThemeWords(t, t.Words
+        .Where(w => w.Length is >= 3 and <= 12 && floor.Meets(w, Floor.EarlyLevels + 1))
+        .Select(w => new Candidate(w, floor.Count(w)))
+        .ToList()))
     .ToList();
 
 // Fixed seed: rerunning gives byte-identical assets.
-var planner = new LevelPlanner(pools, new SeededRandom(20240601UL));
+var planner = new LevelPlanner(dealt, floor, new SeededRandom(20240601UL));
 List<Level> levels = planner.Plan(options.LevelCount);
 List<string> bonus = BonusList.Build(scowl, levels);
 
 if (options.Report)
 {
-    Report.Print(pools, levels, bonus);
+    Report.Print(catalogue, dealt, levels, bonus, floor, options.OutDir, Console.Out);
+    return 0;
 }
 
 AssetWriter.Write(options.OutDir, levels, bonus);

@@ -67,12 +67,13 @@ public sealed class FoundAnswerBallTests : IDisposable
     {
         // "Sports": with three-way cuts WRESTLING ends in ING at letter 6, and BOX with it spells BOXING,
         // a row of only six tiles.
+        game.UseLevels("Sports\nWRESTLING\nHORSESHOES\nBOXING\nARCHERY\nROWING\nSLEDDING");
         game.Data.lastLevel = 120;
         WordBallObj? box = null, ing = null;
         int boxing = -1;
         for (int attempt = 0; attempt < 20 && ing is null; attempt++)
         {
-            game.PlayAndSettle(110);
+            game.PlayAndSettle(0);
             var words = Gm.currentLevelData!.wordsInLevel;
             Assert.Contains(words, w => w.word == "BOXING");
             boxing = words.FindIndex(w => w.word == "BOXING");

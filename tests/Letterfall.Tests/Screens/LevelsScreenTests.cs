@@ -204,7 +204,7 @@ public sealed class LevelsScreenTests : IDisposable
         game.Host.Advance(0.3f);
         OpenFromMenu();
 
-        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.message == "GameManager.instance.GetPacksData 20"));
-        Assert.Equal(20, List.listItemPlaceholders.Count);
+        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.message == "GameManager.instance.GetPacksData 50"));
+        Assert.Equal(50, List.listItemPlaceholders.Count);
     }
 }

@@ -30,7 +30,11 @@ public sealed class LevelData
         }
     }
 
-    /// <summary>Restores found flags and revealed letters; a stored list wins over the asset's.</summary>
+    /// <summary>
+    /// Restores found flags and revealed letters; the stored list (its order and flags) wins over the asset's
+    /// as long as it holds the same words. A state saved for other words (the level's answers changed since)
+    /// is dropped and the level starts fresh.
+    /// </summary>
     public void LoadFoundWord()
     {
         var stored = Services.Prefs.GetString(PrefKeys.LevelData(ID), "");
@@ -41,8 +45,19 @@ public sealed class LevelData
         }
         var words = JsonArrayHelper.FromJson<WordData>(stored);
         if (words.Length == 0) return;
+        if (!SameWords(words, wordsInLevel))
+        {
+            Services.Log.Warning($"[LevelData] The saved state of level {ID} is for other words than the level's answers; the level starts fresh.");
+            foreach (var w in wordsInLevel) { w.completed = false; w.hintShow = 0; }
+            SaveFoundWord();
+            return;
+        }
         wordsInLevel = new List<WordData>(words);
     }
+
+    private static bool SameWords(IReadOnlyList<WordData?> stored, IReadOnlyList<WordData> answers) =>
+        stored.Select(w => w?.word).Order(StringComparer.Ordinal)
+            .SequenceEqual(answers.Select(w => (string?)w.word).Order(StringComparer.Ordinal), StringComparer.Ordinal);
 
     public void SaveFoundWord()
     {
