@@ -12,8 +12,18 @@ namespace Letterfall.Game;
 /// </summary>
 public sealed class KeyboardPlay : Component, IKeyHandler
 {
-    /// <summary>The legend shown in the settings drop-down.</summary>
-    public const string Legend = "Keys: type letters to pick balls, Backspace undo, Delete clear, 1 2 3 boosters, Enter OK, Esc back";
+    /// <summary>The key legend of the keys popup (opened from the settings drop-down).</summary>
+    public static readonly IReadOnlyList<(string key, string what)> Keys =
+    [
+        ("A to Z", "pick the balls of a word"),
+        ("Backspace", "take back a letter or ball"),
+        ("Delete", "clear the selection"),
+        ("1  2  3", "reveal, highlight, shuffle"),
+        ("Enter", "the popup's main button"),
+        ("Escape", "close the popup, or go back"),
+        ("F11", "full screen"),
+        ("F12", "save a screenshot"),
+    ];
 
     /// <summary>Letters typed towards the next ball, not yet a whole fragment.</summary>
     public string Typed { get; private set; } = "";

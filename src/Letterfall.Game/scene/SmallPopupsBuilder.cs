@@ -54,6 +54,28 @@ internal static class SmallPopupsBuilder
         return p;
     }
 
+    public const string KeysId = "keys";
+
+    /// <summary>The keys of the desktop game, opened from the settings drop-down.</summary>
+    public static Popup Keys(SceneObject parent)
+    {
+        const float w = 600, h = 820;
+        var p = PopupFrameBuilder.Root<Popup>("KeysPopup", parent, Palette.Dim);
+        var box = PopupFrameBuilder.Box(p, 0, w, h, "KEYS", PopupFrameBuilder.Blue);
+        float y = 250;
+        foreach (var (key, what) in KeyboardPlay.Keys)
+        {
+            var k = Ui.Label(box, "Key", key, 30, Palette.Berry, -150, y, 200, 44);
+            k.alignment = TextAnchor.MiddleRight;
+            var t = Ui.Label(box, "What", what, 28, Palette.Ink, 110, y, 300, 44);
+            t.alignment = TextAnchor.MiddleLeft;
+            y -= 62;
+        }
+        p.mainButton = PopupFrameBuilder.Action("KeysOkButton", box, 0, -h / 2 + 80, 260, 96, PopupFrameBuilder.Green, "OK", () => p.Hide(false));
+        PopupFrameBuilder.Close(box, w, h, () => p.Hide(true));
+        return p;
+    }
+
     private static void GiftPicture(SceneObject box, float y)
     {
         var gift = Ui.ImageObject("Gift", box, 0, y, 220, 200, Look.Gift, Look.Gift is null ? Palette.Coral : Color.White);

@@ -166,14 +166,14 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     public void Typing_an_answer_into_the_window_finds_it_on_the_current_level()
     {
         Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
-        // The first level holds BLACK, WHITE and GREEN; "--open game" starts it.
-        var (code, log, _) = Play(["--open", "game"], "type --delay 1 white", "key Escape Escape");
+        // The first level holds PIG, BULL and CHICK; "--open game" starts it, and B U L L picks BU, then LL.
+        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", "key Escape Escape");
         Assert.Equal(0, code);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
 
         using var game = new TestGame(new TestGameOptions { DataDir = dir });
         game.Play(0);
-        Assert.Equal(["WHITE"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
+        Assert.Equal(["BULL"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class PopupKeysAndOrderTests : IDisposable
         Assert.Equal(["menu", "levels"], game.Screens.backStack);
     }
 
-    public static TheoryData<string> ClosablePopups => new() { "welcomegift", "wincashgift", "cashoutgift", "freecoin", "extrawords", "gift" };
+    public static TheoryData<string> ClosablePopups => new() { "welcomegift", "wincashgift", "cashoutgift", "freecoin", "extrawords", "gift", "keys" };
 
     [Theory]
     [MemberData(nameof(ClosablePopups))]
@@ -169,7 +169,35 @@ public sealed class PopupKeysAndOrderTests : IDisposable
         { "cashoutgift", "CashoutGiftButton" },
         { "freecoin", "FreeCoinWatchButton" },
         { "gift", "OpenGiftButton" },
+        { "keys", "KeysOkButton" },
     };
+
+    [Fact]
+    public void The_settings_drop_down_opens_the_key_legend()
+    {
+        game.Host.Tap(game.ButtonIn("MenuScreen", "SettingsButton"));
+        Host.Advance(0.3f);
+        game.Host.Tap(game.ButtonIn("MenuScreen", "KeysButton"));
+        Host.Advance(0.4f);
+        Assert.True(game.IsShowing("keys"));
+        var texts = new List<string>();
+        void Walk(SceneObject o)
+        {
+            if (o.GetComponent<Text>() is { } t) texts.Add(t.text);
+            foreach (var c in o.Children) Walk(c);
+        }
+        Walk(PopupOf("keys").gameObject);
+        Assert.All(KeyboardPlay.Keys, k => Assert.Contains(k.what, texts));
+        Host.PressKey(Key.Enter);
+        Assert.False(game.IsShowing("keys"));
+    }
+
+    [Fact]
+    public void The_open_ids_are_the_scenes_own()
+    {
+        Assert.Equal(GameScene.ScreenIds.Order(), game.Screens.screens.Select(s => s.id).Order());
+        Assert.Equal(GameScene.PopupIds.Order(), game.Popups.popupInfos.Select(i => i.popupId).Order());
+    }
 
     [Theory]
     [MemberData(nameof(MainButtons))]
