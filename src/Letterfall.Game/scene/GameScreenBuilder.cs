@@ -127,7 +127,8 @@ internal static class GameScreenBuilder
         r.anchorMax = new Vector2(0.5f, 1f);
         r.sizeDelta = new Vector2(690, -(top + bottom));
         r.anchoredPosition = new Vector2(0, (bottom - top) / 2);
-        Ui.Image(p.fieldArea, Look.FieldPanel, Look.FieldPanel is null ? new Color(1, 1, 1, 0.10f) : Color.White);
+        // The field reads as a rounded well of its own, not as a stray lighter rectangle.
+        Ui.Image(p.fieldArea, Look.FieldPanel ?? Look.Panel, Look.FieldPanel is null ? new Color(1, 1, 1, 0.28f) : Color.White);
 
         screen.scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
         var candidateArea = Ui.Rect("CandidateArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(560, 84));
