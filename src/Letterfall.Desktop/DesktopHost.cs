@@ -60,14 +60,15 @@ public static class DesktopHost
         using (var textures = new SpriteTextures())
         {
             var drawer = new CanvasDrawer(textures, new TextDrawer(font));
-            var mouse = new MouseInput();
+            var input = new WindowInput(out var unhooked);
+            if (!input.Hooked)
+                log.Warning($"[Input] Polling the mouse and keys ({unhooked}): a click within one frame may be missed, and F12 also saves Raylib's own picture in the working folder.");
             var list = new DrawList();
             HostSetup.StartScene(scene, build);
             int frame = 0;
             var resize = new ResizeWatcher(Services.Prefs);
             while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(screenshotMode);
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Services.Screen.Resize(w, h);
                 if (!screenshotMode && !IsFullscreen()) resize.Observe(w, h, Raylib.GetTime());
@@ -75,7 +76,9 @@ public static class DesktopHost
                 Services.App.SetPaused(Raylib.IsWindowMinimized());
                 var box = Letterbox.Fit(w, h);
 
-                mouse.Poll(scene.Input, box);
+                input.Poll(scene.Input, box);
+                bool screenshot = input.Screenshots > 0;
+                if (input.FullscreenToggles % 2 == 1) ToggleFullscreen(screenshotMode);
                 // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
                 float dt = screenshotMode ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
                 scene.Frame(dt);
@@ -94,11 +97,12 @@ public static class DesktopHost
                     Raylib.EndDrawing();
                     break;
                 }
-                // F12 keeps a picture of the window in the data folder.
-                if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                // F12 keeps one picture of the window in the data folder (several presses in one frame: one picture).
+                if (screenshot)
                     SaveScreenshot(Path.Combine(dataDir, "screenshots", $"letterfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
                 Raylib.EndDrawing();
             }
+            input.Close();
             resize.Flush();
             Services.Prefs.SaveIfDirty();
             scene.DestroyAll();

@@ -20,7 +20,14 @@ internal sealed class DemoStart : Component
 
     protected override void OnFirstFrame()
     {
-        PopupManager.instance?.HideAll();
+        // The start-up popups go at once, not with a fade that would take the first clicks.
+        if (PopupManager.instance is { } popups)
+        {
+            popups.HideAll();
+            foreach (var info in popups.popupInfos) info.popup?.gameObject.SetActive(false);
+        }
+        // The game screen shows the current level, as the menu's play button would.
+        if (open == "game") { play = true; open = null; }
         if (play)
         {
             GameManager.instance?.PlayGameLastLevel();
@@ -73,7 +80,13 @@ internal sealed class DemoStart : Component
         bool select = args.Remove("--select");
         string? open = null;
         int j = args.IndexOf("--open");
-        if (j >= 0 && j + 1 < args.Count) { open = args[j + 1]; args.RemoveRange(j, 2); }
+        if (j >= 0)
+        {
+            if (j + 1 >= args.Count) throw new ArgumentException("--open needs an id.\n" + Help.ValidIds);
+            open = args[j + 1];
+            args.RemoveRange(j, 2);
+            Help.CheckOpenId(open);
+        }
         if (!play && open is null) return build;
         return scene =>
         {

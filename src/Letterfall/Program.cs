@@ -16,14 +16,23 @@ for (int i = 0; i < args.Length; i++)
     if (i + 1 < args.Length && int.TryParse(args[i + 1], out var page)) { preview = Math.Clamp(page, 0, ArtPreview.Pages - 1); i++; }
 }
 
-var build = DemoStart.Wrap(rest, GameScene.Build);
+if (rest.Contains("--help") || rest.Contains("-h"))
+{
+    Console.WriteLine(Help.Text);
+    return 0;
+}
 
+Action<Letterfall.Engine.Scene> build;
 DesktopOptions options;
-try { options = DesktopOptions.Parse(rest.ToArray()); }
+try
+{
+    build = DemoStart.Wrap(rest, GameScene.Build);
+    options = DesktopOptions.Parse(rest.ToArray());
+}
 catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine(DesktopOptions.Usage + " [--play [ANSWERS] [--select]] [--open SCREEN_OR_POPUP] [--art-preview [PAGE]] [--version] [--export-icons DIR]");
+    Console.Error.WriteLine(Help.Usage);
     return e.Message.Length > 0 ? 2 : 0;
 }
 options.Icon = Art.AppIcon(128);

@@ -185,6 +185,20 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a named key, then runs one frame.</summary>
+    public void PressKey(Key key)
+    {
+        Scene.Input.QueueKey(key);
+        Step();
+    }
+
+    /// <summary>Types the characters, all in one frame as a fast typist's burst would arrive, then runs that frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text) Scene.Input.QueueText(c);
+        Step();
+    }
+
     public void Resize(int width, int height)
     {
         MakeCurrent();

@@ -23,7 +23,13 @@ public sealed class InputRouter
 
     /// <summary>Distance in canvas units before a press becomes a drag.</summary>
     public float dragThreshold = 12f;
+    private readonly List<KeyInput> keys = new();
+    private readonly List<IKeyHandler> keyHandlers = new();
+    private readonly List<IKeyHandler> keyHandlersWalk = new();
+    /// <summary>The back key (Escape on the desktop) went down at least once this frame.</summary>
     public bool BackPressed { get; private set; }
+    /// <summary>Keys and typed characters of this frame, in the order they came.</summary>
+    public IReadOnlyList<KeyInput> Keys => keys;
     public bool IsPressed { get; private set; }
     public Vector2 PointerPosition => lastPosition;
 
@@ -47,11 +53,23 @@ public sealed class InputRouter
     public void QueueMove(Vector2 canvas) => queue.Enqueue((1, canvas, 0));
     public void QueueRelease(Vector2 canvas) => queue.Enqueue((2, canvas, 0));
     public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue((3, canvas, amount));
-    public void QueueBack() => queue.Enqueue((4, default, 0));
+    /// <summary>Hands every key of every frame to <paramref name="handler"/>, in order, with the other handlers.</summary>
+    public void AddKeyHandler(IKeyHandler handler)
+    {
+        if (!keyHandlers.Contains(handler)) keyHandlers.Add(handler);
+    }
+
+    public void RemoveKeyHandler(IKeyHandler handler) => keyHandlers.Remove(handler);
+
+    public void QueueBack() => QueueKey(Key.Escape);
+    public void QueueKey(Key key) => queue.Enqueue((4, default, (float)key));
+    /// <summary>A typed character (letters and digits as the keyboard layout gives them).</summary>
+    public void QueueText(char c) => queue.Enqueue((5, default, c));
 
     internal void ProcessQueued()
     {
         BackPressed = false;
+        keys.Clear();
         while (queue.Count > 0)
         {
             var (kind, pos, scroll) = queue.Dequeue();
@@ -61,7 +79,14 @@ public sealed class InputRouter
                 case 1: Move(pos); break;
                 case 2: Release(pos); break;
                 case 3: Scroll(pos, scroll); break;
-                case 4: BackPressed = !BackTakenByHook(); break;
+                case 4:
+                    var pressed = (Key)(int)scroll;
+                    // A hook (the first-run guidance) may take the back press for itself: then nothing else sees it.
+                    if (pressed == Key.Escape && BackTakenByHook()) break;
+                    if (pressed == Key.Escape) BackPressed = true;
+                    KeyDown(new KeyInput(pressed, '\0'));
+                    break;
+                case 5: KeyDown(new KeyInput(Key.Text, (char)(int)scroll)); break;
             }
         }
     }
@@ -85,6 +110,20 @@ public sealed class InputRouter
             if (i >= pressHooks.Count) continue;
             var hook = pressHooks[i];
             Guard(hook.Target, "press hook", () => hook(pos));
+        }
+    }
+
+    // Each key goes to every handler before the next key goes to any, so a letter and an Escape typed in one
+    // frame act in the order they were typed.
+    private void KeyDown(KeyInput key)
+    {
+        keys.Add(key);
+        keyHandlersWalk.Clear();
+        keyHandlersWalk.AddRange(keyHandlers);
+        foreach (var h in keyHandlersWalk)
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            Guard(h, "OnKey", () => h.OnKey(key));
         }
     }
 
@@ -217,6 +256,18 @@ public sealed class InputRouter
         }
         for (int i = 0; i < o.children.Count; i++) Collect(o.children[i], world, hits, inputAllowed);
     }
+}
+
+/// <summary>The keys the game listens to; <see cref="Key.Text"/> is a typed character.</summary>
+public enum Key { Text, Escape, Enter, Backspace, Delete }
+
+/// <summary>One key press of a frame: a named key, or a typed character.</summary>
+public readonly record struct KeyInput(Key key, char text);
+
+/// <summary>Hears the keys, in the order they were pressed, during the input step of the frame.</summary>
+public interface IKeyHandler
+{
+    void OnKey(KeyInput key);
 }
 
 /// <summary>Clips drawing and pointer hits of the subtree to the object's rect (scroll view viewports).</summary>

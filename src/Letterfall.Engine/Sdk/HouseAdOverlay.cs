@@ -35,6 +35,9 @@ public sealed class HouseAdOverlay
     /// <summary>Height of a banner strip in canvas units, for layouts that keep clear of it.</summary>
     public const float BannerHeight = 100f;
 
+    /// <summary>The Close button's colour while it cannot be pressed (the countdown) and once it can.</summary>
+    public static readonly Color CloseWaiting = Color.Hex(0xB8B8B8), CloseReady = Color.Hex(0x2F5FD0);
+
     private readonly SdkRuntime runtime;
     private Action? onCountdownEnd, onClose, onLink;
     private string countdownFormat = "";
@@ -117,7 +120,7 @@ public sealed class HouseAdOverlay
         remaining = countdownSeconds;
         shownSeconds = -1;
         Title.text = title;
-        CloseButton.interactable = closableDuringCountdown;
+        SetCloseReady(closableDuringCountdown);
         RefreshCountdown();
         Canvas.SetAsLastSibling();
         Panel.SetAsLastSibling();
@@ -145,9 +148,16 @@ public sealed class HouseAdOverlay
     {
         var show = Showing!;
         show.countdownFinished = true;
-        CloseButton.interactable = true;
+        SetCloseReady(true);
         Countdown.text = countdownDoneText;
         onCountdownEnd?.Invoke();
+    }
+
+    // A Close button that can be pressed looks like one: grey only while it waits.
+    private void SetCloseReady(bool ready)
+    {
+        CloseButton.interactable = ready;
+        if (CloseButton.GetComponent<Image>() is { } image) image.color = ready ? CloseReady : CloseWaiting;
     }
 
     private void RefreshCountdown()

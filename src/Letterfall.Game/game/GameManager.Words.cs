@@ -95,10 +95,12 @@ public sealed partial class GameManager
     private void RejectSelection()
     {
         textEffectIndex = 0;
+        var rejected = selectedWord;
         WordBallManager.Instance!.WrongSelected(wordBallSelected.KeysCopy());
         selectedWord = "";
         wordBallSelected.Clear();
-        ShowWordSelected.Instance?.ShowWord(selectedWord);
+        // The rejected word stays a moment on a red strip, so the miss is seen as well as heard.
+        ShowWordSelected.Instance?.ShowRejected(rejected);
         SoundManager.Instance?.SoundPlayOneShot("word_wrong");
     }
 

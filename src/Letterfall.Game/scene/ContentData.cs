@@ -28,12 +28,16 @@ internal static class ContentData
         return packs;
     }
 
-    /// <summary>Themes in unlock order: the first is free, theme k is earned around level 20k + 10.</summary>
+    /// <summary>Themes in unlock order: the first is free, and theme k is unlocked by the win of level 10k, when the
+    /// 10-level background bar fills for the k-th time.</summary>
+    /// <summary>First wins per theme unlock: the length of the level-complete popup's background bar.</summary>
+    public const int LevelsPerTheme = 10;
+
     public static List<ThemeData> Themes(IReadOnlyList<Sprite> thumbs)
     {
         var list = new List<ThemeData>();
         for (int i = 0; i < thumbs.Count; i++)
-            list.Add(new ThemeData { theme = thumbs[i], position = i, levelRequestUnlockTheme = i == 0 ? 0 : 20 * i + 10 });
+            list.Add(new ThemeData { theme = thumbs[i], position = i, levelRequestUnlockTheme = i == 0 ? 0 : LevelsPerTheme * i });
         return list;
     }
 

@@ -49,7 +49,7 @@ internal static class ExtraWordsBuilder
         popup.extraWordItemTemplate = BuildWord(templates);
 
         var close = Look.CloseButton ?? Look.RoundButton(3);
-        Ui.Button("CloseButton", panel, 262, 322, 76, 76, close, ThemesBuilder.Tint(close, Palette.Berry), () => popup.Hide(true), "X", 40);
+        popup.closeButton = Ui.Button("CloseButton", panel, 262, 322, 76, 76, close, ThemesBuilder.Tint(close, Palette.Berry), () => popup.Hide(true), "X", 40);
 
         root.SetActive(false);
         manager.popupInfos.Add(new PopupInfo { popupId = PopupId, popup = popup });

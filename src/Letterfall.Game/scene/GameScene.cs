@@ -21,6 +21,13 @@ public static class GameScene
         public GameScreenBuilder.Parts gameScreen = null!;
     }
 
+    /// <summary>The ids of the scene's screens, as "--open" takes them.</summary>
+    public static readonly IReadOnlyList<string> ScreenIds = ["menu", "game", ThemesBuilder.ScreenId, LevelsBuilder.ScreenId];
+
+    /// <summary>The ids of the scene's popups, as "--open" takes them.</summary>
+    public static readonly IReadOnlyList<string> PopupIds =
+        ["gift", "win", "freecoin", "welcomegift", "wincashgift", "cashoutgift", ExtraWordsBuilder.PopupId, SmallPopupsBuilder.KeysId];
+
     public static void Build(Scene scene)
     {
         Look.Load();
@@ -47,6 +54,7 @@ public static class GameScene
         b.popupManager = new SceneObject("PopupManager", b.managers).AddComponent<PopupManager>();
         b.game = new SceneObject("GameManager", b.managers).AddComponent<GameManager>();
         FillGameData(b.game);
+        new SceneObject("Keyboard", b.managers, rect: false).AddComponent<KeyboardPlay>();
         PopupsBuilder.Build(b);
 
         var menu = Ui.Stretched("MenuScreen", b.screens).AddComponent<MenuScreenObj>();

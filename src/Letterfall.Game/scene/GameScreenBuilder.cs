@@ -33,7 +33,21 @@ internal static class GameScreenBuilder
         BuildField(p, screen, templates);
         BuildBottomBar(p, screen, gm);
         BuildPraise(screen);
+        BuildNotice(screen);
         return p;
+    }
+
+    /// <summary>The notice over the top of the field ("Nothing to highlight"): hidden, and never in the way of a tap.</summary>
+    private static void BuildNotice(SceneObject screen)
+    {
+        var o = Ui.Rect("Notice", screen, new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(560, 72));
+        var group = o.AddComponent<AlphaGroup>();
+        group.alpha = 0f;
+        group.blocksInput = false;
+        group.interactable = false;
+        Ui.Image(o, Look.Pill, new Color(0.1f, 0.13f, 0.25f, 0.85f));
+        var notice = o.AddComponent<Notice>();
+        notice.label = Ui.Label(o, "NoticeText", "", 34, Color.White, 0, 0, 520, 60);
     }
 
     private static void BuildTopBar(Parts p, SceneObject screen, GameManager gm)
@@ -113,7 +127,8 @@ internal static class GameScreenBuilder
         r.anchorMax = new Vector2(0.5f, 1f);
         r.sizeDelta = new Vector2(690, -(top + bottom));
         r.anchoredPosition = new Vector2(0, (bottom - top) / 2);
-        Ui.Image(p.fieldArea, Look.FieldPanel, Look.FieldPanel is null ? new Color(1, 1, 1, 0.10f) : Color.White);
+        // The field reads as a rounded well of its own, not as a stray lighter rectangle.
+        Ui.Image(p.fieldArea, Look.FieldPanel ?? Look.Panel, Look.FieldPanel is null ? new Color(1, 1, 1, 0.28f) : Color.White);
 
         screen.scene.Physics ??= new PhysicsWorld(BallFieldBuilder.WorldGravity);
         var candidateArea = Ui.Rect("CandidateArea", screen, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(560, 84));
@@ -144,6 +159,7 @@ internal static class GameScreenBuilder
             Ui.ImageObject("Coin", tag, -28, 0, 26, 26, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
             var label = Ui.Label(b.gameObject, "Count", "", 26, Color.White, 10, -42, 70, 32);
             boosters.hintDatas.Add(new HintData { boosterType = (BoosterType)(i + 1), cost = d.cost, goldObj = tag, boosterText = label });
+            boosters.buttons.Add(b);
             if (i == 2) boosters.buttonShuffle = b;
         }
         p.clearButton = Ui.Button("ClearSelection", bar, 270, 6, 100, 100, Look.RoundButton(3), Palette.Berry, gm.OnEventRemoveSelectedWord, "Clear", 28);

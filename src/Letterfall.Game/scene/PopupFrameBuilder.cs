@@ -91,7 +91,10 @@ internal static class PopupFrameBuilder
     public static Button Close(SceneObject box, float w, float h, Action onClick)
     {
         var sprite = Look.Close ?? Look.RoundButton(Red);
-        return Ui.Button("CloseButton", box, w / 2 - 22, h / 2 - 22, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick, "X", 34);
+        var b = Ui.Button("CloseButton", box, w / 2 - 22, h / 2 - 22, 68, 68, sprite, sprite is null ? Palette.Berry : Color.White, onClick, "X", 34);
+        // The back key closes the popup through its cross.
+        if (box.Parent?.GetComponent<Popup>() is { } popup) popup.closeButton = b;
+        return b;
     }
 
     /// <summary>A bright spray of confetti from the object's centre, played by the popup.</summary>

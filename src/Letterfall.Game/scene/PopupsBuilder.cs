@@ -15,7 +15,8 @@ internal static class PopupsBuilder
         Register(infos, "welcomegift", SmallPopupsBuilder.Welcome(b.popups));
         Register(infos, "wincashgift", SmallPopupsBuilder.CashGift(b.popups));
         Register(infos, "cashoutgift", SmallPopupsBuilder.Cashout(b.popups));
-        // Last, so the start-up gift sits above anything else that opens with it.
+        Register(infos, SmallPopupsBuilder.KeysId, SmallPopupsBuilder.Keys(b.popups));
+        // Which popup is in front is not the build order: the one shown last is.
         Register(infos, "gift", DailyGiftPopupBuilder.Build(b.popups));
     }
 

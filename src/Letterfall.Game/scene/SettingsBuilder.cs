@@ -9,12 +9,12 @@ internal static class SettingsBuilder
     // The group hangs in a clipped strip under the gear: open, its top sits just inside the strip's top;
     // closed, it sits wholly above the strip, so it is clipped away and cannot be tapped.
     public const float PositionShow = -6f;
-    public const float PositionHide = 552f;
+    public const float PositionHide = 658f;
 
     private const float GearSize = 96f;
     private const float ButtonSize = 92f;
     private const float GroupWidth = 110f;
-    private const float GroupHeight = 542f;
+    private const float GroupHeight = 646f;
 
     /// <summary>Makes the settings component under <paramref name="managers"/> and one copy of the drop-down on each screen, in order.</summary>
     public static SettingPopup Build(SceneObject managers, params SceneObject[] screens)
@@ -63,6 +63,8 @@ internal static class SettingsBuilder
         GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "Rate");
         GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "Levels");
         GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "Guide");
+        var keys = GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance?.Show(SmallPopupsBuilder.KeysId), null, "Keys");
+        keys.gameObject.Parent!.Find("Label")!.GetComponent<Text>()!.fontSize = 26;
 
         // The gear comes after the strip so the group slides out from under it.
         var button = Ui.Button("SettingsButton", screen, 0, 0, GearSize, GearSize, Look.RoundButton(0), Palette.Panel, settings.OnEventSettingClicked);

@@ -15,7 +15,7 @@ internal static class SmallPopupsBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "WELCOME GIFT", PopupFrameBuilder.Red);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Watch a short video for free gold!", -110);
-        PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "FREE GOLD", p.OnEventGiftClicked, video: true);
+        p.mainButton = PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "FREE GOLD", p.OnEventGiftClicked, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnHide);
         return p;
     }
@@ -26,7 +26,7 @@ internal static class SmallPopupsBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY CHALLENGE", PopupFrameBuilder.Orange);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Watch a video to play a challenge level!", -110);
-        PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "PLAY", p.OnEventGiftClicked, video: true);
+        p.mainButton = PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "PLAY", p.OnEventGiftClicked, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
         return p;
     }
@@ -37,7 +37,7 @@ internal static class SmallPopupsBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "CASH OUT", PopupFrameBuilder.Blue);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Keep playing to fill your wallet!", -110);
-        PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Blue, "GIFT", p.OnEventGiftClicked);
+        p.mainButton = PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Blue, "GIFT", p.OnEventGiftClicked);
         PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
         return p;
     }
@@ -49,8 +49,30 @@ internal static class SmallPopupsBuilder
         Ui.ImageObject("Coin", box, 0, 90, 170, 170, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
         p.amountText = Ui.Label(box, "Amount", "+" + gm.GOLD_REWARD_FREE_COIN.ToString(CultureInfo.InvariantCulture), 60, Palette.Ink, 0, -30, 300, 80);
         PopupFrameBuilder.Caption(box, "Text", "Watch a video for a free coin!", -110);
-        PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "WATCH", p.OnEventWatchVideo, video: true);
+        p.mainButton = PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "WATCH", p.OnEventWatchVideo, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnEventClose);
+        return p;
+    }
+
+    public const string KeysId = "keys";
+
+    /// <summary>The keys of the desktop game, opened from the settings drop-down.</summary>
+    public static Popup Keys(SceneObject parent)
+    {
+        const float w = 600, h = 820;
+        var p = PopupFrameBuilder.Root<Popup>("KeysPopup", parent, Palette.Dim);
+        var box = PopupFrameBuilder.Box(p, 0, w, h, "KEYS", PopupFrameBuilder.Blue);
+        float y = 250;
+        foreach (var (key, what) in KeyboardPlay.Keys)
+        {
+            var k = Ui.Label(box, "Key", key, 30, Palette.Berry, -150, y, 200, 44);
+            k.alignment = TextAnchor.MiddleRight;
+            var t = Ui.Label(box, "What", what, 28, Palette.Ink, 110, y, 300, 44);
+            t.alignment = TextAnchor.MiddleLeft;
+            y -= 62;
+        }
+        p.mainButton = PopupFrameBuilder.Action("KeysOkButton", box, 0, -h / 2 + 80, 260, 96, PopupFrameBuilder.Green, "OK", () => p.Hide(false));
+        PopupFrameBuilder.Close(box, w, h, () => p.Hide(true));
         return p;
     }
 

@@ -96,7 +96,7 @@ internal static class WinPopupBuilder
         var normal = Ui.Centered("NormalWin", buttons, 0, 0, BoxW - 60, 130);
         p.normalWinObj = normal;
         // The scene's button also closes the popup: the handler itself only starts the next level.
-        PopupFrameBuilder.Action("NextLevelButton", normal, 0, 0, 380, 116, PopupFrameBuilder.Green, "NEXT LEVEL", () =>
+        p.mainButton = PopupFrameBuilder.Action("NextLevelButton", normal, 0, 0, 380, 116, PopupFrameBuilder.Green, "NEXT LEVEL", () =>
         {
             p.OnEventNextLevel();
             p.Hide(false);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Letterfall.Desktop;
+using Letterfall.Engine;
+using Letterfall.Game;
 using Xunit.Abstractions;
 
 namespace Letterfall.Tests.Desktop;
@@ -16,8 +18,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private static bool HaveXvfb() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(p => File.Exists(Path.Combine(p, "xvfb-run")));
+    private static bool HaveXvfb() => Have("xvfb-run");
+
+    private static bool Have(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(p => File.Exists(Path.Combine(p, tool)));
 
     /// <summary>The built game next to this test assembly: src/Letterfall/bin/&lt;Config&gt;/net10.0/Letterfall.dll.</summary>
     private static string GamePath()
@@ -32,13 +36,48 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     private (int exitCode, string log) Run(params string[] args) => Start(true, args);
 
-    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null)
+    /// <summary>
+    /// Runs the game in a 540x960 window under Xvfb and plays the xdotool commands into it once the window is
+    /// there. The events queue up in the X server until the game reads them, so no waiting is needed: the game
+    /// handles them in order, and the commands end by quitting the game (Escape on the menu). Each command is one
+    /// xdotool call ("type" takes the rest of its line as text).
+    /// </summary>
+    private (int exitCode, string log, string workDir) Play(string[] gameArgs, params string[] xdotool)
+    {
+        var work = Path.Combine(dir, "cwd");
+        Directory.CreateDirectory(work);
+        var game = string.Join(" ", new[] { "dotnet", GamePath(), "--data-dir", dir, "--size", "540x960" }.Concat(gameArgs).Select(Quote));
+        var script = $"""
+            {game} &
+            g=$!
+            w=$(timeout 60 xdotool search --sync --name '^Letterfall$' | head -n 1)
+            [ -n "$w" ] && xdotool mousemove --window "$w" 1 1
+            {string.Join("\n", xdotool.Select(c => "xdotool " + c))}
+            wait $g
+            """;
+        var (code, log) = Start(true, ["bash", "-c", script], workDir: work, raw: true);
+        return (code, log, work);
+    }
+
+    private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    /// <summary>Where the centre of an object of the real game's scene lands in a 540x960 window, in pixels.</summary>
+    private static (int x, int y) WindowPixelOf(string screen, string name)
+    {
+        using var game = new TestGame();
+        var canvas = HeadlessHost.CanvasCentreOf(game.In(screen, name));
+        var p = Letterbox.Fit(540, 960).CanvasToScreen(canvas);
+        return ((int)p.X, (int)p.Y);
+    }
+
+    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workDir ?? "",
         };
         // The child reads no settings file of the developer's own.
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
@@ -48,7 +87,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         string[] prefix = underXvfb ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
-        foreach (var a in prefix.Concat([GamePath(), "--data-dir", dir]).Concat(args))
+        string[] game = raw ? [] : [GamePath(), "--data-dir", dir];
+        foreach (var a in (raw ? prefix[..^1] : prefix).Concat(game).Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -103,6 +143,52 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         int drawn = 0;
         for (int y = 0; y < png.Height; y++) if (!IsBar(cx + cw / 2, y)) drawn++;
         Assert.True(drawn > png.Height * 0.9, $"only {drawn} of {png.Height} rows of the canvas centre are drawn");
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void A_quick_click_counts_and_one_F12_saves_one_screenshot_in_the_data_folder_only()
+    {
+        Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
+        var (x, y) = WindowPixelOf("MenuScreen", "LevelsButton");
+        // The click's press and release reach the game in one frame: LEVELS opens the packs, F12 takes a
+        // picture, Escape goes back to the menu and the second Escape quits.
+        var (code, log, work) = Play(["--open", "menu"], $"mousemove --window \"$w\" {x} {y} click 1 key F12 Escape Escape");
+        Assert.Equal(0, code);
+        Assert.Contains("GameManager.instance.GetPacksData", log, StringComparison.Ordinal);
+        Assert.Contains("Quit Game", log, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
+        Assert.Empty(Directory.GetFiles(work, "*.png"));
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void Typing_an_answer_into_the_window_finds_it_on_the_current_level()
+    {
+        Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
+        // The first level holds PIG, BULL and CHICK; "--open game" starts it, and B U L L picks BU, then LL.
+        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", "key Escape Escape");
+        Assert.Equal(0, code);
+        Assert.Contains("Quit Game", log, StringComparison.Ordinal);
+
+        using var game = new TestGame(new TestGameOptions { DataDir = dir });
+        game.Play(0);
+        Assert.Equal(["BULL"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_id_and_key_and_an_unknown_open_id_is_an_error()
+    {
+        var (code, help) = Start(false, ["--help"]);
+        Assert.Equal(0, code);
+        foreach (var word in new[] { "--data-dir", "--size", "--fullscreen", "--screenshot", "--frames", "--play", "--open", "--art-preview", "--help",
+                     "Backspace", "Delete", "Enter", "Escape", "F11", "F12", "1, 2, 3" }.Concat(GameScene.ScreenIds).Concat(GameScene.PopupIds))
+            Assert.Contains(word, help, StringComparison.Ordinal);
+
+        var (bad, log) = Start(false, ["--open", "nosuch"]);
+        Assert.Equal(2, bad);
+        Assert.Contains("nosuch", log, StringComparison.Ordinal);
+        Assert.All(GameScene.ScreenIds.Concat(GameScene.PopupIds), id => Assert.Contains(id, log, StringComparison.Ordinal));
     }
 
     [Fact]

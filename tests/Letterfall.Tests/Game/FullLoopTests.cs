@@ -57,11 +57,19 @@ public sealed class FullLoopTests : IDisposable
         {
             if (n == 20) goldBefore20th = game.Data.gold;
             WinByTapping();
-            if (n == 10)
+            if (n is 10 or 20)
             {
+                // The win of level 10 (20) unlocks the theme whose tile says so, and it becomes the background.
+                int k = n / 10;
+                game.Host.Advance(1.5f);
                 Assert.Equal(0, game.Data.ProgressEarnTheme);
-                Assert.Equal(1, Services.Prefs.GetInt(PrefKeys.Theme(0)));
-                Assert.Same(game.Game.themesSprite[0], game.Game.backGround!.sprite);
+                var tile = game.Game.themeItems.Single(t => t.levelRequestText!.text == $"level {n} to unlock");
+                Assert.Equal(k, tile.GetThemeData!.position);
+                Assert.False(tile.isLocked);
+                Assert.Equal(1, Services.Prefs.GetInt(PrefKeys.Theme(k)));
+                Assert.Equal(k, game.Data.currentTheme);
+                Assert.Same(game.Game.themesSprite[k], game.Game.backGround!.sprite);
+                Assert.All(game.Game.themeItems.Skip(k + 1), t => Assert.True(t.isLocked));
             }
             if (n < 20) NextLevel();
         }

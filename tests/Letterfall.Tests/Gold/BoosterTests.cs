@@ -124,6 +124,15 @@ public sealed class BoosterTests : IDisposable
         Assert.Equal(1, Stock(k));
         AssertShowsStock(k, 1);
         Assert.DoesNotContain("hint_used", Host.TakeSounds());
+        // The player is told on screen why nothing happened, and the notice goes by itself.
+        var notice = Notice.Instance!;
+        Assert.Equal(k == 0 ? Notice.NothingToReveal : Notice.NothingToHighlight, notice.Showing);
+        Assert.Equal(notice.Showing, notice.label!.text);
+        Host.Advance(0.2f);
+        Assert.Equal(1f, notice.GetComponent<AlphaGroup>()!.alpha, 2);
+        Host.Advance(Notice.HoldSeconds + 0.4f);
+        Assert.Equal(0f, notice.GetComponent<AlphaGroup>()!.alpha, 2);
+        Assert.Equal("", notice.Showing);
 
         // The kept one is spent by the next tap, with no second purchase.
         Tap(k);

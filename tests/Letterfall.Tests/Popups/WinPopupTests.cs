@@ -127,24 +127,49 @@ public sealed class WinPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 39, true)]
-    [InlineData(3, 40, false)]
-    [InlineData(0, 1, false)]
-    public void The_theme_bar_goes_for_good_once_the_theme_list_is_exhausted(int themes, int lastLevel, bool shown)
+    [InlineData(3, 1, true)]
+    [InlineData(3, 2, false)]
+    [InlineData(0, 0, false)]
+    public void The_theme_bar_goes_for_good_once_the_player_has_every_theme(int themes, int owned, bool shown)
     {
-        game.InstallThemes(themes);
-        game.Data.lastLevel = lastLevel;
+        var items = game.InstallThemes(themes);
+        for (int i = 1; i <= owned; i++) items[i].UnlockedTheme();
+        game.Data.lastLevel = 39;
         game.FinishLevel(0);
         Assert.Equal(shown, game.Win.themeSliderObj!.ActiveSelf);
         game.SettleBars();
         game.Win.Hide(false);
         game.Host.Advance(0.5f);
 
-        // A later showing that would fit the list again does not bring it back.
+        // A later showing does not bring it back.
         game.Data.lastLevel = 1;
         game.FinishLevel(1);
         Assert.Equal(shown, game.Win.themeSliderObj.ActiveSelf);
         Assert.Equal(shown, game.Win.updateTheme);
+    }
+
+    [Theory]
+    [InlineData(new int[0], 1, 2)]
+    [InlineData(new[] { 1 }, 2, 3)]
+    [InlineData(new[] { 1, 3 }, 2, 4)]
+    [InlineData(new[] { 2 }, 1, 3)]
+    public void A_full_theme_bar_unlocks_the_first_theme_the_player_lacks_and_only_that_one_becomes_the_background(int[] owned, int unlocked, int nextPreview)
+    {
+        var themes = game.InstallThemes(5);
+        foreach (var i in owned) themes[i].UnlockedTheme();
+        // Whatever the level: the theme to earn is the player's next one, not one reckoned from the level number.
+        game.Data.lastLevel = 47;
+        game.Data.ProgressEarnTheme = 9;
+        game.FinishLevel(0);
+        Assert.Same(themes[unlocked].themeData!.theme, game.Win.bkgTheme!.sprite);
+
+        game.SettleBars();
+        game.Host.Advance(0.5f);
+        Assert.False(themes[unlocked].isLocked);
+        Assert.Equal(owned.Length + 1, themes.Skip(1).Count(t => !t.isLocked));
+        Assert.Same(themes[nextPreview].themeData!.theme, game.Win.bkgTheme.sprite);
+        Assert.Equal(unlocked, game.Data.currentTheme);
+        Assert.Same(game.Gm.themesSprite[unlocked], game.Gm.backGround!.sprite);
     }
 
     [Fact]

@@ -299,9 +299,11 @@ public sealed class ScreenNavigationTests : IDisposable
         Assert.True(Hidden("menu"));
         Assert.True(Visible("levels"));
 
+        // The back key is handled with the frame's input, like a tap: the swipe takes its first step in that frame.
         Host.PressBack();
-        Assert.Equal((-720f, 0f), (X("menu"), X("levels")));
-        Host.Step(15);
+        Assert.Equal(720f, X("levels") - X("menu"), 2);
+        Assert.True(X("menu") is > -720f and < -680f);
+        Host.Step(14);
         Assert.True(X("levels") > 0 && X("menu") < 0);
         Host.Step(16);
         Assert.Equal((0f, 720f), (X("menu"), X("levels")));

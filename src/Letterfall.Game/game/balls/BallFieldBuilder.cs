@@ -226,6 +226,8 @@ public static class BallFieldBuilder
         var display = obj.AddComponent<ShowWordSelected>();
         display.canvasGroup = group;
         display.selectedWord = text;
+        display.pill = pill;
+        display.pillColor = pill.color;
         return display;
     }
 

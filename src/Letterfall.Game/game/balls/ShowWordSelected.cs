@@ -6,10 +6,16 @@ namespace Letterfall.Game;
 public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
 {
     private const float FadeTime = 0.1f;
+    /// <summary>How long a rejected candidate stays red while it fades.</summary>
+    public const float RejectFade = 0.4f;
+    public static readonly Color RejectColor = new(0.86f, 0.16f, 0.2f, 0.9f);
 
     /// <summary>The display's own alpha group (the fades act on this object).</summary>
     public AlphaGroup? canvasGroup;
     public Text? selectedWord;
+    /// <summary>The strip behind the text; red while a rejected word fades.</summary>
+    public Image? pill;
+    public Color pillColor = new(0f, 0f, 0f, 0.3f);
 
     public void SetUp()
     {
@@ -21,7 +27,22 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
     public void ShowWord(string? word)
     {
         if (selectedWord is not null) selectedWord.text = word ?? "";
+        if (pill is not null) pill.color = pillColor;
         UIAnimation.Alpha(gameObject, string.IsNullOrEmpty(word) ? 0f : 1f, FadeTime).Play();
+    }
+
+    /// <summary>A rejected selection: the word stays on a red strip that fades out. It takes no taps, and the next
+    /// candidate puts the strip back at once.</summary>
+    public void ShowRejected(string? word)
+    {
+        if (string.IsNullOrEmpty(word))
+        {
+            ShowWord("");
+            return;
+        }
+        if (selectedWord is not null) selectedWord.text = word;
+        if (pill is not null) pill.color = RejectColor;
+        UIAnimation.Alpha(gameObject, 1f, 0f, RejectFade).Play();
     }
 
     public void FadeOut() => UIAnimation.Alpha(gameObject, 0f, FadeTime).Play();

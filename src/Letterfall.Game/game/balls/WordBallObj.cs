@@ -60,6 +60,8 @@ public sealed class WordBallObj : Component
     public void SetUp(WordContainer wordContainer)
     {
         isShowHint = false;
+        // A ball sent back to the pool mid-flash comes back in its own colour.
+        if (restColor is { } rest && ballImage is not null) ballImage.color = rest;
         first = wordContainer.ballFirst;
         wordPosition = wordContainer.index;
         if (wordText is not null) wordText.text = wordContainer.word;
@@ -143,7 +145,26 @@ public sealed class WordBallObj : Component
     public void WrongSelected()
     {
         shake?.Play("shake");
+        StartTask(FlashRejected());
         OnEventClicked();
+    }
+
+    /// <summary>How long a rejected ball flashes red.</summary>
+    public const float RejectFlash = 0.4f;
+    public static readonly Color RejectTint = new(1f, 0.35f, 0.35f, 1f);
+    private Color? restColor;
+
+    // Red at once, back to the ball's own colour over the flash; taps go on as usual meanwhile.
+    private System.Collections.IEnumerator FlashRejected()
+    {
+        if (ballImage is null) yield break;
+        var rest = restColor ??= ballImage.color;
+        for (float t = 0f; t < RejectFlash; t += scene.Time.frameDelta)
+        {
+            ballImage.color = Color.Lerp(RejectTint, rest, t / RejectFlash);
+            yield return null;
+        }
+        ballImage.color = rest;
     }
 
     public void RemoveSelected() => OnEventClicked();

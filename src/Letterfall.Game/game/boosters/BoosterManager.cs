@@ -25,6 +25,8 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 {
     /// <summary>Exactly three entries: [0] reveal a letter, [1] highlight a ball, [2] shuffle.</summary>
     public List<HintData> hintDatas = new();
+    /// <summary>The three booster buttons in the order of <see cref="hintDatas"/> (the keys 1, 2 and 3 press them).</summary>
+    public List<Button> buttons = new();
     public Button? buttonShuffle;
     public BoosterType boosterType;
     private const float ShuffleLockSeconds = 3f;
@@ -37,7 +39,12 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
     public void OnEventBoosterWordHintTile()
     {
         if (!Purchase(BoosterType.WORD_HINT_TILE)) return;
-        if (!WordHintTileManager.Instance!.BoosterWordHintTile()) return;
+        if (!WordHintTileManager.Instance!.BoosterWordHintTile())
+        {
+            // The booster stays in stock; the player is told why nothing happened.
+            Notice.Instance?.Show(Notice.NothingToReveal);
+            return;
+        }
         SoundManager.Instance?.SoundPlayOneShot("hint_used");
         AddBooster(BoosterType.WORD_HINT_TILE, -1);
     }
@@ -45,7 +52,11 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
     public void OnEventBoosterWordBallSelected()
     {
         if (!Purchase(BoosterType.WORD_BALL_SELECTED)) return;
-        if (!WordBallManager.Instance!.HintWordBallSelected()) return;
+        if (!WordBallManager.Instance!.HintWordBallSelected())
+        {
+            Notice.Instance?.Show(Notice.NothingToHighlight);
+            return;
+        }
         SoundManager.Instance?.SoundPlayOneShot("hint_used");
         AddBooster(BoosterType.WORD_BALL_SELECTED, -1);
     }

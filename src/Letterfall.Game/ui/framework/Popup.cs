@@ -17,9 +17,16 @@ public class Popup : UIElementBehaviour
     /// <summary>The content box that zooms.</summary>
     public RectTransform? animContainer;
     public bool isShowing;
+    /// <summary>The close cross, if the popup has one: the back key closes the popup through it.</summary>
+    public Button? closeButton;
+    /// <summary>The button Enter presses.</summary>
+    public Button? mainButton;
     public PopupClosed? callback;
 
     public bool CanAndroidBackClosePopup => canAndroidBackClosePopup;
+
+    /// <summary>Whether the back key may close the popup now; a popup that must end through its own buttons from some point on overrides this.</summary>
+    public virtual bool MayCloseByKey => canAndroidBackClosePopup;
 
     /// <summary>Gets the action passed to Show.</summary>
     public virtual void OnShowing(Action? action) { }
@@ -37,6 +44,8 @@ public class Popup : UIElementBehaviour
 
     public void Show(object[]? inData, PopupClosed? callback, Action? actionCallBack)
     {
+        // The popup shown last is drawn in front of the others and takes the taps.
+        gameObject.SetAsLastSibling();
         this.callback = callback;
         if (isShowing) return;
         isShowing = true;
@@ -63,6 +72,16 @@ public class Popup : UIElementBehaviour
         fade.OnAnimationFinished = DeactivateAtEnd;
         fade.Play();
         OnHiding();
+    }
+
+    /// <summary>The button Enter presses now; a popup whose main button changes as it goes overrides this.</summary>
+    public virtual Button? MainButton => mainButton;
+
+    /// <summary>Closes the popup as its close cross does (with the cross's sound and handler), or cancelled when it has none.</summary>
+    public void CloseAsButton()
+    {
+        if (closeButton is not null) KeyPress.Press(closeButton);
+        else Hide(true);
     }
 
     /// <summary>Closes with a named choice: not cancelled, the output holding just <paramref name="action"/>.</summary>

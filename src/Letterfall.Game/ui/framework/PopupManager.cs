@@ -48,13 +48,28 @@ public sealed class PopupManager : Component
         return true;
     }
 
-    /// <summary>Takes the popup's entry nearest the top off the active list.</summary>
+    /// <summary>
+    /// The back key's turn: the top popup closes exactly as its close button would close it, when it may be
+    /// closed by the key. True whenever a popup is showing, so the screen underneath stays put.
+    /// </summary>
+    public bool CloseTopPopupByKey()
+    {
+        if (activePopups.Count == 0) return false;
+        var top = activePopups[^1];
+        if (top.MayCloseByKey) top.CloseAsButton();
+        return true;
+    }
+
+    /// <summary>The popup on top, or null when none is showing.</summary>
+    public Popup? TopPopup => activePopups.Count == 0 ? null : activePopups[^1];
+
     /// <summary>Hides every popup that is showing, as cancelled.</summary>
     public void HideAll()
     {
         foreach (var p in activePopups.ToArray()) p.Hide(true);
     }
 
+    /// <summary>Takes the popup's entry nearest the top off the active list.</summary>
     public void OnPopupHiding(Popup popup)
     {
         int i = activePopups.LastIndexOf(popup);

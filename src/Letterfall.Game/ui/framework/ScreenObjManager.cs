@@ -1,12 +1,14 @@
 using Letterfall.Engine;
+using Letterfall.Engine.Sdk;
 
 namespace Letterfall.Game;
 
 /// <summary>
 /// Switches between the scene's screens by id, remembers the screens left by going forward on a back stack,
-/// and answers the back key: quit on the menu, else go back one screen.
+/// and answers the back key (Escape): an ad or popup on top takes it first; with none showing, quit on the menu,
+/// else go back one screen.
 /// </summary>
-public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
+public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKeyHandler
 {
     public string homeScreenId = "main";
     public List<ScreenObj> screens = new();
@@ -36,9 +38,27 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>
         Show(homeScreenId, false, true);
     }
 
-    protected override void OnFrame()
+    protected override void OnEnabled() => scene.Input.AddKeyHandler(this);
+    protected override void OnDisabled() => scene.Input.RemoveKeyHandler(this);
+
+    public void OnKey(KeyInput key)
     {
-        if (!scene.Input.BackPressed) return;
+        if (key.key == Key.Escape) OnBackKey();
+    }
+
+    /// <summary>
+    /// The back key. A full-screen ad takes it first: after its countdown it closes as its Close button would,
+    /// during the countdown nothing happens. Then the popup on top: closed as its close button would close it,
+    /// or left alone when it may not be closed. Only with nothing over the screen does the screen go back.
+    /// </summary>
+    public void OnBackKey()
+    {
+        if (SdkRuntime.Existing?.Overlay is { IsShowing: true } ad)
+        {
+            ad.CloseButton.Click();
+            return;
+        }
+        if (PopupManager.instance?.CloseTopPopupByKey() == true) return;
         if (MainScreen)
         {
             Services.Log.Info("Quit Game");

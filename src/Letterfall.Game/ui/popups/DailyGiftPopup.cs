@@ -29,6 +29,14 @@ public sealed class DailyGiftPopup : Popup
     private const float CloseDelay = 0.3f;
     private const float RewardTail = 0.06f;
 
+    /// <summary>Once opened, the gift counts as taken today: only its reward buttons end it, so the reward is never lost to the back key.</summary>
+    public override bool MayCloseByKey => base.MayCloseByKey && !Opened;
+
+    /// <summary>Before opening, Enter opens the gift; after, it presses the big reward button.</summary>
+    public override Button? MainButton => Opened ? btn_x2Reward : mainButton;
+
+    private bool Opened => giftContainerGroup is { blocksInput: false };
+
     // The first look (closed gift tappable, reward group hidden and without input) is set by the scene.
     public override void OnShowing(object[]? inData) { }
 

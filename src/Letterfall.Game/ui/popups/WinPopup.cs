@@ -30,6 +30,9 @@ public sealed class WinPopup : Popup
     public Button? btn_x2Reward;
     public Button? btn_noTks;
 
+    /// <summary>Enter presses the next-level button, or in the daily challenge the double reward.</summary>
+    public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : mainButton;
+
     // State.
     public float CurrentFillAmount;
     public float CurrentThemeFillAmount;
@@ -43,8 +46,6 @@ public sealed class WinPopup : Popup
     private const float RewardTail = 0.04f;
     private const float ThemeFade = 0.4f;
     private const float CloseDelay = 0.5f;
-    // Theme k is worked towards over levels 20(k-1) to 20k, whatever the gold series length.
-    private const int LevelsPerThemeStep = 20;
 
     public override void OnShowing(object[]? inData)
     {
@@ -55,8 +56,9 @@ public sealed class WinPopup : Popup
         ads?.ShowInterialAds();
         HideNextBackground();
 
-        themeIndex = data.lastLevel / LevelsPerThemeStep + 1;
-        if (themeIndex > gm.themeItems.Count - 1)
+        // The bar works towards the first theme the player does not have yet; when every theme is had, it goes.
+        themeIndex = NextLockedTheme(gm, 0);
+        if (themeIndex < 0)
         {
             themeSliderObj?.SetActive(false);
             updateTheme = false;
@@ -78,9 +80,6 @@ public sealed class WinPopup : Popup
             data.ProgressEarnTheme++;
             gm.SaveData(true);
         }
-        // "At or past" rather than "exactly": a counter left past its target by a run that ended mid-animation
-        // would otherwise never match again, and that series' reward or theme would be lost for good.
-        if (data.ProgressEarnTheme >= gm.COMPLETED_STAGES_EARN_BACKGROUND) themeIndex--;
         if (updateTheme && bkgTheme is not null) bkgTheme.sprite = ThemePicture(gm, themeIndex);
 
         if (progressText is not null)
@@ -138,6 +137,8 @@ public sealed class WinPopup : Popup
             RewardFlight.Start(EarnRewardGold(1, gm.GOLD_REWARD_COMPLETED_WORD, from));
         }
 
+        // "At or past" rather than "exactly": a counter left past its target by a run that ended mid-animation
+        // would otherwise never match again, and that series' theme would be lost for good.
         if (data.ProgressEarnTheme >= gm.COMPLETED_STAGES_EARN_BACKGROUND && updateTheme)
         {
             data.ProgressEarnTheme = 0;
@@ -151,7 +152,8 @@ public sealed class WinPopup : Popup
 
     private void UnlockTheme(GameManager gm)
     {
-        if (themeIndex < 0 || themeIndex >= gm.themeItems.Count) return;
+        // Only a theme the player does not have is unlocked, and only a newly unlocked one becomes the background.
+        if (themeIndex < 0 || themeIndex >= gm.themeItems.Count || !gm.themeItems[themeIndex].isLocked) return;
         if (backGroundNext is not null)
         {
             if (themeIndex < gm.themesSprite.Count) backGroundNext.sprite = gm.themesSprite[themeIndex];
@@ -160,7 +162,9 @@ public sealed class WinPopup : Popup
         bkgTheme?.GetComponent<AnimationClips>()?.Play();
         var item = gm.themeItems[themeIndex];
         item.UnlockedTheme();
-        if (bkgTheme is not null) bkgTheme.sprite = ThemePicture(gm, themeIndex + 1);
+        // The preview moves on to the next theme still to earn (none left: the bar goes at the next win).
+        int next = NextLockedTheme(gm, themeIndex + 1);
+        if (bkgTheme is not null && next >= 0) bkgTheme.sprite = ThemePicture(gm, next);
         int position = item.GetThemeData?.position ?? 0;
         UIAnimation? fade = backGroundNext is null ? null : UIAnimation.Alpha(backGroundNext, 1f, ThemeFade);
         // The switch belongs to the game controller: a player who leaves the popup within the fade still gets
@@ -229,6 +233,14 @@ public sealed class WinPopup : Popup
         backGroundNext.gameObject.SetActive(false);
         var group = backGroundNext.GetComponent<AlphaGroup>();
         if (group is not null) group.alpha = 0f;
+    }
+
+    /// <summary>The first theme from <paramref name="from"/> on that is still locked, or -1.</summary>
+    private static int NextLockedTheme(GameManager gm, int from)
+    {
+        for (int i = Math.Max(from, 0); i < gm.themeItems.Count; i++)
+            if (gm.themeItems[i].isLocked) return i;
+        return -1;
     }
 
     private static Sprite? ThemePicture(GameManager gm, int index) =>
