@@ -142,12 +142,47 @@ public sealed class LayoutIgnore : Component { }
 public sealed class LayoutSystem
 {
     private readonly Scene scene;
+    private LayoutGroup[] order = new LayoutGroup[16];
+    private (int depth, int index)[] keys = new (int, int)[16];
+
     internal LayoutSystem(Scene scene) => this.scene = scene;
 
+    /// <summary>Rebuilds the scene's active layout groups, children's groups before their parents'.</summary>
     internal void RebuildAll()
     {
-        var roots = scene.roots;
-        for (int i = 0; i < roots.Count; i++) RebuildUnder(roots[i]);
+        var groups = scene.LayoutGroups;
+        int n = 0;
+        if (keys.Length < groups.Count) { keys = new (int, int)[groups.Count * 2]; order = new LayoutGroup[groups.Count * 2]; }
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!g.Enabled || g.IsDestroyed || g.owner is not { ActiveInHierarchy: true } o) continue;
+            keys[n++] = (Depth(o), i);
+        }
+        if (n == 0) return;
+        SortDeepestFirst(keys, n);
+        for (int i = 0; i < n; i++) order[i] = groups[keys[i].index];
+        for (int i = 0; i < n; i++) order[i].Rebuild();
+        Array.Clear(order, 0, n);
+    }
+
+    // Deepest first, then in creation order. An insertion sort: a few dozen groups, in much the same order each frame.
+    private static void SortDeepestFirst((int depth, int index)[] a, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            var k = a[i];
+            int j = i - 1;
+            while (j >= 0 && (a[j].depth < k.depth || (a[j].depth == k.depth && a[j].index > k.index))) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = k;
+        }
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        int d = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>Rebuilds every layout group in the subtree of <paramref name="rect"/> at once.</summary>
