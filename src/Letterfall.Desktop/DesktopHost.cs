@@ -34,11 +34,12 @@ public static class DesktopHost
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        bool noDisplay = !DisplayCheck.CanOpenWindow();
-        if (!noDisplay) Raylib.InitWindow(width, height, Title);
-        if (noDisplay || !Raylib.IsWindowReady())
+        using var display = DisplayCheck.Run();
+        if (display.Problem is null) Raylib.InitWindow(width, height, Title);
+        display.Dispose();
+        if (display.Problem is not null || !Raylib.IsWindowReady())
         {
-            log.Error("[Window] Could not open a window (is there a display?).");
+            log.Error($"[Window] Could not open a window: {display.Problem ?? "the window system refused it"}.");
             (audio as RaylibAudio)?.Dispose();
             RaylibAudio.Close();
             log.Dispose();

@@ -89,7 +89,7 @@ public sealed partial class Scene
     private void ActivateComponents(SceneObject obj)
     {
         int n = obj.components.Count;
-        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        var copy = RentBuffer(n);
         obj.components.CopyTo(copy);
         try
         {
@@ -102,7 +102,7 @@ public sealed partial class Scene
         finally
         {
             Array.Clear(copy, 0, n);
-            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+            ReturnBuffer(copy);
         }
     }
 
@@ -144,10 +144,23 @@ public sealed partial class Scene
         try { c.OnDisabled(); } catch (Exception e) { ReportFault(c, "OnDisabled", e); }
     }
 
+    // The scene's own pool of component buffers for the walks above, which nest when a hook activates another
+    // object. The shared array pool keeps its spares per processor, so on a busy machine a walk could allocate
+    // whenever the thread moved to another core; this one hands back the same arrays every frame.
+    private readonly Stack<Component[]> spareBuffers = new();
+
+    private Component[] RentBuffer(int n)
+    {
+        if (spareBuffers.Count > 0 && spareBuffers.Peek().Length >= n) return spareBuffers.Pop();
+        return new Component[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n))];
+    }
+
+    private void ReturnBuffer(Component[] buffer) => spareBuffers.Push(buffer);
+
     internal void OnBecameInactive(SceneObject obj)
     {
         int n = obj.components.Count;
-        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        var copy = RentBuffer(n);
         obj.components.CopyTo(copy);
         try
         {
@@ -161,7 +174,7 @@ public sealed partial class Scene
         finally
         {
             Array.Clear(copy, 0, n);
-            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+            ReturnBuffer(copy);
         }
     }
 
