@@ -9,7 +9,7 @@ namespace Letterfall.Bench;
 /// velocity, mass, damping, shapes, friction, restitution) under the same gravity, stepped at the same fixed step,
 /// with the balls' extra gravity applied as the game applies it. No scene, no components, no contacts delivered.
 /// </summary>
-internal sealed class BareWorld
+public sealed class BareWorld
 {
     private readonly World world;
     private readonly List<(Body body, float gravityScale, AVector2 start)> bodies = new();
@@ -33,6 +33,8 @@ internal sealed class BareWorld
             b.LinearDamping = src.LinearDamping;
             b.AngularDamping = src.AngularDamping;
             b.FixedRotation = src.FixedRotation;
+            b.IgnoreGravity = src.IgnoreGravity;
+            b.IgnoreCCD = src.IgnoreCCD;
             if (src.BodyType == BodyType.Dynamic) b.Mass = src.Mass;
             b.LinearVelocity = src.LinearVelocity;
             b.AngularVelocity = src.AngularVelocity;

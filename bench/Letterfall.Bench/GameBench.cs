@@ -5,7 +5,7 @@ using Letterfall.Game;
 namespace Letterfall.Bench;
 
 /// <summary>Starts the real game headless for a benchmark and gives it made-up levels of known sizes.</summary>
-internal static class BenchGame
+public static class BenchGame
 {
     public static HeadlessHost Start()
     {

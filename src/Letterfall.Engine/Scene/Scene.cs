@@ -51,6 +51,12 @@ public sealed partial class Scene
 
     public bool IsStarted => started;
 
+    /// <summary>Moves on whenever a placement, a rect, a parent or an object's activity changes anywhere in the
+    /// scene: world matrices, rect sizes and layouts cached at an older version are redone.</summary>
+    public long LayoutVersion { get; private set; }
+
+    internal void MarkLayoutChanged() => LayoutVersion++;
+
     /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
     public void Start()
     {
@@ -182,6 +188,7 @@ public sealed partial class Scene
     public void Destroy(SceneObject obj)
     {
         if (obj.destroyed) return;
+        MarkLayoutChanged();
         if (obj.ActiveSelf) obj.SetActive(false);
         MarkDestroyed(obj);
         if (obj.parent is null) roots.Remove(obj); else obj.parent.children.Remove(obj);
@@ -198,6 +205,7 @@ public sealed partial class Scene
     public void Destroy(Component c)
     {
         if (c.state == LifeState.Destroyed || c.owner is null) return;
+        MarkLayoutChanged();
         if (Lifecycle.IsEnabled(c.state)) RunDisable(c);
         DestroyComponentState(c);
         c.owner.components.Remove(c);

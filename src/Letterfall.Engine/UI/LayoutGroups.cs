@@ -11,11 +11,24 @@ public readonly record struct Padding(float left, float right, float top, float 
 /// and <see cref="LayoutSystem.ForceRebuild"/> does it at once.</summary>
 public abstract class LayoutGroup : Component
 {
-    public float spacing;
-    public Padding padding = Padding.None;
-    public TextAnchor childAlignment = TextAnchor.MiddleCenter;
+    private float spacingValue;
+    private Padding paddingValue = Padding.None;
+    private TextAnchor alignment = TextAnchor.MiddleCenter;
+    private bool fit;
+
+    public float spacing { get => spacingValue; set => Set(ref spacingValue, value); }
+    public Padding padding { get => paddingValue; set => Set(ref paddingValue, value); }
+    public TextAnchor childAlignment { get => alignment; set => Set(ref alignment, value); }
     /// <summary>Grow or shrink the own rect along the layout axis to fit the children.</summary>
-    public bool fitToContent;
+    public bool fitToContent { get => fit; set => Set(ref fit, value); }
+
+    /// <summary>Changes a setting and lets the scene know its layout is out of date.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.scene.MarkLayoutChanged();
+    }
 
     protected static float AlignX(TextAnchor a) => (int)a % 3 * 0.5f;
     protected static float AlignY(TextAnchor a) => 1f - (int)a / 3 * 0.5f;
@@ -98,10 +111,13 @@ public sealed class VerticalLayout : LayoutGroup
 /// <summary>Children in rows of fixed-size cells, left to right then top to bottom.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 cellSize = new(100, 100);
-    public Vector2 cellSpacing;
+    private Vector2 cell = new(100, 100), cellGap;
+    private int columnCount;
+
+    public Vector2 cellSize { get => cell; set => Set(ref cell, value); }
+    public Vector2 cellSpacing { get => cellGap; set => Set(ref cellGap, value); }
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int columns;
+    public int columns { get => columnCount; set => Set(ref columnCount, value); }
 
     public override void Rebuild()
     {
@@ -144,11 +160,21 @@ public sealed class LayoutSystem
     private readonly Scene scene;
     private LayoutGroup[] order = new LayoutGroup[16];
     private (int depth, int index)[] keys = new (int, int)[16];
+    private long builtAt = -1;
 
     internal LayoutSystem(Scene scene) => this.scene = scene;
 
-    /// <summary>Rebuilds the scene's active layout groups, children's groups before their parents'.</summary>
+    /// <summary>Rebuilds the scene's active layout groups, children's groups before their parents', when anything
+    /// that placing them depends on has changed since the last rebuild.</summary>
     internal void RebuildAll()
+    {
+        if (scene.LayoutVersion == builtAt) return;
+        Rebuild();
+        // A rebuild that moved something is checked again next frame, until the layout comes to rest.
+        builtAt = scene.LayoutVersion;
+    }
+
+    private void Rebuild()
     {
         var groups = scene.LayoutGroups;
         int n = 0;
