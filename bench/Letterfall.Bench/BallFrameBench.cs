@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Letterfall.Engine;
 using Letterfall.Game;
@@ -6,8 +5,9 @@ using Letterfall.Game;
 namespace Letterfall.Bench;
 
 /// <summary>
-/// One frame of the real scene on the game screen (one physics step plus every frame update) with 40 balls
-/// in play: at rest in a settled pile, and falling (the balls go back to their spawn points every 0.9 s).
+/// One frame of the real scene on the game screen (one physics step plus the frame's updates, tasks and layout;
+/// no draw list) with 40 balls in play: at rest in a settled pile, and falling (the balls go back to their spawn
+/// points every 0.9 s). The anchors step a bare Aether world holding copies of the same bodies.
 /// </summary>
 [MemoryDiagnoser]
 public class BallFrameBench
@@ -15,54 +15,78 @@ public class BallFrameBench
     private const int FramesPerDrop = 45;
     private HeadlessHost host = null!;
     private List<WordBallObj> balls = null!;
+    private BareWorld bare = null!;
     private int frame;
 
-    [GlobalSetup(Target = nameof(FrameAtRest))]
+    [GlobalSetup(Targets = new[] { nameof(FrameAtRest), nameof(BareWorldAtRest) })]
     public void SetUpAtRest()
     {
-        Start();
+        Start(20);
         host.Advance(6f);
+        bare = BareWorld.CopyOf(host.Scene);
     }
 
-    [GlobalSetup(Target = nameof(FrameFalling))]
-    public void SetUpFalling() => Start();
+    [GlobalSetup(Targets = new[] { nameof(FrameFalling), nameof(BareWorldFalling) })]
+    public void SetUpFalling()
+    {
+        Start(20);
+        bare = BareWorld.CopyOf(host.Scene);
+    }
 
     [GlobalCleanup]
     public void CleanUp() => host.Dispose();
 
-    [Benchmark]
-    public void FrameAtRest() => host.Step();
+    [Benchmark(Description = "One frame, 40 balls at rest")]
+    public void FrameAtRest() => host.Scene.Frame(Scene.FixedDeltaTime);
 
-    [Benchmark]
+    [Benchmark(Description = "One frame, 40 balls falling")]
     public void FrameFalling()
     {
         if (++frame % FramesPerDrop == 0)
             for (int i = 0; i < balls.Count; i++) balls[i].SetPosition(balls[i].fallPosition);
-        host.Step();
+        host.Scene.Frame(Scene.FixedDeltaTime);
     }
 
-    private void Start()
+    [Benchmark(Description = "Anchor: bare Aether step, the same 40 bodies at rest")]
+    public void BareWorldAtRest() => bare.Step();
+
+    [Benchmark(Description = "Anchor: bare Aether step, the same 40 bodies falling")]
+    public void BareWorldFalling()
     {
-        host = new HeadlessHost(GameScene.Build, new HeadlessOptions { FrameDelta = Scene.FixedDeltaTime });
-        // The headless audio keeps a list of every sound for tests; the game itself keeps nothing.
-        host.Audio.record = false;
-        host.Step();
-        PopupManager.instance!.HideAll();
-        host.Advance(0.4f);
-        var game = GameManager.instance!;
-        // Twenty five-letter answers: 40 balls of two and three letters.
-        var words = Enumerable.Range(0, 20).Select(i => "WORD" + (char)('A' + i));
-        game.allLevel = new List<LevelData>
-        {
-            new() { ID = 1, asset = TextAsset.FromString("bench", "Bench\n" + string.Join("\n", words)) },
-        };
-        game.dataInGame.lastLevel = 1;
-        game.SetUpGame(0, false);
-        ScreenObjManager.Instance?.Show("game");
-        balls = WordBallManager.Instance!.wordBallObjsInGame;
-        if (balls.Count != 40) throw new InvalidOperationException($"expected 40 balls, got {balls.Count}");
-        // Let the screen transition and first-frame work finish so they are not measured.
-        host.Advance(1f);
+        if (++frame % FramesPerDrop == 0) bare.Restart();
+        bare.Step();
     }
 
+    private void Start(int answers)
+    {
+        host = BenchGame.WithBalls(answers, FrameDelta: Scene.FixedDeltaTime);
+        balls = WordBallManager.Instance!.wordBallObjsInGame;
+        if (balls.Count != 2 * answers) throw new InvalidOperationException($"expected {2 * answers} balls, got {balls.Count}");
+    }
+}
+
+/// <summary>How set-up and a falling frame grow with the level's size: 4 to 32 answers of five letters (two balls each).</summary>
+[MemoryDiagnoser]
+public class ScalingBench
+{
+    private HeadlessHost host = null!;
+
+    [Params(4, 8, 16, 32)]
+    public int Answers;
+
+    [GlobalSetup]
+    public void Setup() => host = BenchGame.WithBalls(Answers, FrameDelta: Scene.FixedDeltaTime);
+
+    [GlobalCleanup] public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "SetUpGame and one frame")]
+    public void SetUpAndFrame()
+    {
+        GameManager.instance!.SetUpGame(0, false);
+        // A frame between set-ups lets the objects the set-up retired leave the scene, as in play.
+        host.Scene.Frame(Scene.FixedDeltaTime);
+    }
+
+    [Benchmark(Description = "One frame, balls falling")]
+    public void FallingFrame() => host.Scene.Frame(Scene.FixedDeltaTime);
 }

@@ -5,7 +5,7 @@ using Letterfall.Game;
 namespace Letterfall.Bench;
 
 /// <summary>Starts the real game headless for a benchmark and gives it made-up levels of known sizes.</summary>
-internal static class BenchGame
+public static class BenchGame
 {
     public static HeadlessHost Start()
     {
@@ -21,15 +21,35 @@ internal static class BenchGame
     }
 
     /// <summary>The game as shipped, with the start-up popups put away.</summary>
-    public static HeadlessHost StartWithShippedLevels()
+    public static HeadlessHost StartWithShippedLevels(float frameDelta = 1f / 60f)
     {
-        var options = new HeadlessOptions();
+        var options = new HeadlessOptions { FrameDelta = frameDelta };
         options.Settings["ads.fillRate"] = "0";
         var host = new HeadlessHost(GameScene.Build, options);
         host.Audio.record = false;
         host.Step();
         PopupManager.instance!.HideAll();
+        // A returning player: the first-run guidance was seen, so its hand plays no part in the figures.
+        Services.Prefs.SetInt(PrefKeys.Guidance, (int)GuidanceManager.AllSteps);
         host.Advance(0.4f);
+        return host;
+    }
+
+    /// <summary>The game screen playing a level of <paramref name="answers"/> five-letter answers (two balls each),
+    /// past its screen transition and first-frame work.</summary>
+    public static HeadlessHost WithBalls(int answers, float FrameDelta)
+    {
+        var host = StartWithShippedLevels(FrameDelta);
+        var game = GameManager.instance!;
+        var words = Enumerable.Range(0, answers).Select(i => "WOR" + (char)('A' + i % 26) + (char)('A' + i / 26));
+        game.allLevel = new List<LevelData>
+        {
+            new() { ID = 1, asset = TextAsset.FromString("bench", "Bench\n" + string.Join("\n", words)) },
+        };
+        game.dataInGame.lastLevel = 1;
+        game.SetUpGame(0, false);
+        ScreenObjManager.Instance?.Show("game");
+        host.Advance(1f);
         return host;
     }
 }
@@ -42,11 +62,20 @@ public class LevelSetUpBench
     [GlobalSetup] public void Setup() => host = BenchGame.Start();
     [GlobalCleanup] public void Cleanup() => host.Dispose();
 
-    [Benchmark(Description = "SetUpGame, 4-word level")]
-    public void FourWords() => GameManager.instance!.SetUpGame(0, false);
+    // A frame after each set-up lets the objects it retired leave the scene, as in play; without it they pile up.
+    [Benchmark(Description = "SetUpGame and one frame, 4-word level")]
+    public void FourWords()
+    {
+        GameManager.instance!.SetUpGame(0, false);
+        host.Scene.Frame(1f / 60f);
+    }
 
-    [Benchmark(Description = "SetUpGame, 8-word level")]
-    public void EightWords() => GameManager.instance!.SetUpGame(1, false);
+    [Benchmark(Description = "SetUpGame and one frame, 8-word level")]
+    public void EightWords()
+    {
+        GameManager.instance!.SetUpGame(1, false);
+        host.Scene.Frame(1f / 60f);
+    }
 }
 
 [MemoryDiagnoser]

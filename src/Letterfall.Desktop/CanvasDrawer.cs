@@ -93,8 +93,8 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
             DrawSolid(c.transform, r with { width = r.width * fill }, tint, box);
             return;
         }
-        var tex = textures.Get(sprite);
         if (c.preserveAspect) r = FitAspect(r, sprite.width / (float)sprite.height);
+        var tex = textures.Get(sprite, Minified(c.transform, r, sprite, box));
         if (sprite.IsSliced)
         {
             // A sliced bar keeps its rounded ends as it fills.
@@ -103,6 +103,15 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
         }
         var src = new Rectangle(0, 0, sprite.width * fill, sprite.height);
         DrawPiece(tex, src, c.transform, r with { width = r.width * fill }, tint, box);
+    }
+
+    // Drawn at less than half the sprite's pixel size along either axis.
+    private static bool Minified(Matrix3x2 m, RectF r, Sprite sprite, in Letterbox box)
+    {
+        float pixelsPerUnit = CanvasSpace.UnitsPerWorldUnit * box.scale;
+        float w = r.width * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * pixelsPerUnit;
+        float h = r.height * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * pixelsPerUnit;
+        return w < sprite.width * 0.5f || h < sprite.height * 0.5f;
     }
 
     public static RectF FitAspect(RectF r, float aspect)

@@ -51,7 +51,8 @@ public static class DesktopHost
         if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon);
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (see below); raylib's own wait ends in a busy loop.
+        Raylib.SetTargetFPS(0);
         if (fullscreen) ToggleFullscreen(screenshotMode);
         Services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -64,6 +65,9 @@ public static class DesktopHost
             if (!input.Hooked)
                 log.Warning($"[Input] Polling the mouse and keys ({unhooked}): a click within one frame may be missed, and F12 also saves Raylib's own picture in the working folder.");
             var list = new DrawList();
+            var shown = new DrawList();
+            var pacer = new FramePacer(screenshotMode);
+            Letterbox lastBox = default;
             HostSetup.StartScene(scene, build);
             int frame = 0;
             var resize = new ResizeWatcher(Services.Prefs);
@@ -80,16 +84,27 @@ public static class DesktopHost
                 bool screenshot = input.Screenshots > 0;
                 if (input.FullscreenToggles % 2 == 1) ToggleFullscreen(screenshotMode);
                 // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
-                float dt = screenshotMode ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+                float dt = screenshotMode ? 1f / 60f : Math.Min(pacer.Delta, MaxFrameDelta);
                 scene.Frame(dt);
                 (audio as RaylibAudio)?.Update();
 
                 try { SceneRenderer.Build(scene, list); }
                 catch (Exception e) { scene.ReportFault("Building the draw list", e); }
+                frame++;
+                // Nothing on screen changed: keep the picture, and only listen for input until the next frame.
+                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || pacer.RefreshDue || Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (!due)
+                {
+                    Raylib.PollInputEvents();
+                    pacer.Wait();
+                    continue;
+                }
+                lastBox = box;
+                (list, shown) = (shown, list);
+                pacer.Drew();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColor);
-                drawer.Draw(list, box);
-                frame++;
+                drawer.Draw(shown, box);
                 if (screenshotMode && frame >= options.Frames)
                 {
                     // Read the picture before the buffers swap.
@@ -101,6 +116,7 @@ public static class DesktopHost
                 if (screenshot)
                     SaveScreenshot(Path.Combine(dataDir, "screenshots", $"letterfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
                 Raylib.EndDrawing();
+                pacer.Wait();
             }
             input.Close();
             resize.Flush();
@@ -113,6 +129,44 @@ public static class DesktopHost
         Raylib.CloseWindow();
         log.Dispose();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Sixty frames a second by sleeping, never spinning, and the time each frame really took. A picture that has
+    /// not changed is still drawn again once a second, so a window the desktop uncovered shows its content.
+    /// </summary>
+    private sealed class FramePacer(bool screenshotMode)
+    {
+        private const double Period = 1.0 / 60.0;
+        private const double Refresh = 1.0;
+        private double next = Raylib.GetTime(), last = Raylib.GetTime(), drawnAt = double.NegativeInfinity;
+
+        /// <summary>Seconds since the previous frame began.</summary>
+        public float Delta
+        {
+            get
+            {
+                double now = Raylib.GetTime();
+                float d = (float)(now - last);
+                last = now;
+                return d;
+            }
+        }
+
+        public bool RefreshDue => Raylib.GetTime() - drawnAt >= Refresh;
+
+        public void Drew() => drawnAt = Raylib.GetTime();
+
+        public void Wait()
+        {
+            if (screenshotMode) return;
+            next += Period;
+            double now = Raylib.GetTime();
+            // After a stall, start counting again from now rather than racing to catch up.
+            if (next < now - Period) next = now;
+            double wait = next - now;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
     }
 
     /// <summary>Remembers the window size once it has stayed put for a moment, not on every frame of a drag.</summary>

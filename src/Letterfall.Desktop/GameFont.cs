@@ -58,7 +58,10 @@ public sealed class GameFont : IDisposable
     }
 
     /// <summary>The font file fontconfig picks for the pattern, or null when fontconfig is missing or finds nothing.</summary>
-    public static string? FindFontFile()
+    public static string? FindFontFile() => FontLookup.Match(Pattern) ?? AskFcMatch();
+
+    // Where the library cannot be loaded but the command exists.
+    private static string? AskFcMatch()
     {
         try
         {

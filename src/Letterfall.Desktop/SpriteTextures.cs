@@ -5,19 +5,32 @@ namespace Letterfall.Desktop;
 
 /// <summary>
 /// Uploads each sprite once, keyed by reference. Pixels go up premultiplied so bilinear filtering never
-/// pulls dark fringes out of transparent texels; the drawer blends with premultiplied alpha.
+/// pulls dark fringes out of transparent texels; the drawer blends with premultiplied alpha. Mipmaps are made
+/// only for a sprite the first time it is drawn at less than half its size: most pictures never are, and
+/// making them for every texture was most of the first frame's cost.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Sprite> mipmapped = new(ReferenceEqualityComparer.Instance);
 
     public int Count => textures.Count;
 
-    public Texture2D Get(Sprite sprite)
+    /// <param name="minified">The sprite is about to be drawn at less than half its pixel size.</param>
+    public Texture2D Get(Sprite sprite, bool minified = false)
     {
-        if (textures.TryGetValue(sprite, out var tex)) return tex;
-        tex = Upload(sprite);
-        textures[sprite] = tex;
+        if (!textures.TryGetValue(sprite, out var tex))
+        {
+            tex = Upload(sprite);
+            textures[sprite] = tex;
+        }
+        if (minified && mipmapped.Add(sprite))
+        {
+            // Sprites are often drawn smaller than they were made: mipmaps keep them smooth.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            textures[sprite] = tex;
+        }
         return tex;
     }
 
@@ -46,9 +59,7 @@ public sealed class SpriteTextures : IDisposable
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        // Sprites are often drawn smaller than they were made: mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

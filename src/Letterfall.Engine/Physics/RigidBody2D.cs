@@ -29,6 +29,7 @@ public sealed class RigidBody2D : Component
     private bool continuous = true;
 
     private Body? body;
+    private long seenVersion = -1;
     private PhysicsWorld? world;
     private readonly List<Collider2D> colliders = new(2);
     private bool collidersDirty = true;
@@ -223,10 +224,14 @@ public sealed class RigidBody2D : Component
             return;
         }
 
-        bool shapesChanged = collidersDirty ? RebuildColliders(b) : RefreshColliderSizes(b);
-        var pos = transform.position;
-        float rot = transform.rotationZ;
-        if (pickUpPlacement || shapesChanged || Moved(pos, rot))
+        // Nothing in the scene moved since the last step: neither the shapes nor the placement can have changed.
+        long version = scene.LayoutVersion;
+        bool sceneChanged = version != seenVersion;
+        seenVersion = version;
+        bool shapesChanged = collidersDirty ? RebuildColliders(b) : sceneChanged && RefreshColliderSizes(b);
+        var pos = sceneChanged || pickUpPlacement || shapesChanged ? transform.position : lastPosition;
+        float rot = sceneChanged || pickUpPlacement || shapesChanged ? transform.rotationZ : lastRotation;
+        if (pickUpPlacement || shapesChanged || (sceneChanged && Moved(pos, rot)))
         {
             var p = new AVector2(pos.X, pos.Y);
             b.SetTransformIgnoreContacts(ref p, rot * MathF.PI / 180f);

@@ -16,6 +16,15 @@ public struct DrawCommand
     public float fillAmount;
     public bool preserveAspect;
     public Text? text;
+    /// <summary>What the text said and how, when the command was made (texts change in place).</summary>
+    public string? textValue;
+    public int textStyle;
+
+    /// <summary>Draws exactly the same as <paramref name="o"/>.</summary>
+    public readonly bool SameAs(in DrawCommand o) =>
+        kind == o.kind && transform == o.transform && rect == o.rect && color == o.color && ReferenceEquals(sprite, o.sprite) &&
+        fillMethod == o.fillMethod && fillAmount == o.fillAmount && preserveAspect == o.preserveAspect &&
+        ReferenceEquals(text, o.text) && string.Equals(textValue, o.textValue, StringComparison.Ordinal) && textStyle == o.textStyle;
 }
 
 /// <summary>The frame's draw commands in back-to-front order; reused from frame to frame.</summary>
@@ -32,6 +41,17 @@ public sealed class DrawList
         Count = 0;
     }
 
+    /// <summary>Draws exactly what <paramref name="other"/> draws: the window need not be redrawn.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Count != other.Count) return false;
+        var a = Commands;
+        var b = other.Commands;
+        for (int i = 0; i < a.Length; i++)
+            if (!a[i].SameAs(b[i])) return false;
+        return true;
+    }
+
     public ref DrawCommand Add()
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
@@ -46,13 +66,13 @@ public static class SceneRenderer
     {
         list.Clear();
         var roots = scene.roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i], Matrix3x2.Identity, 1f, list);
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 1f, list);
     }
 
-    private static void Walk(SceneObject o, Matrix3x2 parentWorld, float parentAlpha, DrawList list)
+    private static void Walk(SceneObject o, float parentAlpha, DrawList list)
     {
         if (!o.ActiveInHierarchy) return;
-        var world = o.transform.LocalMatrix() * parentWorld;
+        var world = o.transform.WorldMatrix();
         float alpha = parentAlpha;
         RectMask? mask = null;
         var comps = o.components;
@@ -86,12 +106,13 @@ public static class SceneRenderer
                 }
                 else if (gr is Text txt)
                 {
-                    cmd.kind = DrawKind.Text; cmd.text = txt;
+                    cmd.kind = DrawKind.Text; cmd.text = txt; cmd.textValue = txt.text;
+                    cmd.textStyle = HashCode.Combine(txt.fontSize, txt.alignment, txt.bestFit, txt.minFontSize, txt.outlineColor, txt.outlineWidth);
                 }
             }
         }
         var ch = o.children;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i], world, alpha, list);
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], alpha, list);
         if (mask is not null && rt is not null)
         {
             ref var pop = ref list.Add();

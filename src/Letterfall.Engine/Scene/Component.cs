@@ -29,6 +29,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            owner?.scene.MarkLayoutChanged();
             if (owner is null || !owner.ActiveInHierarchy || !Lifecycle.IsCreated(state)) return;
             if (value) scene.RunEnable(this);
             else scene.RunDisable(this);

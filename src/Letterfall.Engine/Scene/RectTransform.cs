@@ -6,11 +6,15 @@ namespace Letterfall.Engine;
 /// anchored position (pivot offset from the anchor reference point) and size delta (size beyond the anchor span).</summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    private Vector2 min = new(0.5f, 0.5f), max = new(0.5f, 0.5f), pivotValue = new(0.5f, 0.5f), anchored, delta = new(100, 100);
+    private long sizeVersion = -1;
+    private Vector2 size;
+
+    public Vector2 anchorMin { get => min; set { if (min != value) { min = value; Changed(); } } }
+    public Vector2 anchorMax { get => max; set { if (max != value) { max = value; Changed(); } } }
+    public Vector2 pivot { get => pivotValue; set { if (pivotValue != value) { pivotValue = value; Changed(); } } }
+    public Vector2 anchoredPosition { get => anchored; set { if (anchored != value) { anchored = value; Changed(); } } }
+    public Vector2 sizeDelta { get => delta; set { if (delta != value) { delta = value; Changed(); } } }
 
     private RectTransform? ParentRect => gameObject.Parent?.transform as RectTransform;
 
@@ -19,10 +23,12 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            long v = Version;
+            if (v >= 0 && v == sizeVersion) return size;
             var p = ParentRect;
-            if (p is null) return sizeDelta;
-            var ps = p.Size;
-            return (anchorMax - anchorMin) * ps + sizeDelta;
+            size = p is null ? delta : (max - min) * p.Size + delta;
+            sizeVersion = v;
+            return size;
         }
     }
 

@@ -16,8 +16,14 @@ public sealed partial class Scene
     public SceneState State { get; } = new();
 
     internal readonly List<SceneObject> roots = new();
-    private readonly List<Component> live = new();
+    // Only components whose type has per-frame work are visited each frame or physics step.
+    private readonly List<Component> frameUpdates = new();
+    private readonly List<Component> physicsSteps = new();
+    // Components enabled since the last frame, waiting for their first-frame hook.
+    private readonly List<Component> firstFrames = new();
+    private readonly List<LayoutGroup> layoutGroups = new();
     private Component[] frameBuffer = new Component[64];
+    private bool anyDestroyed;
     private bool started;
     private double physicsAccumulator;
 
@@ -44,6 +50,12 @@ public sealed partial class Scene
     }
 
     public bool IsStarted => started;
+
+    /// <summary>Moves on whenever a placement, a rect, a parent or an object's activity changes anywhere in the
+    /// scene: world matrices, rect sizes and layouts cached at an older version are redone.</summary>
+    public long LayoutVersion { get; private set; }
+
+    internal void MarkLayoutChanged() => LayoutVersion++;
 
     /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
     public void Start()
@@ -106,16 +118,28 @@ public sealed partial class Scene
         if (c.state == LifeState.Attached)
         {
             Lifecycle.Move(c, LifeState.Created);
-            live.Add(c);
+            Register(c);
             try { c.OnCreate(); } catch (Exception e) { ReportFault(c, "OnCreate", e); }
         }
         if (c.Enabled && !Lifecycle.IsEnabled(c.state) && c.state != LifeState.Destroyed && c.owner is { } o && o.ActiveInHierarchy)
             RunEnable(c);
     }
 
+    private void Register(Component c)
+    {
+        var hooks = ComponentTraits.Of(c.GetType());
+        if ((hooks & ComponentTraits.Hooks.Frame) != 0) frameUpdates.Add(c);
+        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0) physicsSteps.Add(c);
+        if (c is LayoutGroup g) layoutGroups.Add(g);
+    }
+
+    /// <summary>The scene's layout groups, in creation order (destroyed ones until the frame's end).</summary>
+    internal List<LayoutGroup> LayoutGroups => layoutGroups;
+
     internal void RunEnable(Component c)
     {
         Lifecycle.Move(c, Lifecycle.AfterEnable(c.state));
+        if (c.state == LifeState.Enabled) firstFrames.Add(c);
         try { c.OnEnabled(); } catch (Exception e) { ReportFault(c, "OnEnabled", e); }
     }
 
@@ -164,6 +188,7 @@ public sealed partial class Scene
     public void Destroy(SceneObject obj)
     {
         if (obj.destroyed) return;
+        MarkLayoutChanged();
         if (obj.ActiveSelf) obj.SetActive(false);
         MarkDestroyed(obj);
         if (obj.parent is null) roots.Remove(obj); else obj.parent.children.Remove(obj);
@@ -180,6 +205,7 @@ public sealed partial class Scene
     public void Destroy(Component c)
     {
         if (c.state == LifeState.Destroyed || c.owner is null) return;
+        MarkLayoutChanged();
         if (Lifecycle.IsEnabled(c.state)) RunDisable(c);
         DestroyComponentState(c);
         c.owner.components.Remove(c);
@@ -191,6 +217,7 @@ public sealed partial class Scene
         Tasks.StopAll(c);
         bool wasCreated = Lifecycle.IsCreated(c.state);
         Lifecycle.Move(c, LifeState.Destroyed);
+        anyDestroyed |= wasCreated;
         if (wasCreated) try { c.OnDestroyed(); } catch (Exception e) { ReportFault(c, "OnDestroyed", e); }
     }
 
@@ -262,7 +289,8 @@ public sealed partial class Scene
             PhysicsStep();
         }
 
-        int n = SnapshotLive();
+        int n = Snapshot(firstFrames);
+        firstFrames.RemoveRange(0, n);
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
@@ -270,6 +298,8 @@ public sealed partial class Scene
             Lifecycle.Move(c, LifeState.Started);
             try { c.OnFirstFrame(); } catch (Exception e) { ReportFault(c, "OnFirstFrame", e); }
         }
+        Array.Clear(frameBuffer, 0, n);
+        n = Snapshot(frameUpdates);
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
@@ -281,14 +311,14 @@ public sealed partial class Scene
         Tasks.ResumeFrame();
         Layout.RebuildAll();
         Tasks.ResumeEndOfFrame();
-        CompactLive();
+        if (anyDestroyed) DropDestroyed();
         FrameEnded?.Invoke();
     }
 
     private void PhysicsStep()
     {
         Time.inPhysicsStep = true;
-        int n = SnapshotLive();
+        int n = Snapshot(physicsSteps);
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
@@ -301,17 +331,20 @@ public sealed partial class Scene
         Time.inPhysicsStep = false;
     }
 
-    private int SnapshotLive()
+    // Hooks may add or destroy components: each pass walks a copy.
+    private int Snapshot(List<Component> list)
     {
-        if (frameBuffer.Length < live.Count) frameBuffer = new Component[live.Count * 2];
-        live.CopyTo(frameBuffer);
-        return live.Count;
+        if (frameBuffer.Length < list.Count) frameBuffer = new Component[list.Count * 2];
+        list.CopyTo(frameBuffer);
+        return list.Count;
     }
 
-    private void CompactLive()
+    private void DropDestroyed()
     {
-        for (int i = live.Count - 1; i >= 0; i--)
-            if (live[i].IsDestroyed) live.RemoveAt(i);
+        anyDestroyed = false;
+        frameUpdates.RemoveAll(static c => c.IsDestroyed);
+        physicsSteps.RemoveAll(static c => c.IsDestroyed);
+        layoutGroups.RemoveAll(static g => g.IsDestroyed);
     }
 
     /// <summary>Delivers a contact to every enabled component of an object (called by the physics layer).</summary>

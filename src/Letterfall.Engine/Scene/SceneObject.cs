@@ -27,6 +27,7 @@ public sealed class SceneObject
         transform.gameObject = this;
         if (parent is null) this.scene.roots.Add(this);
         else { this.parent = parent; parent.children.Add(this); }
+        this.scene.MarkLayoutChanged();
         activeInHierarchy = parent is null ? true : parent.activeInHierarchy;
     }
 
@@ -42,6 +43,7 @@ public sealed class SceneObject
     {
         if (activeSelf == value || destroyed) return;
         activeSelf = value;
+        scene.MarkLayoutChanged();
         RefreshHierarchyActivity();
     }
 
@@ -51,6 +53,7 @@ public sealed class SceneObject
         bool now = activeSelf && (parent is null || parent.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        scene.MarkLayoutChanged();
         if (now) scene.OnBecameActive(this);
         else scene.OnBecameInactive(this);
         for (int i = 0; i < children.Count; i++) children[i].RefreshHierarchyActivity();
@@ -60,6 +63,7 @@ public sealed class SceneObject
 
     public Component AddComponent(Component component)
     {
+        scene.MarkLayoutChanged();
         component.owner = this;
         components.Add(component);
         if (component is Graphic g) g.OnAttached();
@@ -132,6 +136,7 @@ public sealed class SceneObject
         if (parent is null) scene.roots.Remove(this); else parent.children.Remove(this);
         parent = newParent;
         if (parent is null) scene.roots.Add(this); else parent.children.Add(this);
+        scene.MarkLayoutChanged();
         if (keepWorldPlacement) transform.RestoreWorld(world);
         RefreshHierarchyActivity();
     }
@@ -143,6 +148,7 @@ public sealed class SceneObject
         var list = parent is null ? scene.roots : parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        scene.MarkLayoutChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

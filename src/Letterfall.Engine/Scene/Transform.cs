@@ -2,22 +2,34 @@ using System.Numerics;
 
 namespace Letterfall.Engine;
 
-/// <summary>Placement of an object: local position, scale and z rotation (degrees, counter-clockwise, y up).</summary>
+/// <summary>Placement of an object: local position, scale and z rotation (degrees, counter-clockwise, y up).
+/// World matrices and rect sizes are cached until anything in the scene's layout changes (see
+/// <see cref="Scene.LayoutVersion"/>), so a scene at rest computes none of them again.</summary>
 public class Transform
 {
     public SceneObject gameObject = null!;
-    public Vector3 localScale = Vector3.One;
+    private Vector3 scale = Vector3.One;
     private Vector3 localPos;
     private float localRotZ;
+    private long worldVersion = -1;
+    private Matrix3x2 world;
 
-    public virtual Vector3 localPosition { get => localPos; set => localPos = value; }
+    public Vector3 localScale { get => scale; set { if (scale != value) { scale = value; Changed(); } } }
+
+    public virtual Vector3 localPosition { get => localPos; set { if (localPos != value) { localPos = value; Changed(); } } }
 
     /// <summary>Local z rotation in degrees, kept in [0, 360) like an Euler angle read back.</summary>
     public float localRotationZ
     {
         get => localRotZ;
-        set => localRotZ = NormalizeAngle(value);
+        set { var a = NormalizeAngle(value); if (a != localRotZ) { localRotZ = a; Changed(); } }
     }
+
+    /// <summary>Tells the scene that a placement changed, so cached matrices, sizes and layouts are redone.</summary>
+    protected void Changed() => gameObject?.scene.MarkLayoutChanged();
+
+    /// <summary>The scene's layout version, or -1 (never cached) before the object is made.</summary>
+    protected long Version => gameObject is { } o ? o.scene.LayoutVersion : -1;
 
     public Transform? parent => gameObject.Parent?.transform;
 
@@ -42,9 +54,13 @@ public class Transform
     /// <summary>Local space to world space.</summary>
     public Matrix3x2 WorldMatrix()
     {
+        long v = Version;
+        if (v >= 0 && v == worldVersion) return world;
         var m = LocalMatrix();
         var p = parent;
-        return p is null ? m : m * p.WorldMatrix();
+        world = p is null ? m : m * p.WorldMatrix();
+        worldVersion = v;
+        return world;
     }
 
     /// <summary>World position of the object's origin (z is always 0).</summary>
@@ -82,7 +98,7 @@ public class Transform
         }
     }
 
-    protected virtual void SetOriginInParent(Vector2 p) => localPos = new Vector3(p.X, p.Y, localPos.Z);
+    protected virtual void SetOriginInParent(Vector2 p) => localPosition = new Vector3(p.X, p.Y, localPos.Z);
 
     public Vector3 TransformPoint(Vector2 local)
     {

@@ -11,11 +11,24 @@ public readonly record struct Padding(float left, float right, float top, float 
 /// and <see cref="LayoutSystem.ForceRebuild"/> does it at once.</summary>
 public abstract class LayoutGroup : Component
 {
-    public float spacing;
-    public Padding padding = Padding.None;
-    public TextAnchor childAlignment = TextAnchor.MiddleCenter;
+    private float spacingValue;
+    private Padding paddingValue = Padding.None;
+    private TextAnchor alignment = TextAnchor.MiddleCenter;
+    private bool fit;
+
+    public float spacing { get => spacingValue; set => Set(ref spacingValue, value); }
+    public Padding padding { get => paddingValue; set => Set(ref paddingValue, value); }
+    public TextAnchor childAlignment { get => alignment; set => Set(ref alignment, value); }
     /// <summary>Grow or shrink the own rect along the layout axis to fit the children.</summary>
-    public bool fitToContent;
+    public bool fitToContent { get => fit; set => Set(ref fit, value); }
+
+    /// <summary>Changes a setting and lets the scene know its layout is out of date.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        owner?.scene.MarkLayoutChanged();
+    }
 
     protected static float AlignX(TextAnchor a) => (int)a % 3 * 0.5f;
     protected static float AlignY(TextAnchor a) => 1f - (int)a / 3 * 0.5f;
@@ -98,10 +111,13 @@ public sealed class VerticalLayout : LayoutGroup
 /// <summary>Children in rows of fixed-size cells, left to right then top to bottom.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 cellSize = new(100, 100);
-    public Vector2 cellSpacing;
+    private Vector2 cell = new(100, 100), cellGap;
+    private int columnCount;
+
+    public Vector2 cellSize { get => cell; set => Set(ref cell, value); }
+    public Vector2 cellSpacing { get => cellGap; set => Set(ref cellGap, value); }
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int columns;
+    public int columns { get => columnCount; set => Set(ref columnCount, value); }
 
     public override void Rebuild()
     {
@@ -142,12 +158,57 @@ public sealed class LayoutIgnore : Component { }
 public sealed class LayoutSystem
 {
     private readonly Scene scene;
+    private LayoutGroup[] order = new LayoutGroup[16];
+    private (int depth, int index)[] keys = new (int, int)[16];
+    private long builtAt = -1;
+
     internal LayoutSystem(Scene scene) => this.scene = scene;
 
+    /// <summary>Rebuilds the scene's active layout groups, children's groups before their parents', when anything
+    /// that placing them depends on has changed since the last rebuild.</summary>
     internal void RebuildAll()
     {
-        var roots = scene.roots;
-        for (int i = 0; i < roots.Count; i++) RebuildUnder(roots[i]);
+        if (scene.LayoutVersion == builtAt) return;
+        Rebuild();
+        // A rebuild that moved something is checked again next frame, until the layout comes to rest.
+        builtAt = scene.LayoutVersion;
+    }
+
+    private void Rebuild()
+    {
+        var groups = scene.LayoutGroups;
+        int n = 0;
+        if (keys.Length < groups.Count) { keys = new (int, int)[groups.Count * 2]; order = new LayoutGroup[groups.Count * 2]; }
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (!g.Enabled || g.IsDestroyed || g.owner is not { ActiveInHierarchy: true } o) continue;
+            keys[n++] = (Depth(o), i);
+        }
+        if (n == 0) return;
+        SortDeepestFirst(keys, n);
+        for (int i = 0; i < n; i++) order[i] = groups[keys[i].index];
+        for (int i = 0; i < n; i++) order[i].Rebuild();
+        Array.Clear(order, 0, n);
+    }
+
+    // Deepest first, then in creation order. An insertion sort: a few dozen groups, in much the same order each frame.
+    private static void SortDeepestFirst((int depth, int index)[] a, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            var k = a[i];
+            int j = i - 1;
+            while (j >= 0 && (a[j].depth < k.depth || (a[j].depth == k.depth && a[j].index > k.index))) { a[j + 1] = a[j]; j--; }
+            a[j + 1] = k;
+        }
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        int d = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>Rebuilds every layout group in the subtree of <paramref name="rect"/> at once.</summary>
