@@ -136,6 +136,7 @@ public sealed partial class GameManager : BaseHandler
         UpdateGold(0, false);
         ChangeTheme(dataInGame.currentTheme);
         if (IsGiftDue()) PopupManager.instance?.Show("gift");
+        if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
     }
 
     /// <summary>True when today is a later calendar day than the stored gift date (an impossible date counts as due).</summary>
@@ -203,6 +204,8 @@ public sealed partial class GameManager : BaseHandler
         DailyChallengeMode = dailyChallenge;
         countExtraWordStartLevel = extraWords.Count;
         SaveData(false);
+        // A stored state with every answer found (left by an older build) ends the level at once.
+        if (currentLevelData!.wordsInLevel.Count > 0) WinGame();
     }
 
     public void SetCurrentLevelData(int level)

@@ -10,6 +10,8 @@ public static class PrefKeys
     public const string TimeGetReward = "TimeGetReward";
     public const string FirstLoginApp = "FirstLoginApp";
     public const string ClickCount = "ClickCount";
+    /// <summary>The level (its number) won at its last find whose level-complete popup has not been shown yet.</summary>
+    public const string WinPending = "WinPending";
     /// <summary>Where an unreadable "Data" text is kept before a fresh start replaces it.</summary>
     public const string DataUnreadableBackup = "Data.unreadable";
 
