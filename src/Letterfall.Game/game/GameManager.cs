@@ -107,12 +107,21 @@ public sealed partial class GameManager : BaseHandler
         _money_num = Services.Prefs.GetFloat(PrefKeys.PayModeMoney, 0);
         var stored = Services.Prefs.GetString(PrefKeys.Data, "");
         DataInGame? parsed = null;
-        if (!string.IsNullOrEmpty(stored) && !JsonRecord.TryFromJson(stored, out parsed))
+        if (!string.IsNullOrEmpty(stored))
         {
-            // Keep the unreadable text before the fresh start below writes over it.
-            Services.Prefs.SetString(PrefKeys.DataUnreadableBackup, stored);
-            Services.Log.Error($"[GameManager] Saved progress does not parse; kept it under \"{PrefKeys.DataUnreadableBackup}\" and started fresh.");
-            parsed = null;
+            if (JsonRecord.TryFromJsonByField(stored, out DataInGame read, out var unreadable))
+            {
+                parsed = read;
+                // A value that does not fit costs only its own field.
+                if (unreadable.Count > 0)
+                    StoredValues.KeepAside(PrefKeys.Data, stored, $"used the rest of it ({string.Join(", ", unreadable)} at their defaults)");
+            }
+            else
+            {
+                // Keep the unreadable text before the fresh start below writes over it.
+                Services.Prefs.SetString(PrefKeys.DataUnreadableBackup, stored);
+                Services.Log.Error($"[GameManager] Saved progress does not parse; kept it under \"{PrefKeys.DataUnreadableBackup}\" and started fresh.");
+            }
         }
         if (parsed is null)
         {
@@ -125,11 +134,18 @@ public sealed partial class GameManager : BaseHandler
         dataInGame = parsed;
         dataInGame.Load();
         extraWordData.Load();
-        if (string.IsNullOrEmpty(extraWordData.extraWordRemainData)) LoadExtraWord();
+        var snapshot = extraWordData.extraWordRemainData;
+        if (string.IsNullOrEmpty(snapshot)) LoadExtraWord();
+        else if (!JsonArrayHelper.TryFromJson<string>(snapshot, out var remaining))
+        {
+            StoredValues.KeepAside(PrefKeys.ExtraWordList, snapshot, "built the bonus words from the bonus list");
+            Services.Prefs.DeleteKey(PrefKeys.ExtraWordList);
+            LoadExtraWord();
+        }
         else
         {
             extraWords.Clear();
-            foreach (var w in JsonArrayHelper.FromJson<string>(extraWordData.extraWordRemainData)) extraWords.Add(w);
+            foreach (var w in remaining) extraWords.Add(w);
             foreach (var w in dataInGame.extraWordFound) extraWords.Remove(w);
         }
         if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD) dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;

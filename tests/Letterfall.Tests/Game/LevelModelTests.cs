@@ -24,14 +24,13 @@ public sealed class LevelModelTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_word_list_wins_over_the_asset_and_an_empty_one_resets_the_flags()
+    public void A_stored_state_of_the_level_s_answers_wins_over_the_asset_and_an_empty_one_resets_the_flags()
     {
         var level = Level("Pets\nCAT\nDOG", id: 7);
         level.SetUp();
-        Services.Prefs.SetString("LevelData_7", "{\"private_ad\":[{\"word\":\"EMU\",\"hintShow\":2,\"completed\":true}]}");
+        Services.Prefs.SetString("LevelData_7", "{\"private_ad\":[{\"word\":\"DOG\",\"hintShow\":2,\"completed\":true},{\"word\":\"CAT\",\"hintShow\":0,\"completed\":false}]}");
         level.LoadFoundWord();
-        var w = Assert.Single(level.wordsInLevel);
-        Assert.Equal(("EMU", 2, true), (w.word, w.hintShow, w.completed));
+        Assert.Equal("DOG:2:True,CAT:0:False", string.Join(',', level.wordsInLevel.Select(w => $"{w.word}:{w.hintShow}:{w.completed}")));
 
         var fresh = Level("Pets\nCAT\nDOG", id: 8);
         fresh.SetUp();

@@ -30,18 +30,45 @@ public sealed class LevelData
         }
     }
 
-    /// <summary>Restores found flags and revealed letters; a stored list wins over the asset's.</summary>
+    /// <summary>Restores found flags and revealed letters; a stored list wins over the asset's when it holds the
+    /// level's own answers. A stored state that does not parse is kept aside, and one for other answers (the level
+    /// file changed) is dropped: either way the level starts fresh, and its completion and progress stay.</summary>
     public void LoadFoundWord()
     {
-        var stored = Services.Prefs.GetString(PrefKeys.LevelData(ID), "");
-        if (string.IsNullOrEmpty(stored))
+        var key = PrefKeys.LevelData(ID);
+        var stored = Services.Prefs.GetString(key, "");
+        if (string.IsNullOrEmpty(stored)) { StartFresh(); return; }
+        if (!JsonArrayHelper.TryFromJson<WordData>(stored, out var words))
         {
-            foreach (var w in wordsInLevel) { w.completed = false; w.hintShow = 0; }
+            StoredValues.KeepAside(key, stored, $"started level {ID} fresh");
+            StartFresh();
+            SaveFoundWord();
             return;
         }
-        var words = JsonArrayHelper.FromJson<WordData>(stored);
-        if (words.Length == 0) return;
+        if (!HoldsTheAnswers(words))
+        {
+            Services.Log.Warning($"[LevelData] The stored state of level {ID} is not for its answers; the level starts fresh.");
+            StartFresh();
+            SaveFoundWord();
+            return;
+        }
         wordsInLevel = new List<WordData>(words);
+    }
+
+    private void StartFresh()
+    {
+        foreach (var w in wordsInLevel) { w.completed = false; w.hintShow = 0; }
+    }
+
+    /// <summary>Whether a stored state holds exactly the level's answers (in any order) with no more letters
+    /// revealed than each has.</summary>
+    private bool HoldsTheAnswers(WordData[] stored)
+    {
+        if (stored.Length != wordsInLevel.Count) return false;
+        foreach (var w in stored)
+            if (w.hintShow < 0 || w.hintShow > w.word.Length) return false;
+        var mine = wordsInLevel.Select(w => w.word).Order(StringComparer.Ordinal);
+        return stored.Select(w => w.word).Order(StringComparer.Ordinal).SequenceEqual(mine, StringComparer.Ordinal);
     }
 
     public void SaveFoundWord()
