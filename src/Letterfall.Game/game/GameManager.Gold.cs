@@ -14,7 +14,8 @@ public sealed partial class GameManager
     public void UpdateGold(int value, bool useSound)
     {
         if (useSound) SoundManager.Instance?.SoundPlayOneShot("gold_earn");
-        dataInGame.gold += value;
+        // Saturates: the game's own additions never wrap the balance round to a negative one.
+        dataInGame.gold = (int)Math.Clamp((long)dataInGame.gold + value, 0, int.MaxValue);
         if (goldText is not null) goldText.text = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
         SaveData(false);
     }

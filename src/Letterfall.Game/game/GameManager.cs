@@ -149,10 +149,26 @@ public sealed partial class GameManager : BaseHandler
             foreach (var w in dataInGame.extraWordFound) extraWords.Remove(w);
         }
         if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD) dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
+        RepairProgress();
         UpdateGold(0, false);
         ChangeTheme(dataInGame.currentTheme);
         if (IsGiftDue()) PopupManager.instance?.Show("gift");
         if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
+    }
+
+    /// <summary>Brings stored values that no play can reach back into range: gold is never negative, and the
+    /// current level is a level of the list or the one just past its end.</summary>
+    private void RepairProgress()
+    {
+        var d = dataInGame;
+        if (d.gold < 0) { Services.Log.Warning($"[GameManager] Saved gold {d.gold} is negative; using 0."); d.gold = 0; }
+        int last = allLevel.Count + 1;
+        if (d.lastLevel < 1 || d.lastLevel > last)
+        {
+            int repaired = Math.Clamp(d.lastLevel, 1, last);
+            Services.Log.Warning($"[GameManager] Saved lastLevel {d.lastLevel} is outside 1 to {last}; using {repaired}.");
+            d.lastLevel = repaired;
+        }
     }
 
     /// <summary>True when today is a later calendar day than the stored gift date (an impossible date counts as due).</summary>
