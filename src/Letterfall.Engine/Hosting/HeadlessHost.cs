@@ -16,6 +16,8 @@ public sealed class HeadlessOptions
     public bool Strict = true;
     /// <summary>Changes to the run's services before the scene is built (every launch).</summary>
     public Action<ServiceSet>? ConfigureServices;
+    /// <summary>A content folder of the run's own (level files, settings); the shipped one when null.</summary>
+    public string? ContentRoot;
 }
 
 /// <summary>
@@ -60,7 +62,7 @@ public sealed class HeadlessHost : IDisposable
         Scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = DataDir, Log = Log, Clock = Clock, Random = new GameRandom(options.Seed), Urls = Urls, Audio = Audio,
-            SettingOverrides = options.Settings, LogToFile = false, ReadUserSettings = false,
+            SettingOverrides = options.Settings, LogToFile = false, ReadUserSettings = false, ContentRoot = options.ContentRoot,
         });
         Scene.FaultMode = options.Strict ? FaultMode.Throw : FaultMode.LogAndContinue;
         options.ConfigureServices?.Invoke(Scene.State.Services);

@@ -18,6 +18,8 @@ public static class HostSetup
         public bool LogToFile = true;
         /// <summary>Read the settings file in the user's config folder over the shipped defaults.</summary>
         public bool ReadUserSettings = true;
+        /// <summary>The content folder; the one next to the program when null.</summary>
+        public string? ContentRoot;
     }
 
     /// <summary>A new scene, current on this thread, with its services installed; the preferences are flushed at
@@ -30,7 +32,7 @@ public static class HostSetup
         s.DataDir = run.DataDir;
         s.Log = run.Log;
         if (run.LogToFile) run.Log.OpenFile(Path.Combine(run.DataDir, "letterfall.log"));
-        s.Content = new ContentStore(ContentStore.Locate());
+        s.Content = new ContentStore(run.ContentRoot ?? ContentStore.Locate());
         var files = new List<string> { Path.Combine(s.Content.Root, "settings.json") };
         if (run.ReadUserSettings) files.Add(Path.Combine(Services.DefaultConfigDir(), "settings.json"));
         var settings = new Settings(run.Log, files.ToArray());

@@ -81,6 +81,6 @@ public sealed partial class GameManager
         PopupManager.instance?.Show("win");
     }
 
-    /// <summary>The <c>lastLevel</c> after a first win: one more, never past one beyond the level list.</summary>
-    private int NextLevelAfter(int lastLevel) => Math.Min(lastLevel + 1, allLevel.Count + 1);
+    /// <summary>The <c>lastLevel</c> after a first win: the next playable level, never past one beyond the list.</summary>
+    private int NextLevelAfter(int lastLevel) => NextPlayableFrom(Math.Max(lastLevel + 1, 1));
 }

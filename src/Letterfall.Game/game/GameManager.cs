@@ -126,6 +126,7 @@ public sealed partial class GameManager : BaseHandler
         if (parsed is null)
         {
             LoadDataDefault();
+            RepairProgress();
             UpdateGold(0, false);
             LoadExtraWord();
             PopupManager.instance?.Show("gift");
@@ -169,6 +170,15 @@ public sealed partial class GameManager : BaseHandler
             Services.Log.Warning($"[GameManager] Saved lastLevel {d.lastLevel} is outside 1 to {last}; using {repaired}.");
             d.lastLevel = repaired;
         }
+        // A level whose file was skipped is stepped over, as winning steps over it.
+        d.lastLevel = NextPlayableFrom(d.lastLevel);
+    }
+
+    /// <summary>The first playable level number from <paramref name="number"/> on, or the one past the list.</summary>
+    private int NextPlayableFrom(int number)
+    {
+        while (number >= 1 && number <= allLevel.Count && !allLevel[number - 1].IsPlayable) number++;
+        return Math.Min(number, allLevel.Count + 1);
     }
 
     /// <summary>True when today is a later calendar day than the stored gift date (an impossible date counts as due).</summary>
@@ -198,31 +208,37 @@ public sealed partial class GameManager : BaseHandler
 
     public void PlayGameSelectedLevel(int level)
     {
-        SetUpGame(level - 1, false);
-        ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(level - 1, false)) ScreenObjManager.Instance?.Show("game");
     }
 
     public void PlayGameLastLevel()
     {
-        SetUpGame(dataInGame.lastLevel - 1, false);
-        ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance?.Show("game");
     }
 
     public void PlayDailyChallenge()
     {
+        if (allLevel.Count == 0) return;
         int r = Services.Random.Range(0, Math.Max(1, allLevel.Count - 1));
-        SetUpGame(allLevel[r].ID - 1, true);
-        ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(allLevel[r].ID - 1, true)) ScreenObjManager.Instance?.Show("game");
     }
 
-    public void SetUpGame(int level, bool dailyChallenge)
+    /// <summary>Starts the level of list index <paramref name="level"/>, or the nearest playable one; false
+    /// (nothing changes) when there is no playable level at all.</summary>
+    public bool SetUpGame(int level, bool dailyChallenge)
     {
-        if (level < 0 || level >= allLevel.Count)
+        int playable = NearestPlayable(level);
+        if (playable < 0)
         {
+            Services.Log.Warning("[GameManager] There is no playable level.");
+            return false;
+        }
+        if (level < 0 || level >= allLevel.Count)
             // A saved level number past the list (edited or from an older build) plays the nearest level.
             Services.Log.Warning($"[GameManager] Level index {level} is outside the level list; playing the nearest one.");
-            level = Math.Clamp(level, 0, allLevel.Count - 1);
-        }
+        else if (playable != level)
+            Services.Log.Warning($"[GameManager] Level {level + 1} cannot be played (its file was skipped); playing level {playable + 1}.");
+        level = playable;
         textEffectIndex = 0;
         SetCurrentLevelData(level);
         wordBallSelected.Clear();
@@ -238,6 +254,18 @@ public sealed partial class GameManager : BaseHandler
         SaveData(false);
         // A stored state with every answer found (left by an older build) ends the level at once.
         if (currentLevelData!.wordsInLevel.Count > 0) WinGame();
+        return true;
+    }
+
+    /// <summary>The playable list index nearest to <paramref name="level"/> (clamped to the list), looking ahead
+    /// first; -1 when no level is playable.</summary>
+    private int NearestPlayable(int level)
+    {
+        if (allLevel.Count == 0) return -1;
+        level = Math.Clamp(level, 0, allLevel.Count - 1);
+        for (int i = level; i < allLevel.Count; i++) if (allLevel[i].IsPlayable) return i;
+        for (int i = level - 1; i >= 0; i--) if (allLevel[i].IsPlayable) return i;
+        return -1;
     }
 
     public void SetCurrentLevelData(int level)

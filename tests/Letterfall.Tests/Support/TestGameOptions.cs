@@ -19,6 +19,9 @@ public sealed class TestGameOptions
     public bool KeepStartupPopups;
     /// <summary>Small made-up levels ("Name\nWORD\nWORD...") in place of the shipped ones.</summary>
     public string[]? Levels;
+    /// <summary>Level files by number in a content folder of the test's own (the shipped settings and bonus list
+    /// beside them), read by the real start-up in place of the shipped levels.</summary>
+    public Dictionary<int, string>? LevelFiles;
     /// <summary>The data folder; a fresh temporary one when null. Restarts reuse it either way.</summary>
     public string? DataDir;
     /// <summary>Saved progress from an earlier run, written before the first launch.</summary>

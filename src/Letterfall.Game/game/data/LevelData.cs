@@ -11,6 +11,9 @@ public sealed class LevelData
     public List<WordData> wordsInLevel = new();
     public bool levelCompleted;
 
+    /// <summary>False for a level whose file was missing or malformed at start-up.</summary>
+    public bool IsPlayable => asset is not null;
+
     private static bool InDailyChallenge => GameManager.instance is { DailyChallengeMode: true };
 
     /// <summary>Rebuilds the name and the answers from the asset, shortest first by a fixed selection sort.</summary>
