@@ -40,6 +40,7 @@ public sealed partial class TestGame : IDisposable
             EchoLog = options.EchoLog,
             ConfigureServices = options.ConfigureServices,
             ContentRoot = contentRoot,
+            UserSettings = options.SettingsFile,
         });
         AfterLaunch();
     }

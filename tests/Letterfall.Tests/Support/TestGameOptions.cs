@@ -13,6 +13,8 @@ public sealed class TestGameOptions
     public float FrameDelta = 1f / 60f;
     /// <summary>Setting overrides over the shipped content/settings.json.</summary>
     public Dictionary<string, string> Settings = new();
+    /// <summary>The text of a settings file over the shipped one, as the player's own file would be (typed JSON values).</summary>
+    public string? SettingsFile;
     /// <summary>Let the ad services fill (their own settings decide how). Off: every fill rate is 0.</summary>
     public bool Ads;
     /// <summary>Leave what start-up opened (the first-run daily gift) showing.</summary>
