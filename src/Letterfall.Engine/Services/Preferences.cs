@@ -67,8 +67,23 @@ public sealed class Preferences
 
     public IEnumerable<string> Keys => data.strings.Keys.Concat(data.ints.Keys).Concat(data.floats.Keys);
 
-    /// <summary>Writes the store to disk if anything changed since the last save.</summary>
-    public void SaveIfDirty() { if (IsDirty) Save(); }
+    /// <summary>While saving fails, how many calls of <see cref="SaveIfDirty"/> (frames) pass between tries.</summary>
+    public const int RetryEvery = 60;
+    private bool failing;
+    private int callsSinceTry;
+
+    /// <summary>Whether the last save failed (it is tried again at a bounded pace).</summary>
+    public bool IsFailing => failing;
+
+    /// <summary>Writes the store to disk if anything changed since the last save; while saving fails, only every
+    /// <see cref="RetryEvery"/>-th call tries.</summary>
+    public void SaveIfDirty()
+    {
+        if (!IsDirty) return;
+        if (failing && ++callsSinceTry < RetryEvery) return;
+        callsSinceTry = 0;
+        Save();
+    }
 
     public void Save()
     {
@@ -86,11 +101,15 @@ public sealed class Preferences
             if (File.Exists(path)) File.Move(path, BackupPath, overwrite: true);
             File.Move(TempPath, path);
             SaveCount++;
+            if (failing) log.Info($"[Preferences] Saving {path} works again.");
+            failing = false;
         }
         catch (Exception e)
         {
             IsDirty = true;
-            log.Error($"[Preferences] Could not save {path}: {e.Message}");
+            // One line when saving starts to fail and one when it works again, not one per try.
+            if (!failing) log.Error($"[Preferences] Could not save {path}: {e.Message} The game goes on and keeps trying.");
+            failing = true;
         }
     }
 
