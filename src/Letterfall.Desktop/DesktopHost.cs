@@ -11,6 +11,7 @@ namespace Letterfall.Desktop;
 public static class DesktopHost
 {
     public const string Title = "Letterfall";
+    public const string LogFileName = "letterfall.log";
     /// <summary>Longest frame step the game sees, so a stall does not fling the physics.</summary>
     public const float MaxFrameDelta = 0.1f;
     /// <summary>The colour of the bars beside or above the canvas.</summary>
@@ -19,7 +20,17 @@ public static class DesktopHost
     public static int Run(DesktopOptions options, Action<Scene> build)
     {
         var dataDir = options.DataDir ?? Services.DefaultDataDir();
+        if (DesktopOptions.DataFolderProblem(dataDir) is { } problem)
+        {
+            // A bad --data-dir is a bad option (exit 2); an unusable default folder is the machine's (exit 1).
+            Console.Error.WriteLine(options.DataDir is not null
+                ? $"Letterfall: cannot use --data-dir {dataDir}: {problem}."
+                : $"Letterfall: cannot use the data folder {dataDir}: {problem}. Choose another with --data-dir DIR.");
+            return options.DataDir is not null ? 2 : 1;
+        }
         var log = new GameLog();
+        // The log file first, so everything the start-up says lands in it too.
+        log.OpenFile(Path.Combine(dataDir, LogFileName));
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -28,17 +39,22 @@ public static class DesktopHost
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
-            Urls = new DesktopUrlOpener(log), Audio = audio,
+            Urls = new DesktopUrlOpener(log), Audio = audio, LogToFile = false,
         });
         // Screenshots are reproducible: they ignore the remembered window and never change it.
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        bool noDisplay = !DisplayCheck.CanOpenWindow();
-        if (!noDisplay) Raylib.InitWindow(width, height, Title);
-        if (noDisplay || !Raylib.IsWindowReady())
+        string? windowProblem;
+        using (var display = DisplayCheck.Open())
         {
-            log.Error("[Window] Could not open a window (is there a display?).");
+            windowProblem = display.Problem;
+            if (windowProblem is null) Raylib.InitWindow(width, height, Title);
+            if (windowProblem is null && !Raylib.IsWindowReady()) windowProblem = "the window system could not create an OpenGL window";
+        }
+        if (windowProblem is not null)
+        {
+            log.Error($"[Window] Could not open a window: {windowProblem}.");
             (audio as RaylibAudio)?.Dispose();
             RaylibAudio.Close();
             log.Dispose();

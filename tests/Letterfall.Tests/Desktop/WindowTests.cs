@@ -7,7 +7,7 @@ namespace Letterfall.Tests.Desktop;
 /// <summary>Runs the real executable in a window under Xvfb and looks at the screenshots it saves. Where xvfb-run
 /// is missing the window tests are reported as skipped, never as passed.</summary>
 [Collection(ChildProcesses.Name)]
-public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-window-" + Guid.NewGuid().ToString("N"));
 
@@ -32,7 +32,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     private (int exitCode, string log) Run(params string[] args) => Start(true, args);
 
-    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null)
+    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string server = "-screen 0 1280x1024x24")
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -47,7 +47,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        string[] prefix = underXvfb ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
+        string[] prefix = underXvfb ? ["-a", "-s", server, "dotnet"] : [];
         foreach (var a in prefix.Concat([GamePath(), "--data-dir", dir]).Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
