@@ -11,6 +11,7 @@ namespace Letterfall.Desktop;
 public static class DesktopHost
 {
     public const string Title = "Letterfall";
+    public const string LogFileName = "letterfall.log";
     /// <summary>Longest frame step the game sees, so a stall does not fling the physics.</summary>
     public const float MaxFrameDelta = 0.1f;
     /// <summary>The colour of the bars beside or above the canvas.</summary>
@@ -19,9 +20,18 @@ public static class DesktopHost
     public static int Run(DesktopOptions options, Action<Scene> build)
     {
         var dataDir = options.DataDir ?? Services.DefaultDataDir();
+        if (DesktopOptions.DataFolderProblem(dataDir) is { } problem)
+        {
+            // A bad --data-dir is a bad option (exit 2); an unusable default folder is the machine's (exit 1).
+            Console.Error.WriteLine(options.DataDir is not null
+                ? $"Letterfall: cannot use --data-dir {dataDir}: {problem}."
+                : $"Letterfall: cannot use the data folder {dataDir}: {problem}. Choose another with --data-dir DIR.");
+            return options.DataDir is not null ? 2 : 1;
+        }
         var log = new GameLog();
-        // Every run's log starts with the version, the file included, so a report says which build it came from.
-        log.OpenFile(Path.Combine(dataDir, "letterfall.log"));
+        // The log file first, so everything the start-up says lands in it too; every run's log starts with the
+        // version, so a report says which build it came from.
+        log.OpenFile(Path.Combine(dataDir, LogFileName));
         log.Info($"[Start] {AppVersion.Banner}");
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,12 +47,16 @@ public static class DesktopHost
         var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        using var display = DisplayCheck.Run();
-        if (display.Problem is null) Raylib.InitWindow(width, height, Title);
-        display.Dispose();
-        if (display.Problem is not null || !Raylib.IsWindowReady())
+        string? windowProblem;
+        using (var display = DisplayCheck.Open())
         {
-            log.Error($"[Window] Could not open a window: {display.Problem ?? "the window system refused it"}.");
+            windowProblem = display.Problem;
+            if (windowProblem is null) Raylib.InitWindow(width, height, Title);
+            if (windowProblem is null && !Raylib.IsWindowReady()) windowProblem = "the window system could not create an OpenGL window";
+        }
+        if (windowProblem is not null)
+        {
+            log.Error($"[Window] Could not open a window: {windowProblem}.");
             (audio as RaylibAudio)?.Dispose();
             RaylibAudio.Close();
             log.Dispose();

@@ -43,5 +43,18 @@ public sealed class DesktopOptions
         return o;
     }
 
+    /// <summary>Why saves and logs cannot go into <paramref name="dir"/>, or null when the folder exists or could be
+    /// made.</summary>
+    public static string? DataFolderProblem(string dir)
+    {
+        if (File.Exists(dir)) return "it is a file, not a folder";
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "the folder cannot be made (" + e.Message.TrimEnd('.') + ")";
+        }
+        return null;
+    }
+
     public const string Usage = "Usage: Letterfall [--data-dir DIR] [--size WxH] [--fullscreen] [--screenshot PATH --frames N]";
 }

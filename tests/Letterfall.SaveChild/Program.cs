@@ -4,7 +4,7 @@ using Letterfall.Game;
 // Saves in a loop until killed and prints each completed save. The crash tests kill it at random moments
 // and check that the last completed save loads.
 //   SaveChild DATA_DIR          raw preferences: a growing counter and a large value
-//   SaveChild DATA_DIR --game   the real game headless: each frame finishes a level and saves the progress
+//   SaveChild DATA_DIR --game   the real game headless: each frame changes the progress and saves it
 if (args.Length < 1) { Console.Error.WriteLine("usage: SaveChild DATA_DIR [--game]"); return 2; }
 if (args.Length > 1 && args[1] == "--game") return RunGame(args[0]);
 
@@ -30,13 +30,14 @@ static int RunGame(string dataDir)
     var host = new HeadlessHost(GameScene.Build, options);
     host.Step();
     var gm = GameManager.instance!;
+    // The counter is a booster count, which has no upper bound (the current level is kept within the level list).
     while (true)
     {
-        gm.dataInGame.lastLevel++;
+        gm.dataInGame.boosterShuffle++;
         gm.dataInGame.gold += 10;
         gm.SaveData(false);
         host.Step(); // the store is written at the end of the frame
-        Console.Out.WriteLine($"saved {gm.dataInGame.lastLevel}");
+        Console.Out.WriteLine($"saved {gm.dataInGame.boosterShuffle}");
         Console.Out.Flush();
     }
 }

@@ -16,6 +16,10 @@ public sealed class HeadlessOptions
     public bool Strict = true;
     /// <summary>Changes to the run's services before the scene is built (every launch).</summary>
     public Action<ServiceSet>? ConfigureServices;
+    /// <summary>The text of a settings file read over the shipped defaults, as the user's own file would be.</summary>
+    public string? UserSettings;
+    /// <summary>A content folder of the run's own (level files, settings); the shipped one when null.</summary>
+    public string? ContentRoot;
 }
 
 /// <summary>
@@ -57,10 +61,16 @@ public sealed class HeadlessHost : IDisposable
         Log = new GameLog { toConsole = options.EchoLog };
         Audio = new SilentAudio { record = true };
         Urls = new RecordingUrlOpener();
+        string? userSettings = null;
+        if (options.UserSettings is not null)
+        {
+            Directory.CreateDirectory(DataDir);
+            File.WriteAllText(userSettings = Path.Combine(DataDir, "user-settings.json"), options.UserSettings);
+        }
         Scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = DataDir, Log = Log, Clock = Clock, Random = new GameRandom(options.Seed), Urls = Urls, Audio = Audio,
-            SettingOverrides = options.Settings, LogToFile = false, ReadUserSettings = false,
+            SettingOverrides = options.Settings, LogToFile = false, ReadUserSettings = false, ContentRoot = options.ContentRoot, UserSettingsFile = userSettings,
         });
         Scene.FaultMode = options.Strict ? FaultMode.Throw : FaultMode.LogAndContinue;
         options.ConfigureServices?.Invoke(Scene.State.Services);

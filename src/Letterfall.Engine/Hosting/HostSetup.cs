@@ -18,6 +18,10 @@ public static class HostSetup
         public bool LogToFile = true;
         /// <summary>Read the settings file in the user's config folder over the shipped defaults.</summary>
         public bool ReadUserSettings = true;
+        /// <summary>A settings file read over the shipped defaults in place of the user's own (when set).</summary>
+        public string? UserSettingsFile;
+        /// <summary>The content folder; the one next to the program when null.</summary>
+        public string? ContentRoot;
     }
 
     /// <summary>A new scene, current on this thread, with its services installed; the preferences are flushed at
@@ -30,9 +34,10 @@ public static class HostSetup
         s.DataDir = run.DataDir;
         s.Log = run.Log;
         if (run.LogToFile) run.Log.OpenFile(Path.Combine(run.DataDir, "letterfall.log"));
-        s.Content = new ContentStore(ContentStore.Locate());
+        s.Content = new ContentStore(run.ContentRoot ?? ContentStore.Locate());
         var files = new List<string> { Path.Combine(s.Content.Root, "settings.json") };
-        if (run.ReadUserSettings) files.Add(Path.Combine(Services.DefaultConfigDir(), "settings.json"));
+        if (run.UserSettingsFile is not null) files.Add(run.UserSettingsFile);
+        else if (run.ReadUserSettings) files.Add(Path.Combine(Services.DefaultConfigDir(), "settings.json"));
         var settings = new Settings(run.Log, files.ToArray());
         if (run.SettingOverrides is not null)
             foreach (var (k, v) in run.SettingOverrides) settings.Set(k, v);

@@ -63,7 +63,8 @@ public sealed class AttributionClient
         sent.Add(name);
         try
         {
-            File.AppendAllText(AttributionSdk.EventsFilePath, EventLine(name) + "\n", Encoding.UTF8);
+            // Plain UTF-8 without a byte-order mark: every line is a JSON document of its own.
+            File.AppendAllText(AttributionSdk.EventsFilePath, EventLine(name) + "\n", new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -21,24 +21,31 @@ public sealed class SdkConfig
 
     public static SdkConfig FromSettings(Settings s)
     {
-        float fill = Math.Clamp(s.GetFloat("ads.fillRate", 1f), 0f, 1f);
+        float fill = s.GetFloat("ads.fillRate", 1f, 0f, 1f);
         return new SdkConfig
         {
             mobileAdsFillRate = NetworkFill(s, "ads.mobileAds.fillRate", fill),
             mediationFillRate = NetworkFill(s, "ads.mediation.fillRate", fill),
             offerWallFillRate = NetworkFill(s, "ads.offerWall.fillRate", fill),
-            loadDelay = Math.Max(0f, s.GetFloat("ads.loadDelay", 1f)),
-            videoLength = Math.Max(0f, s.GetFloat("ads.videoLength", 15f)),
-            interstitialLength = Math.Max(0f, s.GetFloat("ads.interstitialLength", 5f)),
-            mediationRetryDelay = Math.Max(0f, s.GetFloat("ads.mediation.retryDelay", 10f)),
-            offerWallOfferCoins = Math.Max(0, s.GetInt("ads.offerWall.offerCoins", 100)),
+            loadDelay = s.GetFloat("ads.loadDelay", 1f, 0f, MaxLoadDelay),
+            videoLength = s.GetFloat("ads.videoLength", 15f, 0f, MaxAdLength),
+            interstitialLength = s.GetFloat("ads.interstitialLength", 5f, 0f, MaxAdLength),
+            mediationRetryDelay = s.GetFloat("ads.mediation.retryDelay", 10f, 1f, MaxRetryDelay),
+            offerWallOfferCoins = s.GetInt("ads.offerWall.offerCoins", 100, 0, MaxOfferCoins),
             seed = s.GetInt("ads.seed", 7919),
         };
     }
 
+    // The ranges of the numeric settings: an ad that could never be closed, or a retry that never comes, is no
+    // setting anyone means.
+    public const float MaxAdLength = 120f;
+    public const float MaxLoadDelay = 60f;
+    public const float MaxRetryDelay = 600f;
+    public const int MaxOfferCoins = 10_000;
+
     // A network's own fill rate, when set (not null or empty), replaces the shared one.
     private static float NetworkFill(Settings s, string key, float shared) =>
-        s.GetString(key, "").Length == 0 ? shared : Math.Clamp(s.GetFloat(key, shared), 0f, 1f);
+        s.IsSet(key) ? s.GetFloat(key, shared, 0f, 1f) : shared;
 }
 
 /// <summary>

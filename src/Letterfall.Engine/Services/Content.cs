@@ -25,6 +25,13 @@ public sealed class ContentStore(string root)
 
     public bool Exists(string resourcePath) => File.Exists(Path.Combine(Root, resourcePath + ".txt"));
 
+    /// <summary>The names (without extension) of the text assets in a folder of the content, e.g. "12" for Levels/12.txt.</summary>
+    public IEnumerable<string> List(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        return Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.txt").Select(f => Path.GetFileNameWithoutExtension(f)) : [];
+    }
+
     /// <summary>The content folder next to the running program, else found by walking up from it.</summary>
     public static string Locate()
     {

@@ -36,9 +36,27 @@ public sealed class GameLog : IDisposable
         {
             lines.Add((level, message));
             if (lines.Count > keep) lines.RemoveRange(0, lines.Count - keep);
-            if (toConsole && level >= consoleLevel) Console.Error.WriteLine($"[{level}] {message}");
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}");
+            if (toConsole && level >= consoleLevel) ToConsole($"[{level}] {message}");
+            if (file is null) return;
+            try { file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk must not stop the game: the log goes on to the console only, which says so once.
+                var failed = file;
+                file = null;
+                try { failed.Dispose(); } catch (IOException) { }
+                const string note = "[Log] Could not write to the log file ({0}); logging to the console only from now on.";
+                lines.Add((LogLevel.Warning, string.Format(System.Globalization.CultureInfo.InvariantCulture, note, e.Message)));
+                ToConsole("[Warning] " + string.Format(System.Globalization.CultureInfo.InvariantCulture, note, e.Message));
+                if (!toConsole || level < consoleLevel) ToConsole($"[{level}] {message}");
+            }
         }
+    }
+
+    private static void ToConsole(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 
     public bool Contains(string text) { lock (gate) return lines.Exists(l => l.message.Contains(text, StringComparison.Ordinal)); }

@@ -67,8 +67,23 @@ public sealed class Preferences
 
     public IEnumerable<string> Keys => data.strings.Keys.Concat(data.ints.Keys).Concat(data.floats.Keys);
 
-    /// <summary>Writes the store to disk if anything changed since the last save.</summary>
-    public void SaveIfDirty() { if (IsDirty) Save(); }
+    /// <summary>While saving fails, how many calls of <see cref="SaveIfDirty"/> (frames) pass between tries.</summary>
+    public const int RetryEvery = 60;
+    private bool failing;
+    private int callsSinceTry;
+
+    /// <summary>Whether the last save failed (it is tried again at a bounded pace).</summary>
+    public bool IsFailing => failing;
+
+    /// <summary>Writes the store to disk if anything changed since the last save; while saving fails, only every
+    /// <see cref="RetryEvery"/>-th call tries.</summary>
+    public void SaveIfDirty()
+    {
+        if (!IsDirty) return;
+        if (failing && ++callsSinceTry < RetryEvery) return;
+        callsSinceTry = 0;
+        Save();
+    }
 
     public void Save()
     {
@@ -86,24 +101,35 @@ public sealed class Preferences
             if (File.Exists(path)) File.Move(path, BackupPath, overwrite: true);
             File.Move(TempPath, path);
             SaveCount++;
+            if (failing) log.Info($"[Preferences] Saving {path} works again.");
+            failing = false;
         }
         catch (Exception e)
         {
             IsDirty = true;
-            log.Error($"[Preferences] Could not save {path}: {e.Message}");
+            // One line when saving starts to fail and one when it works again, not one per try.
+            if (!failing) log.Error($"[Preferences] Could not save {path}: {e.Message} The game goes on and keeps trying.");
+            failing = true;
         }
     }
 
     private void Load()
     {
         if (path is null) return;
-        if (TryRead(path, out var main)) { data = main; return; }
+        if (TryRead(path, out var main, out var unreadable))
+        {
+            data = main;
+            // One value that does not fit costs only its own key; the file as it was is kept beside it.
+            if (unreadable.Count > 0)
+                log.Warning($"[Preferences] {path}: ignored {unreadable.Count} unreadable value(s) ({string.Join(", ", unreadable)}) and kept the other keys; the file as it was is kept as {Path.GetFileName(KeepAside(path))}.");
+            return;
+        }
         bool mainExists = File.Exists(path);
         if (mainExists) KeepAside(path);
         // Between the two renames of a save the newest complete file is the temporary one.
         foreach (var candidate in new[] { TempPath, BackupPath })
         {
-            if (!TryRead(candidate, out var fallback)) continue;
+            if (!TryRead(candidate, out var fallback, out _)) continue;
             data = fallback;
             if (mainExists) log.Warning($"[Preferences] {path} is unreadable; loaded {Path.GetFileName(candidate)} instead.");
             else log.Info($"[Preferences] No {Path.GetFileName(path)}; loaded {Path.GetFileName(candidate)} from an interrupted save.");
@@ -114,24 +140,72 @@ public sealed class Preferences
         data = new FileShape();
     }
 
-    private static bool TryRead(string file, out FileShape shape)
+    /// <summary>Reads a store file key by key: false when it is missing or no JSON object; otherwise every value
+    /// of its kind is kept and the others are named in <paramref name="unreadable"/> ("ints.ClickCount").</summary>
+    private static bool TryRead(string file, out FileShape shape, out List<string> unreadable)
     {
         shape = new FileShape();
+        unreadable = new List<string>();
         try
         {
             if (!File.Exists(file)) return false;
-            var read = JsonSerializer.Deserialize<FileShape>(File.ReadAllBytes(file), JsonRecord.Options);
-            if (read is null) return false;
-            shape = read;
-            shape.strings ??= new(); shape.ints ??= new(); shape.floats ??= new();
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case "strings": ReadSection(section, shape.strings, unreadable, ReadString); break;
+                    case "ints": ReadSection(section, shape.ints, unreadable, ReadInt); break;
+                    case "floats": ReadSection(section, shape.floats, unreadable, ReadFloat); break;
+                }
+            }
             return true;
         }
-        catch (Exception) { return false; }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return false; }
     }
 
-    private void KeepAside(string file)
+    private delegate bool ReadValue<T>(JsonElement e, out T value);
+
+    private static void ReadSection<T>(JsonProperty section, Dictionary<string, T> into, List<string> unreadable, ReadValue<T> read)
     {
-        try { File.Copy(file, $"{file}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}", overwrite: true); }
+        if (section.Value.ValueKind != JsonValueKind.Object) { unreadable.Add(section.Name); return; }
+        foreach (var p in section.Value.EnumerateObject())
+        {
+            if (read(p.Value, out var v)) into[p.Name] = v;
+            else unreadable.Add(section.Name + "." + p.Name);
+        }
+    }
+
+    private static bool ReadString(JsonElement e, out string value)
+    {
+        value = e.ValueKind == JsonValueKind.String ? e.GetString()! : "";
+        return e.ValueKind == JsonValueKind.String;
+    }
+
+    // Ints are read back as ints: a number past their range is no int the game wrote.
+    private static bool ReadInt(JsonElement e, out long value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out var i)) return false;
+        value = i;
+        return true;
+    }
+
+    private static bool ReadFloat(JsonElement e, out float value)
+    {
+        value = 0;
+        if (e.ValueKind is not (JsonValueKind.Number or JsonValueKind.String)) return false;
+        try { value = e.Deserialize<float>(JsonRecord.Options); }
+        catch (Exception x) when (x is JsonException or FormatException or InvalidOperationException) { return false; }
+        return e.ValueKind == JsonValueKind.String || float.IsFinite(value);
+    }
+
+    private string KeepAside(string file)
+    {
+        var aside = $"{file}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try { File.Copy(file, aside, overwrite: true); }
         catch (Exception e) { log.Warning($"[Preferences] Could not keep the unreadable file aside: {e.Message}"); }
+        return aside;
     }
 }

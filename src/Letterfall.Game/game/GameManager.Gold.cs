@@ -7,6 +7,9 @@ namespace Letterfall.Game;
 // Gold, free coins and the cash mode with its remote switch.
 public sealed partial class GameManager
 {
+    [System.Text.RegularExpressions.GeneratedRegex(@"^([A-Za-z0-9](?:[A-Za-z0-9-]*[A-Za-z0-9])?(?:\.[A-Za-z0-9](?:[A-Za-z0-9-]*[A-Za-z0-9])?)*)(?::[0-9]{1,5})?$")]
+    private static partial System.Text.RegularExpressions.Regex HostName();
+
     /// <summary>Setting: the host whose "app-ads.txt" switches the cash mode; no default, so no check runs.</summary>
     public const string SwitchHostSetting = "cashMode.switchHost";
     private const int LoggedBodyLimit = 200;
@@ -14,7 +17,8 @@ public sealed partial class GameManager
     public void UpdateGold(int value, bool useSound)
     {
         if (useSound) SoundManager.Instance?.SoundPlayOneShot("gold_earn");
-        dataInGame.gold += value;
+        // Saturates: the game's own additions never wrap the balance round to a negative one.
+        dataInGame.gold = (int)Math.Clamp((long)dataInGame.gold + value, 0, int.MaxValue);
         if (goldText is not null) goldText.text = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
         SaveData(false);
     }
@@ -87,10 +91,11 @@ public sealed partial class GameManager
     {
         var host = Services.Settings.GetString(SwitchHostSetting, "").Trim();
         if (host.Length == 0) return null;
-        // Only a host name (with an optional port) is accepted, so a setting cannot redirect the path or scheme.
-        if (!Uri.TryCreate("https://" + host + "/app-ads.txt", UriKind.Absolute, out var uri) ||
-            uri.Host.Length == 0 || uri.AbsolutePath != "/app-ads.txt" || !string.IsNullOrEmpty(uri.UserInfo) ||
-            uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        // Only a host name (letters, digits, dots and hyphens) with an optional port is accepted, so a setting
+        // cannot redirect the path or scheme, and the name is used as written (no "42" read as 0.0.0.42).
+        var name = HostName().Match(host);
+        if (!name.Success || !Uri.TryCreate("https://" + host + "/app-ads.txt", UriKind.Absolute, out var uri) ||
+            !uri.Host.Equals(name.Groups[1].Value, StringComparison.OrdinalIgnoreCase) || uri.AbsolutePath != "/app-ads.txt")
         {
             Services.Log.Warning($"[GameManager] Ignoring the switch host setting \"{host}\": not a host name.");
             return null;

@@ -131,6 +131,7 @@ public sealed partial class GameManager
     public void WinGame()
     {
         if (WordBallManager.Instance!.CountWordBallInGame != 0) return;
+        RecordWin();
         Timer.Schedule(this, 1.5f, EndLevel);
     }
 

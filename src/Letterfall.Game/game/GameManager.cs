@@ -109,16 +109,26 @@ public sealed partial class GameManager : BaseHandler
         _money_num = Services.Prefs.GetFloat(PrefKeys.PayModeMoney, 0);
         var stored = Services.Prefs.GetString(PrefKeys.Data, "");
         DataInGame? parsed = null;
-        if (!string.IsNullOrEmpty(stored) && !JsonRecord.TryFromJson(stored, out parsed))
+        if (!string.IsNullOrEmpty(stored))
         {
-            // Keep the unreadable text before the fresh start below writes over it.
-            Services.Prefs.SetString(PrefKeys.DataUnreadableBackup, stored);
-            Services.Log.Error($"[GameManager] Saved progress does not parse; kept it under \"{PrefKeys.DataUnreadableBackup}\" and started fresh.");
-            parsed = null;
+            if (JsonRecord.TryFromJsonByField(stored, out DataInGame read, out var unreadable))
+            {
+                parsed = read;
+                // A value that does not fit costs only its own field.
+                if (unreadable.Count > 0)
+                    StoredValues.KeepAside(PrefKeys.Data, stored, $"used the rest of it ({string.Join(", ", unreadable)} at their defaults)");
+            }
+            else
+            {
+                // Keep the unreadable text before the fresh start below writes over it.
+                Services.Prefs.SetString(PrefKeys.DataUnreadableBackup, stored);
+                Services.Log.Error($"[GameManager] Saved progress does not parse; kept it under \"{PrefKeys.DataUnreadableBackup}\" and started fresh.");
+            }
         }
         if (parsed is null)
         {
             LoadDataDefault();
+            RepairProgress();
             UpdateGold(0, false);
             LoadExtraWord();
             PopupManager.instance?.Show("gift");
@@ -127,17 +137,50 @@ public sealed partial class GameManager : BaseHandler
         dataInGame = parsed;
         dataInGame.Load();
         extraWordData.Load();
-        if (string.IsNullOrEmpty(extraWordData.extraWordRemainData)) LoadExtraWord();
+        var snapshot = extraWordData.extraWordRemainData;
+        if (string.IsNullOrEmpty(snapshot)) LoadExtraWord();
+        else if (!JsonArrayHelper.TryFromJson<string>(snapshot, out var remaining))
+        {
+            StoredValues.KeepAside(PrefKeys.ExtraWordList, snapshot, "built the bonus words from the bonus list");
+            Services.Prefs.DeleteKey(PrefKeys.ExtraWordList);
+            LoadExtraWord();
+        }
         else
         {
             extraWords.Clear();
-            foreach (var w in JsonArrayHelper.FromJson<string>(extraWordData.extraWordRemainData)) extraWords.Add(w);
+            foreach (var w in remaining) extraWords.Add(w);
             foreach (var w in dataInGame.extraWordFound) extraWords.Remove(w);
         }
         if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD) dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
+        RepairProgress();
         UpdateGold(0, false);
         ChangeTheme(dataInGame.currentTheme);
         if (IsGiftDue()) PopupManager.instance?.Show("gift");
+        if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
+    }
+
+    /// <summary>Brings stored values that no play can reach back into range: gold is never negative, and the
+    /// current level is a level of the list or the one just past its end.</summary>
+    private void RepairProgress()
+    {
+        var d = dataInGame;
+        if (d.gold < 0) { Services.Log.Warning($"[GameManager] Saved gold {d.gold} is negative; using 0."); d.gold = 0; }
+        int last = allLevel.Count + 1;
+        if (d.lastLevel < 1 || d.lastLevel > last)
+        {
+            int repaired = Math.Clamp(d.lastLevel, 1, last);
+            Services.Log.Warning($"[GameManager] Saved lastLevel {d.lastLevel} is outside 1 to {last}; using {repaired}.");
+            d.lastLevel = repaired;
+        }
+        // A level whose file was skipped is stepped over, as winning steps over it.
+        d.lastLevel = NextPlayableFrom(d.lastLevel);
+    }
+
+    /// <summary>The first playable level number from <paramref name="number"/> on, or the one past the list.</summary>
+    private int NextPlayableFrom(int number)
+    {
+        while (number >= 1 && number <= allLevel.Count && !allLevel[number - 1].IsPlayable) number++;
+        return Math.Min(number, allLevel.Count + 1);
     }
 
     /// <summary>True when today is a later calendar day than the stored gift date (an impossible date counts as due).</summary>
@@ -167,31 +210,37 @@ public sealed partial class GameManager : BaseHandler
 
     public void PlayGameSelectedLevel(int level)
     {
-        SetUpGame(level - 1, false);
-        ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(level - 1, false)) ScreenObjManager.Instance?.Show("game");
     }
 
     public void PlayGameLastLevel()
     {
-        SetUpGame(dataInGame.lastLevel - 1, false);
-        ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance?.Show("game");
     }
 
     public void PlayDailyChallenge()
     {
+        if (allLevel.Count == 0) return;
         int r = Services.Random.Range(0, Math.Max(1, allLevel.Count - 1));
-        SetUpGame(allLevel[r].ID - 1, true);
-        ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(allLevel[r].ID - 1, true)) ScreenObjManager.Instance?.Show("game");
     }
 
-    public void SetUpGame(int level, bool dailyChallenge)
+    /// <summary>Starts the level of list index <paramref name="level"/>, or the nearest playable one; false
+    /// (nothing changes) when there is no playable level at all.</summary>
+    public bool SetUpGame(int level, bool dailyChallenge)
     {
-        if (level < 0 || level >= allLevel.Count)
+        int playable = NearestPlayable(level);
+        if (playable < 0)
         {
+            Services.Log.Warning("[GameManager] There is no playable level.");
+            return false;
+        }
+        if (level < 0 || level >= allLevel.Count)
             // A saved level number past the list (edited or from an older build) plays the nearest level.
             Services.Log.Warning($"[GameManager] Level index {level} is outside the level list; playing the nearest one.");
-            level = Math.Clamp(level, 0, allLevel.Count - 1);
-        }
+        else if (playable != level)
+            Services.Log.Warning($"[GameManager] Level {level + 1} cannot be played (its file was skipped); playing level {playable + 1}.");
+        level = playable;
         textEffectIndex = 0;
         SetCurrentLevelData(level);
         wordBallSelected.Clear();
@@ -206,6 +255,20 @@ public sealed partial class GameManager : BaseHandler
         countExtraWordStartLevel = extraWords.Count;
         SaveData(false);
         LevelStarted?.Invoke();
+        // A stored state with every answer found (left by an older build) ends the level at once.
+        if (currentLevelData!.wordsInLevel.Count > 0) WinGame();
+        return true;
+    }
+
+    /// <summary>The playable list index nearest to <paramref name="level"/> (clamped to the list), looking ahead
+    /// first; -1 when no level is playable.</summary>
+    private int NearestPlayable(int level)
+    {
+        if (allLevel.Count == 0) return -1;
+        level = Math.Clamp(level, 0, allLevel.Count - 1);
+        for (int i = level; i < allLevel.Count; i++) if (allLevel[i].IsPlayable) return i;
+        for (int i = level - 1; i >= 0; i--) if (allLevel[i].IsPlayable) return i;
+        return -1;
     }
 
     public void SetCurrentLevelData(int level)

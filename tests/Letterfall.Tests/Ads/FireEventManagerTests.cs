@@ -60,13 +60,17 @@ public sealed class FireEventManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_replayed_level_reports_its_event_again()
+    public void A_replayed_level_reports_its_event_again_each_a_json_line_of_its_own_in_plain_utf8()
     {
         ads.ExpectError("FireEventManager : LEVEL200");
         ads.Events.AnalyticsLevelUp(200);
         ads.Events.AnalyticsLevelUp(200);
         ads.Host.Advance(3.1f);
         Assert.Equal(2, SentLines.Length);
+        // No byte-order mark: a reader that parses line by line gets a JSON document from the very first byte.
+        Assert.Equal((byte)'{', File.ReadAllBytes(EventsFile)[0]);
+        Assert.All(System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(EventsFile)).Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            l => Assert.Equal("LEVEL200", System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
     }
 
     [Theory]

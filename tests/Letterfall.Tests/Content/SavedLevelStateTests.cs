@@ -65,7 +65,8 @@ public sealed class SavedLevelStateTests
         {
             Assert.Equal(answers, words.Select(w => w.word));
             Assert.All(words, w => Assert.Equal((0, false), (w.hintShow, w.completed)));
-            Assert.Equal(1, host.Log.Count("[LevelData]"));
+            // One line: a state for other answers is dropped ([LevelData]); one that is not a state is kept aside ([SavedData]).
+            Assert.Equal(1, host.Log.Count("[LevelData]") + host.Log.Count("[SavedData]"));
             // The fresh state replaces the stale one, so the next start does not drop it again.
             Assert.Equal(JsonArrayHelper.ToJson(words.ToArray()), Services.Prefs.GetString(PrefKeys.LevelData(LevelNumber)));
         }

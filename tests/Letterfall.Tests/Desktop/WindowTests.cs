@@ -9,7 +9,7 @@ namespace Letterfall.Tests.Desktop;
 /// <summary>Runs the real executable in a window under Xvfb and looks at the screenshots it saves. Where xvfb-run
 /// is missing the window tests are reported as skipped, never as passed.</summary>
 [Collection(ChildProcesses.Name)]
-public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-window-" + Guid.NewGuid().ToString("N"));
 
@@ -70,7 +70,8 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         return ((int)p.X, (int)p.Y);
     }
 
-    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false)
+    private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false,
+        string server = "-screen 0 1280x1024x24")
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -86,7 +87,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        string[] prefix = underXvfb ? ["-a", "-s", "-screen 0 1280x1024x24", "dotnet"] : [];
+        string[] prefix = underXvfb ? ["-a", "-s", server, "dotnet"] : [];
         string[] game = raw ? [] : [GamePath(), "--data-dir", dir];
         foreach (var a in (raw ? prefix[..^1] : prefix).Concat(game).Concat(args))
             psi.ArgumentList.Add(a);

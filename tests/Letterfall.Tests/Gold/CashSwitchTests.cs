@@ -222,6 +222,10 @@ public sealed class CashSwitchTests : IDisposable
     [InlineData("127.0.0.1:99999", true)]
     [InlineData("a b", true)]
     [InlineData("host/../app-ads.txt", true)]
+    [InlineData("42", true)]
+    [InlineData("0x7f.1", true)]
+    [InlineData("-host", true)]
+    [InlineData("host_name", true)]
     public void A_missing_or_malformed_switch_host_makes_no_request(string setting, bool warned)
     {
         var http = new RecordingHttp();

@@ -41,17 +41,17 @@ public sealed class WinPopupTests : IDisposable
         Assert.InRange(win.progressSlider.fillAmount, 0.951f, 0.999f);
 
         game.SettleBars();
-        Assert.Equal(0, game.Data.ProgressEarnReward);
-        Assert.Contains("\"ProgressEarnReward\":0", Services.Prefs.GetString("Data"));
         Assert.Equal("20/20", win.progressText.text);
         Assert.Equal(1f, win.progressSlider.fillAmount);
         Assert.False(win.rewardPoint!.gameObject.ActiveSelf);
         Assert.Equal(1, game.CoinsInFlight);
-        Assert.Equal(gold, game.Data.gold);
+        // Until the coin lands the series is still owed, so a run ending now keeps the reward.
+        Assert.Equal((gold, 20), (game.Data.gold, game.Data.ProgressEarnReward));
 
         game.Host.Advance(0.6f);
         Assert.Equal(0, game.CoinsInFlight);
-        Assert.Equal(gold + 60, game.Data.gold);
+        Assert.Equal((gold + 60, 0), (game.Data.gold, game.Data.ProgressEarnReward));
+        Assert.Contains("\"ProgressEarnReward\":0", Services.Prefs.GetString("Data"));
     }
 
     [Fact]
@@ -247,7 +247,8 @@ public sealed class WinPopupTests : IDisposable
         game.FinishLevel(4);
         game.SettleBars();
         game.Host.Advance(0.6f);
-        Assert.Equal(0, game.Data.ProgressEarnReward);
+        // The level of this win stays counted in the new series.
+        Assert.Equal(1, game.Data.ProgressEarnReward);
         Assert.Equal(gold + 60, game.Data.gold);
     }
 

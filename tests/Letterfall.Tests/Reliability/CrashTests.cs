@@ -26,8 +26,8 @@ public sealed class CrashTests : IDisposable
         {
             int printed = SaveChildRunner.RunAndKill(dir, rng.Next(1, 4), rng.Next(0, 200_000), "--game");
             using var game = new TestGame(new TestGameOptions { DataDir = dir });
-            int loaded = game.Data.lastLevel;
-            Assert.True(loaded >= Math.Max(printed, lastSeen), $"run {run}: loaded level {loaded}, last completed save {printed}, before {lastSeen}");
+            int loaded = game.Data.boosterShuffle;
+            Assert.True(loaded >= Math.Max(printed, lastSeen), $"run {run}: loaded save {loaded}, last completed save {printed}, before {lastSeen}");
             Assert.Equal(200 + 10 * (loaded - 1), game.Data.gold);
             lastSeen = loaded;
         }

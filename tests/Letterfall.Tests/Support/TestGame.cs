@@ -14,6 +14,7 @@ public sealed partial class TestGame : IDisposable
     public HeadlessHost Host { get; }
     public TestGameOptions Options { get; }
     private readonly string? ownedDataDir;
+    private readonly string? ownedContentDir;
 
     public TestGame(TestGameOptions? options = null)
     {
@@ -23,6 +24,9 @@ public sealed partial class TestGame : IDisposable
         if (dataDir is null && (options.SavedData is not null || options.SavedFile is not null))
             dataDir = ownedDataDir = Path.Combine(Path.GetTempPath(), "letterfall-test-" + Guid.NewGuid().ToString("N"));
         if (dataDir is not null) WriteSavedData(dataDir, options);
+
+        string? contentRoot = null;
+        if (options.LevelFiles is not null) contentRoot = ownedContentDir = WriteContent(options.LevelFiles);
 
         var build = options.Build ?? GameScene.Build;
         var prepare = options.Prepare;
@@ -35,6 +39,8 @@ public sealed partial class TestGame : IDisposable
             FrameDelta = options.FrameDelta,
             EchoLog = options.EchoLog,
             ConfigureServices = options.ConfigureServices,
+            ContentRoot = contentRoot,
+            UserSettings = options.SettingsFile,
         });
         AfterLaunch();
     }
@@ -54,6 +60,17 @@ public sealed partial class TestGame : IDisposable
     {
         Host.MakeCurrent();
         (Options.Build ?? GameScene.Build)(Host.Scene);
+    }
+
+    private static string WriteContent(Dictionary<int, string> levels)
+    {
+        var shipped = ContentStore.Locate();
+        var root = Path.Combine(Path.GetTempPath(), "letterfall-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        File.Copy(Path.Combine(shipped, "settings.json"), Path.Combine(root, "settings.json"));
+        File.Copy(Path.Combine(shipped, "Levels", "words_bonus.txt"), Path.Combine(root, "Levels", "words_bonus.txt"));
+        foreach (var (n, text) in levels) File.WriteAllText(Path.Combine(root, "Levels", $"{n}.txt"), text);
+        return root;
     }
 
     private static void WriteSavedData(string dir, TestGameOptions options)
@@ -137,7 +154,8 @@ public sealed partial class TestGame : IDisposable
         try { Host.Dispose(); }
         finally
         {
-            if (ownedDataDir is not null) try { Directory.Delete(ownedDataDir, true); } catch (IOException) { }
+            foreach (var dir in new[] { ownedDataDir, ownedContentDir })
+                if (dir is not null) try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

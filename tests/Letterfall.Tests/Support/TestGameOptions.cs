@@ -13,12 +13,17 @@ public sealed class TestGameOptions
     public float FrameDelta = 1f / 60f;
     /// <summary>Setting overrides over the shipped content/settings.json.</summary>
     public Dictionary<string, string> Settings = new();
+    /// <summary>The text of a settings file over the shipped one, as the player's own file would be (typed JSON values).</summary>
+    public string? SettingsFile;
     /// <summary>Let the ad services fill (their own settings decide how). Off: every fill rate is 0.</summary>
     public bool Ads;
     /// <summary>Leave what start-up opened (the first-run daily gift) showing.</summary>
     public bool KeepStartupPopups;
     /// <summary>Small made-up levels ("Name\nWORD\nWORD...") in place of the shipped ones.</summary>
     public string[]? Levels;
+    /// <summary>Level files by number in a content folder of the test's own (the shipped settings and bonus list
+    /// beside them), read by the real start-up in place of the shipped levels.</summary>
+    public Dictionary<int, string>? LevelFiles;
     /// <summary>The data folder; a fresh temporary one when null. Restarts reuse it either way.</summary>
     public string? DataDir;
     /// <summary>Saved progress from an earlier run, written before the first launch.</summary>

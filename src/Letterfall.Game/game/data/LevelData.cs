@@ -11,6 +11,9 @@ public sealed class LevelData
     public List<WordData> wordsInLevel = new();
     public bool levelCompleted;
 
+    /// <summary>False for a level whose file was missing or malformed at start-up.</summary>
+    public bool IsPlayable => asset is not null;
+
     private static bool InDailyChallenge => GameManager.instance is { DailyChallengeMode: true };
 
     /// <summary>Rebuilds the name and the answers from the asset, shortest first by a fixed selection sort.</summary>
@@ -30,34 +33,46 @@ public sealed class LevelData
         }
     }
 
-    /// <summary>
-    /// Restores found flags and revealed letters; the stored list (its order and flags) wins over the asset's
-    /// as long as it holds the same words. A state saved for other words (the level's answers changed since)
-    /// is dropped and the level starts fresh.
-    /// </summary>
+    /// <summary>Restores found flags and revealed letters; a stored list wins over the asset's when it holds the
+    /// level's own answers. A stored state that does not parse is kept aside, and one for other answers (the level
+    /// file changed) is dropped: either way the level starts fresh, and its completion and progress stay.</summary>
     public void LoadFoundWord()
     {
-        var stored = Services.Prefs.GetString(PrefKeys.LevelData(ID), "");
-        if (string.IsNullOrEmpty(stored))
+        var key = PrefKeys.LevelData(ID);
+        var stored = Services.Prefs.GetString(key, "");
+        if (string.IsNullOrEmpty(stored)) { StartFresh(); return; }
+        if (!JsonArrayHelper.TryFromJson<WordData>(stored, out var words))
         {
-            foreach (var w in wordsInLevel) { w.completed = false; w.hintShow = 0; }
+            StoredValues.KeepAside(key, stored, $"started level {ID} fresh");
+            StartFresh();
+            SaveFoundWord();
             return;
         }
-        var words = JsonArrayHelper.FromJson<WordData>(stored);
-        if (words.Length == 0) return;
-        if (!SameWords(words, wordsInLevel))
+        if (!HoldsTheAnswers(words))
         {
-            Services.Log.Warning($"[LevelData] The saved state of level {ID} is for other words than the level's answers; the level starts fresh.");
-            foreach (var w in wordsInLevel) { w.completed = false; w.hintShow = 0; }
+            Services.Log.Warning($"[LevelData] The stored state of level {ID} is not for its answers; the level starts fresh.");
+            StartFresh();
             SaveFoundWord();
             return;
         }
         wordsInLevel = new List<WordData>(words);
     }
 
-    private static bool SameWords(IReadOnlyList<WordData?> stored, IReadOnlyList<WordData> answers) =>
-        stored.Select(w => w?.word).Order(StringComparer.Ordinal)
-            .SequenceEqual(answers.Select(w => (string?)w.word).Order(StringComparer.Ordinal), StringComparer.Ordinal);
+    private void StartFresh()
+    {
+        foreach (var w in wordsInLevel) { w.completed = false; w.hintShow = 0; }
+    }
+
+    /// <summary>Whether a stored state holds exactly the level's answers (in any order) with no more letters
+    /// revealed than each has.</summary>
+    private bool HoldsTheAnswers(WordData[] stored)
+    {
+        if (stored.Length != wordsInLevel.Count) return false;
+        foreach (var w in stored)
+            if (w.hintShow < 0 || w.hintShow > w.word.Length) return false;
+        var mine = wordsInLevel.Select(w => w.word).Order(StringComparer.Ordinal);
+        return stored.Select(w => w.word).Order(StringComparer.Ordinal).SequenceEqual(mine, StringComparer.Ordinal);
+    }
 
     public void SaveFoundWord()
     {

@@ -13,13 +13,18 @@ internal static class RewardFlight
 {
     public static void Start(IEnumerator flight) => EffectManager.Instance?.StartTask(flight);
 
-    /// <summary>One coin from <paramref name="from"/> to the gold counter; the whole amount is paid when it lands.</summary>
-    public static IEnumerator Fly(int gold, Vector3 from, float tail)
+    /// <summary>One coin from <paramref name="from"/> to the gold counter; the whole amount is paid when it lands,
+    /// after <paramref name="onLanding"/> (which changes what the payment's save writes).</summary>
+    public static IEnumerator Fly(int gold, Vector3 from, float tail, Action? onLanding = null)
     {
         var gm = GameManager.instance!;
         var coin = EffectManager.Instance!.RegisterGoldMove();
         coin.transform.position = from;
-        coin.Move(gm.goldIconPoint?.position ?? from, () => gm.UpdateGold(gold, true));
+        coin.Move(gm.goldIconPoint?.position ?? from, () =>
+        {
+            onLanding?.Invoke();
+            gm.UpdateGold(gold, true);
+        });
         yield return new WaitSeconds(tail);
     }
 }

@@ -55,6 +55,8 @@ public sealed class WinPopup : Popup
         _winPopupInterstitalAd = ads?.IsInterialAdsReady() ?? false;
         ads?.ShowInterialAds();
         HideNextBackground();
+        // The level was counted as won at its last find; the bars start from the counters before it.
+        var win = gm.TakeWin();
 
         // The bar works towards the first theme the player does not have yet; when every theme is had, it goes.
         themeIndex = NextLockedTheme(gm, 0);
@@ -68,18 +70,9 @@ public sealed class WinPopup : Popup
         VisibleButtonDaily(true);
         rewardPoint?.gameObject.SetActive(true);
 
-        SetFill(progressSlider, data.ProgressEarnReward * (1f / gm.COMPLETED_STAGES_EARN_GOLD));
-        if (updateTheme) SetFill(progressSliderTheme, data.ProgressEarnTheme * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND));
-
-        var level = gm.currentLevelData;
-        bool firstWin = level is not null && !level.IsLevelCompleted;
-        if (firstWin)
-        {
-            data.lastLevel++;
-            data.ProgressEarnReward++;
-            data.ProgressEarnTheme++;
-            gm.SaveData(true);
-        }
+        SetFill(progressSlider, win.rewardBefore * (1f / gm.COMPLETED_STAGES_EARN_GOLD));
+        if (updateTheme) SetFill(progressSliderTheme, win.themeBefore * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND));
+        bool firstWin = win.firstWin;
         if (updateTheme && bkgTheme is not null) bkgTheme.sprite = ThemePicture(gm, themeIndex);
 
         if (progressText is not null)
@@ -95,7 +88,6 @@ public sealed class WinPopup : Popup
         progressSliderObj?.SetActive(firstWin);
         dailyWinObj?.SetActive(gm.DailyChallengeMode);
         normalWinObj?.SetActive(!gm.DailyChallengeMode);
-        level?.Save();
 
         if (effWin is not null)
         {
@@ -130,11 +122,13 @@ public sealed class WinPopup : Popup
 
         if (data.ProgressEarnReward >= gm.COMPLETED_STAGES_EARN_GOLD)
         {
-            data.ProgressEarnReward = 0;
-            gm.SaveData(false);
             var from = rewardPoint?.position ?? Vector3.Zero;
             rewardPoint?.gameObject.SetActive(false);
-            RewardFlight.Start(EarnRewardGold(1, gm.GOLD_REWARD_COMPLETED_WORD, from));
+            // The series restarts in the same save as the payment, so a run that ends while the coin flies
+            // still owes the reward (the next win pays it, and the level of that win stays counted).
+            int series = gm.COMPLETED_STAGES_EARN_GOLD;
+            RewardFlight.Start(RewardFlight.Fly(gm.GOLD_REWARD_COMPLETED_WORD, from, RewardTail,
+                () => data.ProgressEarnReward = Math.Max(0, data.ProgressEarnReward - series)));
         }
 
         // "At or past" rather than "exactly": a counter left past its target by a run that ended mid-animation
