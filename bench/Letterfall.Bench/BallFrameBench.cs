@@ -87,6 +87,7 @@ public class ScalingBench
         host.Scene.Frame(Scene.FixedDeltaTime);
     }
 
-    [Benchmark(Description = "One frame, balls falling")]
-    public void FallingFrame() => host.Scene.Frame(Scene.FixedDeltaTime);
+    // After the first iterations the balls have landed: a frame of play with the level's balls in the field.
+    [Benchmark(Description = "One frame, balls in play")]
+    public void PlayFrame() => host.Scene.Frame(Scene.FixedDeltaTime);
 }
