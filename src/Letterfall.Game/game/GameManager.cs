@@ -48,6 +48,8 @@ public sealed partial class GameManager : BaseHandler
     public List<ThemeData> themeDatas = new();
     public Text[] textInfors = Array.Empty<Text>();
     public Text? goldText;
+    /// <summary>The balance shown on the menu.</summary>
+    public Text? menuGoldText;
     public Text? dailyClaimGoldText;
     public RectTransform? goldContainer;
     public Transform? goldIconPoint;

@@ -55,8 +55,10 @@ internal static class GameScreenBuilder
         var bar = Ui.Rect("TopBar", screen, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(720, 120));
         p.topBar = bar;
         Ui.Image(bar, Look.Panel, Palette.Panel);
-        var h1 = Ui.Label(bar, "Header1", "", 40, Color.White, 0, 20, 360, 50);
-        var h2 = Ui.Label(bar, "Header2", "", 30, Palette.Gold, 0, -24, 360, 40);
+        // The header keeps clear of the gear on its left and the "+" on its right (x 114 to 166): a longer line
+        // ("daily challenge") shrinks to fit instead of running under the button.
+        var h1 = Ui.Label(bar, "Header1", "", 40, Color.White, 0, 20, 220, 50);
+        var h2 = Ui.Label(bar, "Header2", "", 30, Palette.Gold, 0, -24, 220, 40);
         p.header = new[] { h1, h2 };
 
         var gold = Ui.Centered("GoldCounter", bar, 255, 0, 180, 64);

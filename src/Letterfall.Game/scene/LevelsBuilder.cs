@@ -72,9 +72,8 @@ internal static class LevelsBuilder
         // Over the grid, so the buttons of a locked pack cannot be tapped.
         var locked = Ui.Rect("Locked", pack, new Vector2(0.5f, 1f), new Vector2(0, -HeaderHeight - 20), new Vector2(gridW + 20, 490));
         locked.Rect!.pivot = new Vector2(0.5f, 1f);
+        // Dimmed, so the level numbers still read through; the pack's header carries the lock.
         Ui.Image(locked, null, Palette.Dim, raycast: true);
-        Ui.ImageObject("LockIcon", locked, 0, 30, 110, 110, Look.Lock, Look.Lock is null ? Palette.Gold : Color.White);
-        Ui.Label(locked, "Text", "Locked", 44, Color.White, 0, -70, 400, 60);
         item.lockedObj = locked;
         return item;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Letterfall.Engine;
 
 namespace Letterfall.Game;
@@ -15,5 +16,11 @@ internal static class MenuBuilder
         Ui.Label(root, "Tagline", "tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);
         Ui.Button("PlayButton", root, 0, -20, 340, 130, Look.RoundButton(1), Palette.Leaf, menu.OnEventPlay, "PLAY", 60);
         PopupsBuilder.BuildDailyChallengeButton(root, 0, -190);
+
+        // The player's gold, where the game screen shows it.
+        var gold = Ui.Rect("MenuGold", root, new Vector2(0.5f, 1f), new Vector2(255, -60), new Vector2(180, 64));
+        Ui.Image(gold, Look.Pill, Palette.Panel);
+        Ui.ImageObject("GoldIcon", gold, -62, 0, 52, 52, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
+        gm.menuGoldText = Ui.Label(gold, "GoldText", "0", 34, Color.White, 22, 0, 110, 50);
     }
 }
