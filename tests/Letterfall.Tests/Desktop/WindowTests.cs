@@ -37,10 +37,11 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     private (int exitCode, string log) Run(params string[] args) => Start(true, args);
 
     /// <summary>
-    /// Runs the game in a 540x960 window under Xvfb and plays the xdotool commands into it once the window is
-    /// there. The events queue up in the X server until the game reads them, so no waiting is needed: the game
-    /// handles them in order, and the commands end by quitting the game (Escape on the menu). Each command is one
-    /// xdotool call ("type" takes the rest of its line as text).
+    /// Runs the game in a 540x960 window under Xvfb and plays the xdotool commands into it once the game is in
+    /// play: the window is there and the game has written its first save (at the end of its first frame, after
+    /// the start-up's screen and level are set up), so no event reaches it before there is something to take it.
+    /// The events queue up in the X server until the game reads them, and the game handles them in order; the
+    /// commands end by quitting the game. Each command is one xdotool call ("type" takes the rest of its line).
     /// </summary>
     private (int exitCode, string log, string workDir) Play(string[] gameArgs, params string[] xdotool)
     {
@@ -52,12 +53,19 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
             g=$!
             w=$(timeout 60 xdotool search --sync --name '^Letterfall$' | head -n 1)
             [ -n "$w" ] && xdotool mousemove --window "$w" 1 1
-            {string.Join("\n", xdotool.Select(c => "xdotool " + c))}
+            while kill -0 $g 2>/dev/null && [ ! -s {Quote(Path.Combine(dir, "prefs.json"))} ]; do sleep 0.05; done
+            {string.Join("\n", xdotool.Select(c => c == QuitByEscape ? QuitLoop : "xdotool " + c))}
             wait $g
             """;
         var (code, log) = Start(true, ["bash", "-c", script], workDir: work, raw: true);
         return (code, log, work);
     }
+
+    /// <summary>Ends the xdotool commands: Escape, again and again, until the game has quit. Each one goes back a
+    /// screen; on the menu one quits. Two Escapes in a row can land in one frame on a busy machine, the second while
+    /// the first screen change still runs, so the script keeps pressing instead of counting on two.</summary>
+    private const string QuitByEscape = "quit by escape";
+    private const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; done";
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
@@ -154,7 +162,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         var (x, y) = WindowPixelOf("MenuScreen", "LevelsButton");
         // The click's press and release reach the game in one frame: LEVELS opens the packs, F12 takes a
         // picture, Escape goes back to the menu and the second Escape quits.
-        var (code, log, work) = Play(["--open", "menu"], $"mousemove --window \"$w\" {x} {y} click 1 key F12 Escape Escape");
+        var (code, log, work) = Play(["--open", "menu"], $"mousemove --window \"$w\" {x} {y} click 1 key F12", QuitByEscape);
         Assert.Equal(0, code);
         Assert.Contains("GameManager.instance.GetPacksData", log, StringComparison.Ordinal);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
@@ -168,7 +176,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     {
         Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
         // The first level holds PIG, BULL and CHICK; "--open game" starts it, and B U L L picks BU, then LL.
-        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", "key Escape Escape");
+        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", QuitByEscape);
         Assert.Equal(0, code);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
 

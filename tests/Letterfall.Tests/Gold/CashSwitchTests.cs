@@ -119,7 +119,9 @@ public sealed class CashSwitchTests : IDisposable
         bool wasOn, SwitchOutcome outcome)
     {
         using var server = new LoopbackHttpsServer(status, body, reply);
-        Start(server.Host, timeout: TimeSpan.FromSeconds(reply == ServerReply.Never ? 1 : 5));
+        // A server that never answers is left by the client's own timeout; it must still be long enough for the TLS
+        // handshake and the request to reach the server on a busy machine.
+        Start(server.Host, timeout: TimeSpan.FromSeconds(reply == ServerReply.Never ? 6 : 10));
         SetSwitch(wasOn);
 
         Host.Advance(1.9f);
