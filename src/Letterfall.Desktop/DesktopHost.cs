@@ -106,7 +106,7 @@ public static class DesktopHost
                 catch (Exception e) { scene.ReportFault("Building the draw list", e); }
                 frame++;
                 // Nothing on screen changed: keep the picture, and only listen for input until the next frame.
-                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || pacer.RefreshDue || Raylib.IsKeyPressed(KeyboardKey.F12);
+                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || pacer.RefreshDue || screenshot;
                 if (!due)
                 {
                     Raylib.PollInputEvents();

@@ -113,16 +113,17 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Error lines of every launch so far that no <see cref="ExpectError"/> declared.</summary>
     public List<string> UnexpectedErrors() =>
-        earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error))
-            .Select(l => l.message)
-            .Where(m => !expectedErrors.Exists(f => m.Contains(f, StringComparison.Ordinal)))
-            .ToList();
+        ErrorLines().Where(m => !expectedErrors.Exists(f => m.Contains(f, StringComparison.Ordinal))).ToList();
 
     private List<string> MissingExpectedErrors()
     {
-        var all = earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error)).Select(l => l.message).ToList();
+        var all = ErrorLines().ToList();
         return expectedErrors.Where(f => !all.Exists(m => m.Contains(f, StringComparison.Ordinal))).ToList();
     }
+
+    // The error lines of this launch and of every launch before it.
+    private IEnumerable<string> ErrorLines() =>
+        earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error)).Select(l => l.message);
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(float seconds)
