@@ -20,26 +20,29 @@ public static class BenchGame
         return host;
     }
 
-    /// <summary>The game as shipped, with the start-up popups put away.</summary>
-    public static HeadlessHost StartWithShippedLevels(float frameDelta = 1f / 60f)
+    /// <summary>The game as shipped, with the start-up popups put away; with <paramref name="adsFill"/> false no ad
+    /// ever loads (the loads fail and are retried now and then, as without a network).</summary>
+    public static HeadlessHost StartWithShippedLevels(float frameDelta = 1f / 60f, bool adsFill = false)
     {
         var options = new HeadlessOptions { FrameDelta = frameDelta };
-        options.Settings["ads.fillRate"] = "0";
+        if (!adsFill) options.Settings["ads.fillRate"] = "0";
         var host = new HeadlessHost(GameScene.Build, options);
         host.Audio.record = false;
         host.Step();
         PopupManager.instance!.HideAll();
         // A returning player: the first-run guidance was seen, so its hand plays no part in the figures.
         Services.Prefs.SetInt(PrefKeys.Guidance, (int)GuidanceManager.AllSteps);
+        GuidanceManager.Instance!.doneSteps = GuidanceManager.AllSteps;
         host.Advance(0.4f);
         return host;
     }
 
     /// <summary>The game screen playing a level of <paramref name="answers"/> five-letter answers (two balls each),
-    /// past its screen transition and first-frame work.</summary>
+    /// past its screen transition and first-frame work. Ads load as shipped and then wait to be shown, so the
+    /// frames hold only the game's own work.</summary>
     public static HeadlessHost WithBalls(int answers, float FrameDelta)
     {
-        var host = StartWithShippedLevels(FrameDelta);
+        var host = StartWithShippedLevels(FrameDelta, adsFill: true);
         var game = GameManager.instance!;
         var words = Enumerable.Range(0, answers).Select(i => "WOR" + (char)('A' + i % 26) + (char)('A' + i / 26));
         game.allLevel = new List<LevelData>

@@ -45,6 +45,10 @@ public abstract class Component
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnPhysicsStep() { }
+    /// <summary>At the end of a frame's updates, tasks and layout, in a frame in which a placement, an activity or
+    /// an interaction setting changed anywhere in the scene (see <see cref="Scene.ChangeVersion"/>). For work that
+    /// only follows such changes: at rest the scene calls none of it.</summary>
+    protected internal virtual void OnSceneChanged() { }
     protected internal virtual void OnContactBegin(Contact contact) { }
     protected internal virtual void OnDestroyed() { }
 

@@ -19,6 +19,8 @@ public sealed partial class Scene
     // Only components whose type has per-frame work are visited each frame or physics step.
     private readonly List<Component> frameUpdates = new();
     private readonly List<Component> physicsSteps = new();
+    private readonly List<Component> changeWatchers = new();
+    private long watchedVersion = -1;
     // Components enabled since the last frame, waiting for their first-frame hook.
     private readonly List<Component> firstFrames = new();
     private readonly List<LayoutGroup> layoutGroups = new();
@@ -55,7 +57,14 @@ public sealed partial class Scene
     /// scene: world matrices, rect sizes and layouts cached at an older version are redone.</summary>
     public long LayoutVersion { get; private set; }
 
-    internal void MarkLayoutChanged() => LayoutVersion++;
+    /// <summary>Moves on with <see cref="LayoutVersion"/> and whenever something else that components follow
+    /// changes (a button's or group's interactability): <see cref="Component.OnSceneChanged"/> runs in such frames.</summary>
+    public long ChangeVersion { get; private set; }
+
+    internal void MarkLayoutChanged() { LayoutVersion++; ChangeVersion++; }
+
+    /// <summary>Something changed that is not a placement but that components may follow.</summary>
+    internal void MarkChanged() => ChangeVersion++;
 
     /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
     public void Start()
@@ -130,6 +139,7 @@ public sealed partial class Scene
         var hooks = ComponentTraits.Of(c.GetType());
         if ((hooks & ComponentTraits.Hooks.Frame) != 0) frameUpdates.Add(c);
         if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0) physicsSteps.Add(c);
+        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0) changeWatchers.Add(c);
         if (c is LayoutGroup g) layoutGroups.Add(g);
     }
 
@@ -291,6 +301,8 @@ public sealed partial class Scene
 
         int n = Snapshot(firstFrames);
         firstFrames.RemoveRange(0, n);
+        // A component starting now has not seen the scene as it is: let the watchers look this frame.
+        if (n > 0) watchedVersion = -1;
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
@@ -310,9 +322,24 @@ public sealed partial class Scene
 
         Tasks.ResumeFrame();
         Layout.RebuildAll();
+        if (ChangeVersion != watchedVersion) FollowChanges();
         Tasks.ResumeEndOfFrame();
         if (anyDestroyed) DropDestroyed();
         FrameEnded?.Invoke();
+    }
+
+    // Changes the watchers make themselves are not followed again; a move they cause is laid out next frame.
+    private void FollowChanges()
+    {
+        int n = Snapshot(changeWatchers);
+        for (int i = 0; i < n; i++)
+        {
+            var c = frameBuffer[i];
+            if (c.state == LifeState.Started && c.IsActiveAndEnabled)
+                try { c.OnSceneChanged(); } catch (Exception e) { ReportFault(c, "OnSceneChanged", e); }
+        }
+        Array.Clear(frameBuffer, 0, n);
+        watchedVersion = ChangeVersion;
     }
 
     private void PhysicsStep()
@@ -344,6 +371,7 @@ public sealed partial class Scene
         anyDestroyed = false;
         frameUpdates.RemoveAll(static c => c.IsDestroyed);
         physicsSteps.RemoveAll(static c => c.IsDestroyed);
+        changeWatchers.RemoveAll(static c => c.IsDestroyed);
         layoutGroups.RemoveAll(static g => g.IsDestroyed);
     }
 

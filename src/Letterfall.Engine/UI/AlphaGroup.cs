@@ -5,7 +5,13 @@ namespace Letterfall.Engine;
 public sealed class AlphaGroup : Component
 {
     public float alpha = 1f;
-    public bool interactable = true;
+    private bool interactableValue = true;
+    /// <summary>Whether buttons under the group take clicks; a change re-tints them.</summary>
+    public bool interactable
+    {
+        get => interactableValue;
+        set { if (value == interactableValue) return; interactableValue = value; owner?.scene.MarkChanged(); }
+    }
     public bool blocksInput = true;
 
     /// <summary>Alpha of an object after every group above it (itself included).</summary>

@@ -3,7 +3,12 @@ namespace Letterfall.Engine;
 /// <summary>A control that clicks when the pointer is released over the object it was pressed on.</summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public bool interactable = true;
+    private bool interactableValue = true;
+    public bool interactable
+    {
+        get => interactableValue;
+        set { if (value == interactableValue) return; interactableValue = value; owner?.scene.MarkChanged(); }
+    }
     public Action? onClick;
     public Graphic? targetGraphic;
     public Color pressedTint = new(0.82f, 0.82f, 0.82f, 1f);
@@ -15,7 +20,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnCreate() => targetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnFrame()
+    // The tint follows interactability (this button's and its groups') and the press; neither changes at rest.
+    protected internal override void OnSceneChanged() => Tint();
+
+    private void Tint()
     {
         if (targetGraphic is null) return;
         targetGraphic.pressTint = !IsInteractable() ? disabledTint : pressed ? pressedTint : Color.White;
@@ -23,8 +31,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void OnDisabled() => pressed = false;
 
-    public void OnPointerDown(PointerEvent e) => pressed = IsInteractable();
-    public void OnPointerUp(PointerEvent e) => pressed = false;
+    public void OnPointerDown(PointerEvent e) { pressed = IsInteractable(); Tint(); }
+    public void OnPointerUp(PointerEvent e) { pressed = false; Tint(); }
 
     public void OnPointerClick(PointerEvent e)
     {

@@ -209,6 +209,13 @@ public sealed class BallPhysicsStepTests : IDisposable
         Assert.Equal(textLocal, ball.wordText!.transform.localRotationZ, 3);
         float upright = ball.wordText.transform.rotationZ;
         Assert.True(upright < 0.01f || upright > 359.99f, $"text at {upright}");
+        var kept = field.Host.FindAll<KeepUpright>(includeInactive: false).Where(k => k.gameObject.IsDescendantOf(ball.gameObject)).ToList();
+        Assert.NotEmpty(kept);
+        foreach (var k in kept)
+        {
+            float r = k.transform.rotationZ;
+            Assert.True(r < 0.01f || r > 359.99f, $"{k.name} at {r}");
+        }
     }
 
     [Fact]

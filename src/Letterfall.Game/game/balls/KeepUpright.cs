@@ -5,5 +5,5 @@ namespace Letterfall.Game;
 /// <summary>Keeps its object unrotated on screen whatever its parent does (a highlight on a rolling ball).</summary>
 public sealed class KeepUpright : Component
 {
-    protected override void OnFrame() => transform.rotationZ = 0f;
+    protected override void OnSceneChanged() => transform.rotationZ = 0f;
 }

@@ -38,6 +38,8 @@ public sealed class WordBallObj : Component
     public bool isTrigger;
     public float angle = 1f;
     public float resultAngle = 1f;
+    private long tiltVersion = -1;
+    private float tiltAngle;
     public float scaleOrigin;
     public bool first;
     public bool isShowHint;
@@ -111,6 +113,11 @@ public sealed class WordBallObj : Component
             jump = false;
         }
 
+        // The text's tilt follows the ball's turn, which only a placement change can move.
+        long version = scene.LayoutVersion;
+        if (version == tiltVersion && angle == tiltAngle) return;
+        tiltVersion = version;
+        tiltAngle = angle;
         float z = transform.rotationZ;
         float signed = z > 180f ? z - 360f : z;
         float s = z > 0f ? -1f : 1f;
