@@ -28,6 +28,7 @@ public static class DesktopHost
                 : $"Letterfall: cannot use the data folder {dataDir}: {problem}. Choose another with --data-dir DIR.");
             return options.DataDir is not null ? 2 : 1;
         }
+        var times = new StartupTimes();
         var log = new GameLog();
         // The log file first, so everything the start-up says lands in it too; every run's log starts with the
         // version, so a report says which build it came from.
@@ -38,6 +39,7 @@ public static class DesktopHost
 
         // The audio device does not need the window; opening it first lets the services start complete.
         var audio = OpenAudio(log);
+        times.Mark("audio");
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
@@ -54,6 +56,7 @@ public static class DesktopHost
             if (windowProblem is null) Raylib.InitWindow(width, height, Title);
             if (windowProblem is null && !Raylib.IsWindowReady()) windowProblem = "the window system could not create an OpenGL window";
         }
+        times.Mark("window");
         if (windowProblem is not null)
         {
             log.Error($"[Window] Could not open a window: {windowProblem}.");
@@ -74,6 +77,7 @@ public static class DesktopHost
         using (var font = GameFont.Load(log))
         using (var textures = new SpriteTextures())
         {
+            times.Mark("font");
             var drawer = new CanvasDrawer(textures, new TextDrawer(font));
             var input = new WindowInput(out var unhooked);
             if (!input.Hooked)
@@ -81,8 +85,10 @@ public static class DesktopHost
             var list = new DrawList();
             var shown = new DrawList();
             var pacer = new FramePacer(screenshotMode);
+            var drawTimer = new DrawTimer();
             Letterbox lastBox = default;
             HostSetup.StartScene(scene, build);
+            times.Mark("scene");
             int frame = 0;
             var resize = new ResizeWatcher(Services.Prefs);
             while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
@@ -116,20 +122,25 @@ public static class DesktopHost
                 lastBox = box;
                 (list, shown) = (shown, list);
                 pacer.Drew();
+                drawTimer.Begin();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(BarColor);
                 drawer.Draw(shown, box);
+                if (frame == 1) times.Mark("first frame");
+                times.LogOnce(log);
                 if (screenshotMode && frame >= options.Frames)
                 {
                     // Read the picture before the buffers swap.
                     exitCode = SaveScreenshot(options.ScreenshotPath!, log) ? 0 : 1;
                     Raylib.EndDrawing();
+                    drawTimer.Log(log);
                     break;
                 }
                 // F12 keeps one picture of the window in the data folder (several presses in one frame: one picture).
                 if (screenshot)
                     SaveScreenshot(Path.Combine(dataDir, "screenshots", $"letterfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
                 Raylib.EndDrawing();
+                if (!screenshot) drawTimer.End(shown);
                 pacer.Wait();
             }
             input.Close();

@@ -37,16 +37,7 @@ public sealed class GameFont : IDisposable
             try
             {
                 var bytes = File.ReadAllBytes(file);
-                var codepoints = Codepoints();
-                var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 0 && font.Texture.Id != 0)
-                {
-                    var tex = font.Texture;
-                    Raylib.GenTextureMipmaps(ref tex);
-                    Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                    font.Texture = tex;
-                    return new GameFont(font, true);
-                }
+                if (Rasterise(bytes) is { } font) return new GameFont(font, true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -55,6 +46,44 @@ public sealed class GameFont : IDisposable
         }
         log.Warning("[Font] No bold sans-serif system font could be loaded; using the built-in font.");
         return new GameFont(Raylib.GetFontDefault(), false);
+    }
+
+    // What Raylib's LoadFontFromMemory does, with the atlas's mipmaps made on the CPU (see MipChain) instead of by
+    // the GPU driver, which on software OpenGL took longer than the rest of the start-up's drawing.
+    private static unsafe Font? Rasterise(byte[] ttf)
+    {
+        const int padding = 4;
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return null;
+        }
+        // Raylib makes the atlas grey and alpha, two bytes a pixel.
+        var texture = atlas.Format == PixelFormat.UncompressedGrayAlpha
+            ? MipChain.Upload(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, 2)
+            : Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        return new Font
+        {
+            BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = padding,
+            Texture = texture, Recs = recs, Glyphs = glyphs,
+        };
     }
 
     /// <summary>The font file fontconfig picks for the pattern, or null when fontconfig is missing or finds nothing.</summary>

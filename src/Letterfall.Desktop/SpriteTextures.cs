@@ -6,8 +6,8 @@ namespace Letterfall.Desktop;
 /// <summary>
 /// Uploads each sprite once, keyed by reference. Pixels go up premultiplied so bilinear filtering never
 /// pulls dark fringes out of transparent texels; the drawer blends with premultiplied alpha. Mipmaps are made
-/// only for a sprite the first time it is drawn at less than half its size: most pictures never are, and
-/// making them for every texture was most of the first frame's cost.
+/// only for a sprite the first time it is drawn at less than half its size (most pictures never are), on the
+/// CPU (see <see cref="MipChain"/>).
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -21,20 +21,24 @@ public sealed class SpriteTextures : IDisposable
     {
         if (!textures.TryGetValue(sprite, out var tex))
         {
-            tex = Upload(sprite);
+            tex = minified ? UploadWithMipmaps(sprite) : Upload(sprite);
+            if (minified) mipmapped.Add(sprite);
             textures[sprite] = tex;
         }
-        if (minified && mipmapped.Add(sprite))
+        else if (minified && mipmapped.Add(sprite))
         {
             // Sprites are often drawn smaller than they were made: mipmaps keep them smooth.
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.UnloadTexture(tex);
+            tex = UploadWithMipmaps(sprite);
             textures[sprite] = tex;
         }
         return tex;
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite)
+    private static Texture2D UploadWithMipmaps(Sprite sprite) =>
+        MipChain.Upload(Premultiplied(sprite), sprite.width, sprite.height, PixelFormat.UncompressedR8G8B8A8, 4);
+
+    private static byte[] Premultiplied(Sprite sprite)
     {
         var src = sprite.pixels;
         var premultiplied = new byte[src.Length];
@@ -46,6 +50,12 @@ public sealed class SpriteTextures : IDisposable
             premultiplied[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
+        return premultiplied;
+    }
+
+    private static unsafe Texture2D Upload(Sprite sprite)
+    {
+        var premultiplied = Premultiplied(sprite);
         Texture2D tex;
         fixed (byte* p = premultiplied)
         {
