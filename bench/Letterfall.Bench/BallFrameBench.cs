@@ -65,7 +65,8 @@ public class BallFrameBench
     }
 }
 
-/// <summary>How set-up and a falling frame grow with the level's size: 4 to 32 answers of five letters (two balls each).</summary>
+/// <summary>How set-up and a frame of play grow with the level's size: 4 to 32 answers of five letters (two balls
+/// each). At 32 answers the 64 balls are more than the field holds, so the pile's contacts grow faster than the count.</summary>
 [MemoryDiagnoser]
 public class ScalingBench
 {
@@ -90,4 +91,27 @@ public class ScalingBench
     // After the first iterations the balls have landed: a frame of play with the level's balls in the field.
     [Benchmark(Description = "One frame, balls in play")]
     public void PlayFrame() => host.Scene.Frame(Scene.FixedDeltaTime);
+}
+
+/// <summary>The set-up alone, each call timed by itself: the frame that lets the retired objects go (and drops
+/// the new balls into their first physics step) runs between calls, untimed.</summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+public class SetUpScalingBench
+{
+    private HeadlessHost host = null!;
+
+    [Params(4, 8, 16, 32)]
+    public int Answers;
+
+    [GlobalSetup]
+    public void Setup() => host = BenchGame.WithBalls(Answers, FrameDelta: Scene.FixedDeltaTime);
+
+    [GlobalCleanup] public void Cleanup() => host.Dispose();
+
+    [IterationCleanup]
+    public void LetRetiredObjectsGo() => host.Scene.Frame(Scene.FixedDeltaTime);
+
+    [Benchmark(Description = "SetUpGame alone")]
+    public void SetUp() => GameManager.instance!.SetUpGame(0, false);
 }
