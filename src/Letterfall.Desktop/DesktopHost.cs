@@ -82,6 +82,7 @@ public static class DesktopHost
             var shown = new DrawList();
             var pacer = new FramePacer(screenshotMode);
             Letterbox lastBox = default;
+            Services.CacheDir = Services.DefaultCacheDir(); // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
             int frame = 0;
             var resize = new ResizeWatcher(Services.Prefs);
