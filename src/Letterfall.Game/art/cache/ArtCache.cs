@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Letterfall.Engine;
 
 namespace Letterfall.Game.ArtKit;
@@ -178,12 +178,17 @@ internal sealed class ArtCache(string folder, GameLog log)
             log.Error($"[Cache] Writing {path} failed: {e}");
             return;
         }
-        foreach (var old in Directory.EnumerateFiles(folder, kind + "-*"))
+        RemoveAllBut(kind, path);
+    }
+
+    /// <summary>Removes the files of one kind under other keys (earlier builds, or a write cut off midway).</summary>
+    private void RemoveAllBut(string kind, string current)
+    {
+        try
         {
-            if (old == path) continue;
-            try { File.Delete(old); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Info($"[Cache] Could not remove {old}: {e.Message}"); }
+            foreach (var old in Directory.EnumerateFiles(folder, kind + "-*").Where(f => f != current)) File.Delete(old);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Info($"[Cache] Could not remove old {kind} files: {e.Message}"); }
     }
 
     /// <summary>Waits until every file this cache began to write is written (or given up).</summary>
