@@ -16,7 +16,7 @@ public class SoundBench
     public float[] Music() => MusicLoop.Make();
 
     [Benchmark(Description = "Effects and music together, until both are done")]
-    public float[] All() => Sounds.Synthesise().music.samples;
+    public float[] All() => Sounds.Synthesise()[^1].samples;
 
     [Benchmark(Description = "Ten effects, one after another")]
     public int EffectsInTurn()

@@ -87,6 +87,7 @@ public static class DesktopHost
             var pacer = new FramePacer(screenshotMode);
             var drawTimer = new DrawTimer();
             Letterbox lastBox = default;
+            Services.CacheDir = Services.DefaultCacheDir(); // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
             times.Mark("scene");
             int frame = 0;

@@ -3,11 +3,14 @@ namespace Letterfall.Engine;
 /// <summary>
 /// A sound made in code: mono float samples in [-1, 1]. A clip can also be handed out while its samples are
 /// still being made on another thread: <see cref="IsReady"/> says whether they are there, and reading them
-/// before waits for them (and rethrows whatever went wrong making them).
+/// before waits for them (and rethrows whatever went wrong making them). A clip made with <see cref="OnDemand"/>
+/// fetches its samples only once a backend asks for them, so a run that never plays it never holds them.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Task<float[]> making;
+    private readonly object gate = new();
+    private Func<float[]>? fetch;
+    private Task<float[]>? making;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
         : this(name, Task.FromResult(samples), sampleRate) { }
@@ -19,11 +22,45 @@ public sealed class AudioClip
         this.sampleRate = sampleRate;
     }
 
+    private AudioClip(string name, Func<float[]> fetch, int sampleRate)
+    {
+        this.name = name;
+        this.fetch = fetch;
+        this.sampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples come from <paramref name="fetch"/> on first use: asking <see cref="IsReady"/>
+    /// starts it on the thread pool (a backend that waits for a long clip), reading <see cref="samples"/> runs it
+    /// on the spot. It runs at most once.</summary>
+    public static AudioClip OnDemand(string name, Func<float[]> fetch, int sampleRate) => new(name, fetch, sampleRate);
+
     public string name { get; }
-    public float[] samples => making.GetAwaiter().GetResult();
+    public float[] samples => Making(inBackground: false).GetAwaiter().GetResult();
     public int sampleRate { get; }
-    public bool IsReady => making.IsCompleted;
+    public bool IsReady => Making(inBackground: true).IsCompleted;
+    /// <summary>Whether the samples were asked for (always, for a clip not made on demand).</summary>
+    public bool IsFetched { get { lock (gate) return making is not null; } }
     public float Length => samples.Length / (float)sampleRate;
+
+    private Task<float[]> Making(bool inBackground)
+    {
+        Func<float[]> run;
+        TaskCompletionSource<float[]> here;
+        lock (gate)
+        {
+            if (making is not null) return making;
+            run = fetch!;
+            fetch = null;
+            if (inBackground) return making = Task.Run(run);
+            here = new TaskCompletionSource<float[]>();
+            making = here.Task;
+        }
+        // Outside the gate: another thread asking meanwhile waits on the task, not on the gate.
+        try { here.SetResult(run()); }
+        catch (Exception e) { here.SetException(e); }
+        return here.Task;
+    }
+
     public override string ToString() => name;
 }
 

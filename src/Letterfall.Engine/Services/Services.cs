@@ -21,6 +21,9 @@ public sealed class ServiceSet
     public ScreenInfo Screen { get; set; } = new();
     /// <summary>Where saves, logs and local service files go.</summary>
     public string DataDir { get; set; } = Path.GetTempPath();
+    /// <summary>Where the pictures and sounds made in code are kept between runs; none (make them every run) when null.
+    /// Only the desktop host sets it, so headless runs and tests never touch the user's cache.</summary>
+    public string? CacheDir { get; set; }
 }
 
 /// <summary>The platform services of the current scene (see <see cref="SceneState"/>), by their familiar names.</summary>
@@ -41,6 +44,8 @@ public static class Services
     public static ScreenInfo Screen { get => Set.Screen; set => Set.Screen = value; }
     /// <summary>Where saves, logs and local service files go.</summary>
     public static string DataDir { get => Set.DataDir; set => Set.DataDir = value; }
+    /// <summary>Where things made in code are kept between runs (null: nowhere).</summary>
+    public static string? CacheDir { get => Set.CacheDir; set => Set.CacheDir = value; }
 
     /// <summary>The per-user data folder: XDG_DATA_HOME on Linux, the application-data folder elsewhere.</summary>
     public static string DefaultDataDir()
@@ -50,6 +55,19 @@ public static class Services
         if (OperatingSystem.IsLinux())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "letterfall");
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Letterfall");
+    }
+
+    /// <summary>The per-user cache folder: the local application-data folder on Windows, Library/Caches on macOS,
+    /// XDG_CACHE_HOME (when absolute) or ~/.cache elsewhere; null when there is no home folder to put it in.</summary>
+    public static string? DefaultCacheDir()
+    {
+        string? Under(string root, params string[] parts) => Path.IsPathFullyQualified(root) ? Path.Combine([root, .. parts]) : null;
+        if (OperatingSystem.IsWindows())
+            return Under(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Letterfall", "cache");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Under(home, "Library", "Caches", "Letterfall");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        return !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg) ? Path.Combine(xdg, "letterfall") : Under(home, ".cache", "letterfall");
     }
 
     public static string DefaultConfigDir()

@@ -6,8 +6,9 @@ using Letterfall.Game.ArtKit;
 namespace Letterfall.Game;
 
 /// <summary>
-/// Every picture of the game, drawn in code once on first use and kept. <see cref="Load"/> builds them all
-/// up front (it does nothing the second time); any property also builds them if needed.
+/// Every picture of the game, drawn in code once on first use and kept. <see cref="Load()"/> builds them all
+/// up front (it does nothing the second time), <see cref="Load(Func{Sprite[]})"/> takes them from elsewhere (the
+/// cache); any property also builds them if needed.
 /// </summary>
 public static class Art
 {
@@ -29,17 +30,25 @@ public static class Art
 
     private static readonly object gate = new();
     private static Sheet? sheet;
+    private static readonly (Func<Sprite>[] makers, Func<Sprite[], Sheet> pick) plan = Plan();
 
-    /// <summary>How long the last build took, in milliseconds.</summary>
+    /// <summary>How long the last build (or read) took, in milliseconds.</summary>
     public static double LoadMilliseconds { get; private set; }
 
-    public static void Load()
+    /// <summary>Draws every picture, unless they are already there.</summary>
+    public static void Load() => Load(MakeAll);
+
+    /// <summary>Takes every picture from <paramref name="source"/> (in the order of <see cref="MakeAll"/>), unless
+    /// they are already there.</summary>
+    internal static void Load(Func<Sprite[]> source)
     {
         lock (gate)
         {
             if (sheet is not null) return;
             var watch = Stopwatch.StartNew();
-            sheet = Build();
+            var all = source();
+            if (all.Length != Count) throw new ArgumentException($"{all.Length} pictures where there are {Count}.", nameof(source));
+            sheet = plan.pick(all);
             LoadMilliseconds = watch.Elapsed.TotalMilliseconds;
         }
     }
@@ -53,9 +62,21 @@ public static class Art
         }
     }
 
-    private static Sheet Build()
+    /// <summary>How many pictures <see cref="MakeAll"/> makes.</summary>
+    internal static int Count => plan.makers.Length;
+
+    /// <summary>Draws every picture afresh, side by side, in one fixed order (the order they are cached in).</summary>
+    internal static Sprite[] MakeAll()
     {
-        // Every picture is independent: draw them all side by side, then collect them.
+        var done = new Sprite[Count];
+        // One job per picture, taken in order by whichever thread is free.
+        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, Count), EnumerablePartitionerOptions.NoBuffering), i => done[i] = plan.makers[i]());
+        return done;
+    }
+
+    /// <summary>Every picture's maker, and how the sheet picks the made pictures out by their places.</summary>
+    private static (Func<Sprite>[] makers, Func<Sprite[], Sheet> pick) Plan()
+    {
         var jobs = new List<Func<Sprite>>();
         int Add(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
         int[] Many(int count, Func<int, Sprite> make) => Enumerable.Range(0, count).Select(i => Add(() => make(i))).ToArray();
@@ -81,26 +102,26 @@ public static class Art
         int close = Add(IconPictures.Close), backArrow = Add(IconPictures.BackArrow), starFull = Add(() => IconPictures.Star(true)), starEmpty = Add(() => IconPictures.Star(false));
         int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
 
-        var done = new Sprite[jobs.Count];
-        // One job per picture, taken in order by whichever thread is free.
-        Parallel.ForEach(Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering), i => done[i] = jobs[i]());
-        Sprite[] Pick(int[] ids) => ids.Select(i => done[i]).ToArray();
-
-        return new Sheet
+        Sheet Pick(Sprite[] done)
         {
-            ballNormal = Pick(balls), praise = Pick(praise), themeBackground = Pick(backgrounds), themeThumb = Pick(thumbs),
-            ballSelected = done[selected], ballShine = done[shine], hintCircle = done[hint], particleDot = done[dot], particleStar = done[star],
-            selectionRing = done[ring], selectionBadge = done[badge], guideHand = done[hand], guideRipple = done[ripple], guideFrame = done[frame],
-            tileHidden = done[tileHidden], tileShown = done[tileShown], wordPanel = done[wordPanel],
-            coin = done[coin], boosterReveal = done[reveal], boosterHighlight = done[highlight], boosterShuffle = done[shuffle],
-            gear = done[gear], soundOn = done[soundOn], soundOff = done[soundOff], musicOn = done[musicOn], musicOff = done[musicOff],
-            lockIcon = done[lockIcon], play = done[play],
-            levelCurrent = done[levelCurrent], levelCompleted = done[levelCompleted], levelLocked = done[levelLocked],
-            progressBack = done[progressBack], progressFill = done[progressFill],
-            buttonGreen = done[green], buttonBlue = done[blue], buttonOrange = done[orange], buttonRed = done[red], buttonPurple = done[purple], buttonGrey = done[grey],
-            close = done[close], backArrow = done[backArrow], star = done[starFull], starEmpty = done[starEmpty],
-            panelLight = done[panelLight], panelDark = done[panelDark], gift = done[gift], adCard = done[adCard], adBadge = done[adBadge],
-        };
+            Sprite[] Of(int[] ids) => ids.Select(i => done[i]).ToArray();
+            return new Sheet
+            {
+                ballNormal = Of(balls), praise = Of(praise), themeBackground = Of(backgrounds), themeThumb = Of(thumbs),
+                ballSelected = done[selected], ballShine = done[shine], hintCircle = done[hint], particleDot = done[dot], particleStar = done[star],
+                selectionRing = done[ring], selectionBadge = done[badge], guideHand = done[hand], guideRipple = done[ripple], guideFrame = done[frame],
+                tileHidden = done[tileHidden], tileShown = done[tileShown], wordPanel = done[wordPanel],
+                coin = done[coin], boosterReveal = done[reveal], boosterHighlight = done[highlight], boosterShuffle = done[shuffle],
+                gear = done[gear], soundOn = done[soundOn], soundOff = done[soundOff], musicOn = done[musicOn], musicOff = done[musicOff],
+                lockIcon = done[lockIcon], play = done[play],
+                levelCurrent = done[levelCurrent], levelCompleted = done[levelCompleted], levelLocked = done[levelLocked],
+                progressBack = done[progressBack], progressFill = done[progressFill],
+                buttonGreen = done[green], buttonBlue = done[blue], buttonOrange = done[orange], buttonRed = done[red], buttonPurple = done[purple], buttonGrey = done[grey],
+                close = done[close], backArrow = done[backArrow], star = done[starFull], starEmpty = done[starEmpty],
+                panelLight = done[panelLight], panelDark = done[panelDark], gift = done[gift], adCard = done[adCard], adBadge = done[adBadge],
+            };
+        }
+        return (jobs.ToArray(), Pick);
     }
 
     /// <summary>How many ball colours there are.</summary>

@@ -1,16 +1,20 @@
 using Letterfall.Engine;
+using Letterfall.Game.ArtKit;
 
 namespace Letterfall.Game;
 
 /// <summary>The pictures and sounds the scene builders put on things, taken from the art made in code.</summary>
 internal static class Look
 {
-    /// <summary>Makes the pictures here while the sounds are made on the thread pool. The pictures and the effects
-    /// are ready on return; the music may still be on its way (its clip says when it is ready).</summary>
+    /// <summary>Makes the pictures here while the sounds are made on the thread pool, or takes them from the cache
+    /// folder the host gave (<see cref="Services.CacheDir"/>). The pictures are ready on return and every effect
+    /// can be played (a cached clip is read when first played); the music may still be on its way (its clip says
+    /// when it is ready).</summary>
     public static void Load()
     {
-        var sounds = Task.Run(Sounds.Load);
-        Art.Load();
+        var cache = Services.CacheDir is { } folder ? new ArtCache(folder, Services.Log) : null;
+        var sounds = Task.Run(() => Sounds.Load(cache is null ? Sounds.Synthesise : cache.SoundsOrMake));
+        Art.Load(cache is null ? Art.MakeAll : cache.PicturesOrMake);
         sounds.GetAwaiter().GetResult();
     }
 

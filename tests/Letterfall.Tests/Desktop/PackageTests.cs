@@ -241,8 +241,10 @@ public sealed class PackageTests(ReleaseArchives archives, ITestOutputHelper out
 
         // The picture is the development build's picture of the same frame: the menu.
         var devShot = Path.Combine(dir, "dev.png");
-        (code, _) = Tools.Run(Tools.Command("xvfb-run", "-a", "-s", Tools.XvfbScreen, "dotnet", Tools.DevGame(),
-            "--data-dir", Path.Combine(dir, "dev-data"), "--screenshot", devShot, "--frames", "2"), output);
+        var devRun = Tools.Command("xvfb-run", "-a", "-s", Tools.XvfbScreen, "dotnet", Tools.DevGame(),
+            "--data-dir", Path.Combine(dir, "dev-data"), "--screenshot", devShot, "--frames", "2");
+        devRun.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "dev-cache");
+        (code, _) = Tools.Run(devRun, output);
         Assert.Equal(0, code);
         var (published, dev) = (Png.Read(shot), Png.Read(devShot));
         Assert.Equal((540, 960), (published.Width, published.Height));

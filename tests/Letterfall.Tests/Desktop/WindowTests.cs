@@ -88,8 +88,9 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
             UseShellExecute = false,
             WorkingDirectory = workDir ?? "",
         };
-        // The child reads no settings file of the developer's own.
+        // The child reads no settings file of the developer's own, and keeps its cache in the test's folder.
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(dir, "config");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(dir, "cache");
         if (display is not null)
         {
             psi.Environment["DISPLAY"] = display;

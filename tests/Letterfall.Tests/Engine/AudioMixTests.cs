@@ -90,6 +90,26 @@ public sealed class AudioMixTests
     }
 
     [Fact]
+    public void A_clip_fetched_on_demand_fetches_once_when_a_backend_first_asks_and_never_when_nothing_plays_it()
+    {
+        int fetches = 0;
+        var gate = new ManualResetEventSlim();
+        var clip = AudioClip.OnDemand("later", () => { Interlocked.Increment(ref fetches); gate.Wait(); return [0.5f]; }, 22050);
+        Assert.Equal(("later", 22050, false), (clip.name, clip.sampleRate, clip.IsFetched));
+        Assert.Equal(0, fetches);
+        // Asking whether it is ready starts the fetch in the background; reading the samples waits for that one.
+        Assert.False(clip.IsReady);
+        Assert.True(clip.IsFetched);
+        gate.Set();
+        Assert.Equal([0.5f], clip.samples);
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, fetches);
+
+        var onTheSpot = AudioClip.OnDemand("now", () => [0.25f], 44100);
+        Assert.Equal([0.25f], onTheSpot.samples);
+    }
+
+    [Fact]
     public void The_mix_sums_voices_at_their_times_and_volumes_and_loops_a_clip_of_another_rate()
     {
         var click = new AudioClip("click", [1f, 0.5f]);

@@ -15,9 +15,14 @@ internal static class SaveChildRunner
 
     /// <summary>Kills the child after its <paramref name="killAfterSaves"/>-th completed save and <paramref name="spin"/>
     /// spin iterations more; returns the number of the last save it reported as completed.</summary>
-    public static int RunAndKill(string dataDir, int killAfterSaves, int spin, params string[] extraArgs)
+    public static int RunAndKill(string dataDir, int killAfterSaves, int spin, params string[] extraArgs) =>
+        RunAndKill(dataDir, killAfterSaves, spin, new Dictionary<string, string>(), extraArgs);
+
+    /// <summary>The same, with <paramref name="environment"/> set for the child.</summary>
+    public static int RunAndKill(string dataDir, int killAfterSaves, int spin, IReadOnlyDictionary<string, string> environment, params string[] extraArgs)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(ChildPath());
         psi.ArgumentList.Add(dataDir);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
