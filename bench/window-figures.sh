@@ -14,9 +14,11 @@ xvfb=(xvfb-run -a -s "-screen 0 1280x1024x24")
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-dotnet build -c Release src/Letterfall -v quiet -nologo >/dev/null
+# The game as the Linux archive ships it (tools/package.sh): self-contained and ReadyToRun.
+dotnet publish src/Letterfall -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -v quiet -nologo \
+  --artifacts-path "$work/build" -o "$work/game" >/dev/null
 dotnet build -c Release bench/Letterfall.Anchor -v quiet -nologo >/dev/null
-game=(dotnet src/Letterfall/bin/Release/net10.0/Letterfall.dll)
+game=("$work/game/Letterfall")
 anchor=(dotnet bench/Letterfall.Anchor/bin/Release/net10.0/Letterfall.Anchor.dll)
 
 median() { sort -g | awk '{v[NR]=$1} END {print (NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
@@ -69,7 +71,7 @@ rm -rf "$work/d"; cp -r "$work/warm" "$work/d"
 runner=$!
 for _ in $(seq 100); do grep -q "First picture" "$work/d/letterfall.log" 2>/dev/null && break; sleep 0.1; done
 sleep 3
-pid=$(pgrep -f -n "Letterfall.dll --data-dir $work/d")
+pid=$(pgrep -f -n "Letterfall --data-dir $work/d")
 ticks() { awk '{print $14 + $15}' "/proc/$pid/stat"; }
 t0=$(ticks); sleep 10; t1=$(ticks)
 echo "idle menu: $(echo "scale=1; ($t1 - $t0) * 100 / $(getconf CLK_TCK) / 10" | bc)% of one core"

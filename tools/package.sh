@@ -9,8 +9,8 @@
 # Usage: tools/package.sh [--out DIR] [RID ...]     (default: artifacts/ and all three platforms)
 # Needs the .NET SDK, tar and zip, and a Linux x64 machine (the icons are drawn by the Linux build).
 #
-# Builds are neither ReadyToRun nor trimmed. Precompiling did not start the game any sooner (whole-process
-# timings in the README) and cost more processor time; trimming breaks the saves, which use reflection-based JSON.
+# Builds are ReadyToRun (precompiled: the scene build no longer waits on the JIT; start-up figures in the README)
+# and not trimmed: trimming breaks the saves, which use reflection-based JSON.
 set -euo pipefail
 
 repo=$(cd "$(dirname "$0")/.." && pwd)
@@ -55,7 +55,7 @@ for rid in "${ordered[@]}"; do
   echo "== $name"
   # Our own build folders, so a developer's bin/ and obj/ are neither used nor disturbed.
   dotnet publish "$project" -nologo -v:q -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=false -p:PublishTrimmed=false --artifacts-path "$work/build" -o "$stage"
+    -p:PublishReadyToRun=true -p:PublishTrimmed=false --artifacts-path "$work/build" -o "$stage"
   [ -d "$stage/content" ] || { echo "the build has no content folder" >&2; exit 1; }
   cp "$repo/packaging/README.txt" "$stage/README.txt"
 
