@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Letterfall.Engine;
 
 /// <summary>A text asset: a file under the content folder, read once on first use.</summary>
@@ -20,7 +22,21 @@ public sealed class ContentStore(string root)
     public TextAsset Load(string resourcePath)
     {
         var file = Path.Combine(Root, resourcePath + ".txt");
-        return new TextAsset(resourcePath, () => File.Exists(file) ? File.ReadAllText(file) : "");
+        return new TextAsset(resourcePath, () => File.Exists(file) ? ReadText(file) : "");
+    }
+
+    // As File.ReadAllText reads (a byte-order mark picks the encoding and is dropped, else UTF-8) without its reader's
+    // buffer: the start-up reads a thousand level files of a few dozen bytes, and the buffers came to 9 MB.
+    internal static string ReadText(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        return bytes switch
+        {
+            [0xEF, 0xBB, 0xBF, ..] => Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3),
+            [0xFF, 0xFE, ..] => Encoding.Unicode.GetString(bytes, 2, bytes.Length - 2),
+            [0xFE, 0xFF, ..] => Encoding.BigEndianUnicode.GetString(bytes, 2, bytes.Length - 2),
+            _ => Encoding.UTF8.GetString(bytes),
+        };
     }
 
     public bool Exists(string resourcePath) => File.Exists(Path.Combine(Root, resourcePath + ".txt"));

@@ -74,8 +74,10 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
     private static List<string> Lines(Started s, LogLevel level) => s.log.Lines.Where(l => l.level == level).Select(l => l.message).ToList();
 
     /// <summary>The folder holds the current key's two files and nothing else.</summary>
+    // Besides a temporary file another game may still be writing (the cases below make one a moment old).
     private static void AssertOnlyCurrentFiles(Started s) =>
-        Assert.Equal(new[] { s.cache.PicturesFile, s.cache.SoundsFile }.Order(), Directory.GetFiles(s.cache.Folder).Order());
+        Assert.Equal(new[] { s.cache.PicturesFile, s.cache.SoundsFile }.Order(),
+            Directory.GetFiles(s.cache.Folder).Where(f => !f.EndsWith(".4343.tmp", StringComparison.Ordinal)).Order());
 
     [Fact]
     public void A_cache_written_by_one_start_gives_the_next_the_same_pictures_and_sounds_and_reads_each_clip_only_when_played()
@@ -143,7 +145,11 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
         {
             File.Move(pictures, Path.Combine(dir, "pictures-0123456789abcdef.bin"));
             File.Move(sounds, Path.Combine(dir, "sounds-0123456789abcdef.bin"));
-            File.WriteAllText(Path.Combine(dir, "pictures-0123456789abcdef.bin.tmp"), "cut off");
+            // A write cut off an hour ago; one still being written by another game is left alone.
+            var cutOff = Path.Combine(dir, "pictures-0123456789abcdef.bin.4242.tmp");
+            File.WriteAllText(cutOff, "cut off");
+            File.SetLastWriteTimeUtc(cutOff, DateTime.UtcNow.AddHours(-1));
+            File.WriteAllText(Path.Combine(dir, "sounds-0123456789abcdef.bin.4343.tmp"), "being written");
             return dir;
         }, warnings: 0),
         ["an empty pictures file"] = new((dir, pictures, _) => { File.WriteAllBytes(pictures, []); return dir; }),

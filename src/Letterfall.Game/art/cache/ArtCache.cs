@@ -186,10 +186,15 @@ internal sealed class ArtCache(string folder, GameLog log)
     {
         try
         {
-            foreach (var old in Directory.EnumerateFiles(folder, kind + "-*").Where(f => f != current)) File.Delete(old);
+            foreach (var old in Directory.EnumerateFiles(folder, kind + "-*").Where(f => f != current && !BeingWritten(f))) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Info($"[Cache] Could not remove old {kind} files: {e.Message}"); }
     }
+
+    // Another game started at the same moment may still be writing its temporary file; one left by a run cut
+    // off midway is old.
+    private static bool BeingWritten(string file) =>
+        file.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - File.GetLastWriteTimeUtc(file) < TimeSpan.FromMinutes(10);
 
     /// <summary>Waits until every file this cache began to write is written (or given up).</summary>
     public void WaitForWrites()

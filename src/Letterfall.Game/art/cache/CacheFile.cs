@@ -171,7 +171,8 @@ internal sealed class CacheFile : IDisposable
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(48), (ulong)items.Sum(i => (long)i.Bytes.Length));
         BinaryPrimitives.WriteUInt64LittleEndian(header.AsSpan(56), HeaderChecksum(header.AsSpan(0, 56), index.GetBuffer().AsSpan(0, (int)index.Length)));
 
-        var temporary = path + ".tmp";
+        // One temporary file per process: two games started together each write their own, and the last rename wins.
+        var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             // Unbuffered: the large entries go from their arrays to the file without a copy.
