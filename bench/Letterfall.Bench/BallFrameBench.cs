@@ -68,18 +68,8 @@ public class BallFrameBench
 /// <summary>How set-up and a frame of play grow with the level's size: 4 to 32 answers of five letters (two balls
 /// each). At 32 answers the 64 balls are more than the field holds, so the pile's contacts grow faster than the count.</summary>
 [MemoryDiagnoser]
-public class ScalingBench
+public class ScalingBench : ScalingFixture
 {
-    private HeadlessHost host = null!;
-
-    [Params(4, 8, 16, 32)]
-    public int Answers;
-
-    [GlobalSetup]
-    public void Setup() => host = BenchGame.WithBalls(Answers, FrameDelta: Scene.FixedDeltaTime);
-
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
-
     [Benchmark(Description = "SetUpGame and one frame")]
     public void SetUpAndFrame()
     {
@@ -97,9 +87,19 @@ public class ScalingBench
 /// the new balls into their first physics step) runs between calls, untimed.</summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
-public class SetUpScalingBench
+public class SetUpScalingBench : ScalingFixture
 {
-    private HeadlessHost host = null!;
+    [IterationCleanup]
+    public void LetRetiredObjectsGo() => host.Scene.Frame(Scene.FixedDeltaTime);
+
+    [Benchmark(Description = "SetUpGame alone")]
+    public void SetUp() => GameManager.instance!.SetUpGame(0, false);
+}
+
+/// <summary>The game screen playing a level of <see cref="Answers"/> five-letter answers.</summary>
+public abstract class ScalingFixture
+{
+    protected HeadlessHost host = null!;
 
     [Params(4, 8, 16, 32)]
     public int Answers;
@@ -108,10 +108,4 @@ public class SetUpScalingBench
     public void Setup() => host = BenchGame.WithBalls(Answers, FrameDelta: Scene.FixedDeltaTime);
 
     [GlobalCleanup] public void Cleanup() => host.Dispose();
-
-    [IterationCleanup]
-    public void LetRetiredObjectsGo() => host.Scene.Frame(Scene.FixedDeltaTime);
-
-    [Benchmark(Description = "SetUpGame alone")]
-    public void SetUp() => GameManager.instance!.SetUpGame(0, false);
 }
