@@ -38,8 +38,6 @@ public sealed class WordBallObj : Component
     public bool isTrigger;
     public float angle = 1f;
     public float resultAngle = 1f;
-    private long tiltVersion = -1;
-    private float tiltAngle;
     public float scaleOrigin;
     public bool first;
     public bool isShowHint;
@@ -105,19 +103,16 @@ public sealed class WordBallObj : Component
 
     protected override void OnPhysicsStep()
     {
-        if (jump)
-        {
-            // Always up and to the left.
-            float x = Services.Random.Range(-400f, -200f);
-            rigidbody?.AddForce(new Vector2(x, 700f));
-            jump = false;
-        }
+        if (!jump) return;
+        // Always up and to the left.
+        float x = Services.Random.Range(-400f, -200f);
+        rigidbody?.AddForce(new Vector2(x, 700f));
+        jump = false;
+    }
 
-        // The text's tilt follows the ball's turn, which only a placement change can move.
-        long version = scene.LayoutVersion;
-        if (version == tiltVersion && angle == tiltAngle) return;
-        tiltVersion = version;
-        tiltAngle = angle;
+    // The text's tilt follows the ball's turn, which only a placement change can move.
+    protected override void OnSceneChanged()
+    {
         float z = transform.rotationZ;
         float signed = z > 180f ? z - 360f : z;
         float s = z > 0f ? -1f : 1f;
