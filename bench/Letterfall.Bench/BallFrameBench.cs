@@ -60,7 +60,7 @@ public class BallFrameBench
     private void Start(int answers)
     {
         host = BenchGame.WithBalls(answers, FrameDelta: Scene.FixedDeltaTime);
-        balls = WordBallManager.Instance!.wordBallObjsInGame;
+        balls = WordBallManager.Instance.wordBallObjsInGame;
         if (balls.Count != 2 * answers) throw new InvalidOperationException($"expected {2 * answers} balls, got {balls.Count}");
     }
 }
@@ -73,7 +73,7 @@ public class ScalingBench : ScalingFixture
     [Benchmark(Description = "SetUpGame and one frame")]
     public void SetUpAndFrame()
     {
-        GameManager.instance!.SetUpGame(0, false);
+        GameManager.instance.SetUpGame(0, false);
         // A frame between set-ups lets the objects the set-up retired leave the scene, as in play.
         host.Scene.Frame(Scene.FixedDeltaTime);
     }
@@ -93,7 +93,7 @@ public class SetUpScalingBench : ScalingFixture
     public void LetRetiredObjectsGo() => host.Scene.Frame(Scene.FixedDeltaTime);
 
     [Benchmark(Description = "SetUpGame alone")]
-    public void SetUp() => GameManager.instance!.SetUpGame(0, false);
+    public void SetUp() => GameManager.instance.SetUpGame(0, false);
 }
 
 /// <summary>The game screen playing a level of <see cref="Answers"/> five-letter answers.</summary>

@@ -29,10 +29,10 @@ public static class BenchGame
         var host = new HeadlessHost(GameScene.Build, options);
         host.Audio.record = false;
         host.Step();
-        PopupManager.instance!.HideAll();
+        PopupManager.instance.HideAll();
         // A returning player: the first-run guidance was seen, so its hand plays no part in the figures.
         Services.Prefs.SetInt(PrefKeys.Guidance, (int)GuidanceManager.AllSteps);
-        GuidanceManager.Instance!.doneSteps = GuidanceManager.AllSteps;
+        GuidanceManager.Instance.doneSteps = GuidanceManager.AllSteps;
         host.Advance(0.4f);
         return host;
     }
@@ -51,7 +51,7 @@ public static class BenchGame
         };
         game.dataInGame.lastLevel = 1;
         game.SetUpGame(0, false);
-        ScreenObjManager.Instance?.Show("game");
+        ScreenObjManager.Instance.Show("game");
         host.Advance(1f);
         return host;
     }
@@ -69,14 +69,14 @@ public class LevelSetUpBench
     [Benchmark(Description = "SetUpGame and one frame, 4-word level")]
     public void FourWords()
     {
-        GameManager.instance!.SetUpGame(0, false);
+        GameManager.instance.SetUpGame(0, false);
         host.Scene.Frame(1f / 60f);
     }
 
     [Benchmark(Description = "SetUpGame and one frame, 8-word level")]
     public void EightWords()
     {
-        GameManager.instance!.SetUpGame(1, false);
+        GameManager.instance.SetUpGame(1, false);
         host.Scene.Frame(1f / 60f);
     }
 }
@@ -91,8 +91,8 @@ public class DrawListBench
     public void Setup()
     {
         host = BenchGame.Start();
-        GameManager.instance!.SetUpGame(1, false);
-        ScreenObjManager.Instance!.Show("game");
+        GameManager.instance.SetUpGame(1, false);
+        ScreenObjManager.Instance.Show("game");
         host.Advance(3f);
     }
 
@@ -131,8 +131,8 @@ public class FoundAnswerBench
     {
         // Forget the answer found by the last invocation, or the level would resume with it already revealed.
         Services.Prefs.DeleteKey("LevelData_2");
-        GameManager.instance!.SetUpGame(1, false);
-        ScreenObjManager.Instance!.Show("game");
+        GameManager.instance.SetUpGame(1, false);
+        ScreenObjManager.Instance.Show("game");
         host.Advance(1f);
     }
 
@@ -140,8 +140,8 @@ public class FoundAnswerBench
     public bool TapToReveal()
     {
         var field = WordBallManager.Instance!;
-        var row = WordHintTileManager.Instance!.wordHintContainersInGame[^1];
-        int last = GameManager.instance!.currentLevelData!.wordsInLevel.Count - 1;
+        var row = WordHintTileManager.Instance.wordHintContainersInGame[^1];
+        int last = GameManager.instance.currentLevelData!.wordsInLevel.Count - 1;
         foreach (var b in field.wordBallObjsInGame.Where(b => b.wordPosition == last).OrderBy(b => b.positionWordHintTile).ToList())
             b.OnEventClicked();
         int frames = 0;
@@ -169,18 +169,18 @@ public class FullScreenDrawBench
             options.Settings["ads.fillRate"] = "0";
             host = new HeadlessHost(GameScene.Build, options);
             host.Step();
-            PopupManager.instance!.HideAll();
+            PopupManager.instance.HideAll();
             var gm = GameManager.instance!;
             gm.allLevel = new List<LevelData> { new() { ID = 1, asset = TextAsset.FromString("crowd", "Crowd\n" + string.Join("\n", words)) } };
             gm.dataInGame.lastLevel = 10;
             gm.SetUpGame(0, false);
-            if (gm.MaxSelectedWord == 3 && WordBallManager.Instance!.CountWordBallInGame >= 60) break;
+            if (gm.MaxSelectedWord == 3 && WordBallManager.Instance.CountWordBallInGame >= 60) break;
             host.Dispose();
             if (seed > 50) throw new InvalidOperationException("no seed switched the level to three-way splits");
         }
-        ScreenObjManager.Instance!.Show("game");
+        ScreenObjManager.Instance.Show("game");
         host.Advance(4f);
-        Console.WriteLine($"// balls {WordBallManager.Instance!.CountWordBallInGame}, tiles {WordHintTileManager.Instance!.wordHintContainersInGame.Sum(r => r.wordHintTilesInGame.Count)}");
+        Console.WriteLine($"// balls {WordBallManager.Instance.CountWordBallInGame}, tiles {WordHintTileManager.Instance.wordHintContainersInGame.Sum(r => r.wordHintTilesInGame.Count)}");
     }
 
     [GlobalCleanup] public void Cleanup() => host.Dispose();

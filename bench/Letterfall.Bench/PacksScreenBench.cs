@@ -33,7 +33,7 @@ public class PacksScreenFirstShowBench
     [Benchmark(Description = "Packs screen, 50 packs: first show and its frame")]
     public void FirstShow()
     {
-        ScreenObjManager.Instance!.Show(LevelsBuilder.ScreenId);
+        ScreenObjManager.Instance.Show(LevelsBuilder.ScreenId);
         host!.Step();
     }
 }
@@ -51,7 +51,7 @@ public class PacksScreenBench
     public void Setup()
     {
         host = ShippedPacksGame.Start();
-        ScreenObjManager.Instance!.Show(LevelsBuilder.ScreenId);
+        ScreenObjManager.Instance.Show(LevelsBuilder.ScreenId);
         host.Advance(1f);
         screen = host.Find<LevelsScreenObj>();
         scroll = screen.packScrollView!;

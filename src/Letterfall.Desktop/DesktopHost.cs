@@ -45,8 +45,9 @@ public static class DesktopHost
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
             Urls = new DesktopUrlOpener(log), Audio = audio, LogToFile = false,
         });
+        var services = scene.State.Services;
         // Screenshots are reproducible: they ignore the remembered window and never change it.
-        var (width, height, fullscreen) = WindowState.Initial(options, Services.Prefs, useRemembered: !screenshotMode);
+        var (width, height, fullscreen) = WindowState.Initial(options, services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         string? windowProblem;
@@ -70,8 +71,8 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (see below); raylib's own wait ends in a busy loop.
         Raylib.SetTargetFPS(0);
-        if (fullscreen) ToggleFullscreen(screenshotMode);
-        Services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (fullscreen) ToggleFullscreen(screenshotMode, services.Prefs);
+        services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         int exitCode = 0;
         using (var font = GameFont.Load(log))
@@ -87,30 +88,29 @@ public static class DesktopHost
             var pacer = new FramePacer(screenshotMode);
             var drawTimer = new DrawTimer();
             Letterbox lastBox = default;
-            Services.CacheDir = Services.DefaultCacheDir(); // the pictures and sounds made in code are kept there between runs
+            services.CacheDir = Services.DefaultCacheDir(); // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
             times.Mark("scene");
             int frame = 0;
-            var resize = new ResizeWatcher(Services.Prefs);
-            while (!Raylib.WindowShouldClose() && !Services.App.QuitRequested)
+            var resize = new ResizeWatcher(services.Prefs);
+            while (!Raylib.WindowShouldClose() && !services.App.QuitRequested)
             {
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                Services.Screen.Resize(w, h);
+                services.Screen.Resize(w, h);
                 if (!screenshotMode && !IsFullscreen()) resize.Observe(w, h, Raylib.GetTime());
                 // A minimised window is the desktop's "app in the background".
-                Services.App.SetPaused(Raylib.IsWindowMinimized());
+                services.App.SetPaused(Raylib.IsWindowMinimized());
                 var box = Letterbox.Fit(w, h);
 
                 input.Poll(scene.Input, box);
                 bool screenshot = input.Screenshots > 0;
-                if (input.FullscreenToggles % 2 == 1) ToggleFullscreen(screenshotMode);
+                if (input.FullscreenToggles % 2 == 1) ToggleFullscreen(screenshotMode, services.Prefs);
                 // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
                 float dt = screenshotMode ? 1f / 60f : Math.Min(pacer.Delta, MaxFrameDelta);
                 scene.Frame(dt);
                 (audio as RaylibAudio)?.Update();
 
-                try { SceneRenderer.Build(scene, list); }
-                catch (Exception e) { scene.ReportFault("Building the draw list", e); }
+                scene.RunHostPhase(FramePhase.DrawList, static (s, l) => SceneRenderer.Build(s, l), list);
                 frame++;
                 // Nothing on screen changed: keep the picture, and only listen for input until the next frame.
                 bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || pacer.RefreshDue || screenshot;
@@ -146,9 +146,9 @@ public static class DesktopHost
             }
             input.Close();
             resize.Flush();
-            Services.Prefs.SaveIfDirty();
+            services.Prefs.SaveIfDirty();
             scene.DestroyAll();
-            Services.Prefs.SaveIfDirty();
+            services.Prefs.SaveIfDirty();
         }
         (audio as RaylibAudio)?.Dispose();
         RaylibAudio.Close();
@@ -237,10 +237,10 @@ public static class DesktopHost
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private static void ToggleFullscreen(bool screenshotMode)
+    private static void ToggleFullscreen(bool screenshotMode, Preferences prefs)
     {
         Raylib.ToggleBorderlessWindowed();
-        if (!screenshotMode) WindowState.RememberFullscreen(Services.Prefs, IsFullscreen());
+        if (!screenshotMode) WindowState.RememberFullscreen(prefs, IsFullscreen());
     }
 
     private static bool SaveScreenshot(string path, GameLog log)

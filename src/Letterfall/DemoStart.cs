@@ -30,12 +30,12 @@ internal sealed class DemoStart : Component
         if (open == "game") { play = true; open = null; }
         if (play)
         {
-            GameManager.instance?.PlayGameLastLevel();
+            GameManager.instance.PlayGameLastLevel();
             settleAt = Time.time + 2.5f;
         }
         if (open is null) return;
-        if (ScreenObjManager.Instance!.screens.Exists(sc => sc.id == open)) ScreenObjManager.Instance.Show(open);
-        else PopupManager.instance?.Show(open);
+        if (ScreenObjManager.Instance.screens.Exists(sc => sc.id == open)) ScreenObjManager.Instance.Show(open);
+        else PopupManager.instance.Show(open);
     }
 
     protected override void OnFrame()
@@ -43,7 +43,7 @@ internal sealed class DemoStart : Component
         if (select && settleAt >= 0 && Time.time >= settleAt) SelectOneOfEachColour();
         if (answers <= 0 || settleAt < 0 || Time.time < settleAt) return;
         var field = WordBallManager.Instance;
-        var level = GameManager.instance?.currentLevelData;
+        var level = GameManager.instance.currentLevelData;
         if (field is null || level is null) return;
         int row = level.wordsInLevel.FindIndex(w => !w.completed);
         if (row < 0) { answers = 0; return; }

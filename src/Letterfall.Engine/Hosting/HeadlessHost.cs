@@ -85,7 +85,7 @@ public sealed class HeadlessHost : IDisposable
     public void Restart()
     {
         MakeCurrent();
-        Services.Prefs.Save();
+        Scene.State.Services.Prefs.Save();
         Scene.DestroyAll();
         earlierRunErrors.AddRange(Log.Lines.Where(l => l.level == LogLevel.Error));
         options.Seed++;
@@ -99,8 +99,8 @@ public sealed class HeadlessHost : IDisposable
         {
             MakeCurrent();
             Scene.Frame(options.FrameDelta);
-            SceneRenderer.Build(Scene, drawList);
-            if (Services.App.QuitRequested) return;
+            Scene.RunHostPhase(FramePhase.DrawList, static (s, l) => SceneRenderer.Build(s, l), drawList);
+            if (Scene.State.Services.App.QuitRequested) return;
         }
     }
 
@@ -213,7 +213,7 @@ public sealed class HeadlessHost : IDisposable
     public void Resize(int width, int height)
     {
         MakeCurrent();
-        Services.Screen.Resize(width, height);
+        Scene.State.Services.Screen.Resize(width, height);
         Step();
     }
 
@@ -258,7 +258,7 @@ public sealed class HeadlessHost : IDisposable
         try
         {
             MakeCurrent();
-            Services.Prefs.SaveIfDirty();
+            Scene.State.Services.Prefs.SaveIfDirty();
             // After a fault the test has already failed with its message; the tear-down must not hide it.
             if (faulted) Scene.FaultMode = FaultMode.LogAndContinue;
             Scene.DestroyAll();

@@ -17,6 +17,9 @@ public abstract class Component
     public string name => owner?.name ?? "";
     public Scene scene => gameObject.scene;
 
+    /// <summary>The platform services of this component's own scene (never another thread's or host's).</summary>
+    protected ServiceSet Services => gameObject.scene.State.Services;
+
     public LifeState State => state;
 
     /// <summary>True once the component (or its object) was destroyed; a destroyed component counts as missing.</summary>

@@ -23,7 +23,7 @@ public sealed class GameTime
 /// <summary>Shorthand for the current scene's clock.</summary>
 public static class Time
 {
-    private static GameTime Clock => (Scene.Current ?? throw new InvalidOperationException("No scene is running.")).Time;
+    private static GameTime Clock => Scene.Running.Time;
     public static float time => (float)Clock.time;
     public static double timePrecise => Clock.time;
     public static float deltaTime => Clock.deltaTime;

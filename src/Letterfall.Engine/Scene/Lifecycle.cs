@@ -43,16 +43,18 @@ public static class Lifecycle
     /// <summary>The enable hook has run and the disable hook has not run since.</summary>
     public static bool IsEnabled(LifeState s) => s is LifeState.Enabled or LifeState.Started;
 
-    internal static void Move(Component c, LifeState to)
+    /// <summary>Moves a component to <paramref name="to"/> when the move is legal. An illegal move is a fault of
+    /// the scene in every build (a test fails at it, a player's game logs it once) and leaves the state as it was.</summary>
+    internal static bool Move(Component c, LifeState to)
     {
-        CheckMove(c, to);
-        c.state = to;
-    }
-
-    [System.Diagnostics.Conditional("DEBUG")]
-    private static void CheckMove(Component c, LifeState to)
-    {
-        if (!IsLegal(c.state, to))
-            throw new InvalidOperationException($"Illegal lifecycle move of {c.Describe()}: {c.state} -> {to}.");
+        if (IsLegal(c.state, to))
+        {
+            c.state = to;
+            return true;
+        }
+        var error = new InvalidOperationException($"Illegal lifecycle move of {c.Describe()}: {c.state} -> {to}.");
+        if (c.owner is { } o) o.scene.ReportFault("The lifecycle", error);
+        else throw error;
+        return false;
     }
 }

@@ -8,9 +8,15 @@ public sealed partial class Scene
 {
     [ThreadStatic] private static Scene? current;
 
-    /// <summary>The scene whose frame runs on this thread (or that was made or stepped last on it); game code reaches
-    /// time, lookups, services and managers through it.</summary>
+    /// <summary>The scene whose frame runs on this thread (or that its host made current last); null on any other
+    /// thread. Hosts set it; game code reads <see cref="Running"/>.</summary>
     public static Scene? Current { get => current; set => current = value; }
+
+    /// <summary>The current scene, for the static names the game reaches its managers and services by; throws when
+    /// no scene is current on this thread, so such a lookup never falls back to some default.</summary>
+    public static Scene Running => current ?? throw new InvalidOperationException(
+        "No scene is current on this thread: per-scene state (services, managers) is reached only from the thread " +
+        "that runs the scene's frame, after its host made it current.");
 
     /// <summary>This run's services, managers and run-wide values.</summary>
     public SceneState State { get; } = new();
@@ -40,15 +46,20 @@ public sealed partial class Scene
     /// <summary>The physics simulation stepped at the fixed rate, when the scene has one.</summary>
     public IPhysicsSimulation? Physics { get; set; }
 
-    /// <summary>Called once per frame after layout; the preferences flush hangs here.</summary>
-    public event Action? FrameEnded;
+    private readonly List<Action> frameEnded = new();
+
+    /// <summary>Called once per frame at its end, each handler on its own guard; the preferences flush hangs here.</summary>
+    public event Action FrameEnded
+    {
+        add => frameEnded.Add(value);
+        remove => frameEnded.Remove(value);
+    }
 
     public Scene()
     {
         Tasks = new TaskScheduler(this);
         Input = new InputRouter(this);
         Layout = new LayoutSystem(this);
-        Current = this;
     }
 
     public bool IsStarted => started;
@@ -69,6 +80,7 @@ public sealed partial class Scene
     /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
     public void Start()
     {
+        if (started) throw new InvalidOperationException("The scene has already started.");
         Current = this;
         started = true;
         var snapshot = new List<SceneObject>();
@@ -126,7 +138,7 @@ public sealed partial class Scene
         if (c.state == LifeState.Destroyed) return;
         if (c.state == LifeState.Attached)
         {
-            Lifecycle.Move(c, LifeState.Created);
+            if (!Lifecycle.Move(c, LifeState.Created)) return;
             Register(c);
             try { c.OnCreate(); } catch (Exception e) { ReportFault(c, "OnCreate", e); }
         }
@@ -148,7 +160,7 @@ public sealed partial class Scene
 
     internal void RunEnable(Component c)
     {
-        Lifecycle.Move(c, Lifecycle.AfterEnable(c.state));
+        if (!Lifecycle.Move(c, Lifecycle.AfterEnable(c.state))) return;
         if (c.state == LifeState.Enabled) firstFrames.Add(c);
         try { c.OnEnabled(); } catch (Exception e) { ReportFault(c, "OnEnabled", e); }
     }
@@ -156,7 +168,7 @@ public sealed partial class Scene
     internal void RunDisable(Component c)
     {
         Tasks.StopAll(c);
-        Lifecycle.Move(c, Lifecycle.AfterDisable(c.state));
+        if (!Lifecycle.Move(c, Lifecycle.AfterDisable(c.state))) return;
         try { c.OnDisabled(); } catch (Exception e) { ReportFault(c, "OnDisabled", e); }
     }
 
@@ -285,20 +297,64 @@ public sealed partial class Scene
         Tasks.Clear();
     }
 
-    /// <summary>Advances the game by one frame of <paramref name="deltaTime"/> seconds.</summary>
+    /// <summary>Advances the game by one frame of <paramref name="deltaTime"/> seconds: each phase of
+    /// <see cref="FramePhases.Order"/> in turn, each through <see cref="RunPhase"/>.</summary>
     public void Frame(float deltaTime)
     {
         Current = this;
         Time.BeginFrame(deltaTime);
-        Input.ProcessQueued();
+        var phases = FramePhases.Order;
+        for (int i = 0; i < phases.Length; i++) RunPhase(phases[i]);
+    }
 
-        physicsAccumulator += deltaTime;
+    /// <summary>The phase being run, or null between frames.</summary>
+    public FramePhase? CurrentPhase { get; private set; }
+
+    /// <summary>Runs one phase of the frame. A fault that escapes the phase's own work (a component's hook is
+    /// guarded on its own) is reported naming the phase, and the frame goes on with the next phase.</summary>
+    internal void RunPhase(FramePhase phase)
+    {
+        CurrentPhase = phase;
+        try
+        {
+            switch (phase)
+            {
+                case FramePhase.Input: Input.ProcessQueued(); break;
+                case FramePhase.Physics: RunDuePhysicsSteps(); break;
+                case FramePhase.FirstFrame: RunFirstFrames(); break;
+                case FramePhase.Frame: RunFrameUpdates(); break;
+                case FramePhase.Tasks: Tasks.ResumeFrame(); break;
+                case FramePhase.Layout: Layout.RebuildAll(); break;
+                case FramePhase.SceneChanged: if (ChangeVersion != watchedVersion) FollowChanges(); break;
+                case FramePhase.EndOfFrame: RunEndOfFrame(); break;
+                default: throw new ArgumentOutOfRangeException(nameof(phase), phase, "The host runs this phase itself.");
+            }
+        }
+        catch (Exception e) { ReportFault(FramePhases.Describe(phase), e); }
+        finally { CurrentPhase = null; }
+    }
+
+    /// <summary>Runs work of a phase the host drives itself (the draw-list build) through the same guard.</summary>
+    public void RunHostPhase<TArg>(FramePhase phase, Action<Scene, TArg> work, TArg arg)
+    {
+        CurrentPhase = phase;
+        try { work(this, arg); }
+        catch (Exception e) { ReportFault(FramePhases.Describe(phase), e); }
+        finally { CurrentPhase = null; }
+    }
+
+    private void RunDuePhysicsSteps()
+    {
+        physicsAccumulator += Time.deltaTime;
         while (physicsAccumulator >= FixedDeltaTime - 1e-6)
         {
             physicsAccumulator -= FixedDeltaTime;
             PhysicsStep();
         }
+    }
 
+    private void RunFirstFrames()
+    {
         int n = Snapshot(firstFrames);
         firstFrames.RemoveRange(0, n);
         // A component starting now has not seen the scene as it is: let the watchers look this frame.
@@ -307,11 +363,15 @@ public sealed partial class Scene
         {
             var c = frameBuffer[i];
             if (c.state != LifeState.Enabled || !c.IsActiveAndEnabled) continue;
-            Lifecycle.Move(c, LifeState.Started);
+            if (!Lifecycle.Move(c, LifeState.Started)) continue;
             try { c.OnFirstFrame(); } catch (Exception e) { ReportFault(c, "OnFirstFrame", e); }
         }
         Array.Clear(frameBuffer, 0, n);
-        n = Snapshot(frameUpdates);
+    }
+
+    private void RunFrameUpdates()
+    {
+        int n = Snapshot(frameUpdates);
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
@@ -319,13 +379,20 @@ public sealed partial class Scene
                 try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
         }
         Array.Clear(frameBuffer, 0, n);
+    }
 
-        Tasks.ResumeFrame();
-        Layout.RebuildAll();
-        if (ChangeVersion != watchedVersion) FollowChanges();
+    // End-of-frame waits first, then the scene's own tidying, then each end-of-frame handler on its own guard,
+    // so one failing handler does not keep the others (the preferences flush among them) from running.
+    private void RunEndOfFrame()
+    {
         Tasks.ResumeEndOfFrame();
         if (anyDestroyed) DropDestroyed();
-        FrameEnded?.Invoke();
+        var handlers = frameEnded;
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            try { handlers[i](); }
+            catch (Exception e) { ReportFault(FramePhases.Describe(FramePhase.EndOfFrame) + " (a frame-end handler)", e); }
+        }
     }
 
     // Changes the watchers make themselves are not followed again; a move they cause is laid out next frame.
@@ -349,11 +416,13 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.IsActiveAndEnabled)
+            if (c.state == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
         }
         Array.Clear(frameBuffer, 0, n);
-        Physics?.Step(FixedDeltaTime);
+        // The world's own step is guarded apart from the hooks: a fault in it names the physics world.
+        if (Physics is { } world)
+            try { world.Step(FixedDeltaTime); } catch (Exception e) { ReportFault("The physics world's step", e); }
         Time.fixedTime += FixedDeltaTime;
         Time.inPhysicsStep = false;
     }
@@ -375,14 +444,14 @@ public sealed partial class Scene
         layoutGroups.RemoveAll(static g => g.IsDestroyed);
     }
 
-    /// <summary>Delivers a contact to every enabled component of an object (called by the physics layer).</summary>
+    /// <summary>Delivers a contact to every started, enabled component of an object (called by the physics layer).</summary>
     public static void DispatchContact(SceneObject self, SceneObject other)
     {
         if (!self.ActiveInHierarchy) return;
         var contact = new Contact(self, other);
         var list = self.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled)
+            if (list[i].state == LifeState.Started && list[i].IsActiveAndEnabled)
                 try { list[i].OnContactBegin(contact); } catch (Exception e) { self.scene.ReportFault(list[i], "OnContactBegin", e); }
     }
 }

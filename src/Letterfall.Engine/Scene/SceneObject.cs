@@ -22,7 +22,7 @@ public sealed class SceneObject
     public SceneObject(string name, SceneObject? parent = null, bool rect = true, Scene? scene = null)
     {
         this.name = name;
-        this.scene = parent?.scene ?? scene ?? Scene.Current ?? throw new InvalidOperationException("No scene to create objects in.");
+        this.scene = parent?.scene ?? scene ?? Scene.Running;
         transform = rect ? new RectTransform() : new Transform();
         transform.gameObject = this;
         if (parent is null) this.scene.roots.Add(this);

@@ -10,14 +10,14 @@ namespace Letterfall.Engine;
 public sealed class SceneState
 {
     private static int slotCount;
-    [ThreadStatic] private static SceneState? detached;
 
     private object?[] slots = new object?[Math.Max(32, Volatile.Read(ref slotCount))];
 
     public ServiceSet Services { get; } = new();
 
-    /// <summary>The state of the scene current on this thread, or this thread's own when no scene is current.</summary>
-    public static SceneState Current => Scene.Current?.State ?? (detached ??= new SceneState());
+    /// <summary>The state of the scene current on this thread; throws when none is (another thread, or before a
+    /// host made its scene current), so a lookup never lands on a fresh default state.</summary>
+    public static SceneState Current => Scene.Running.State;
 
     internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
 
@@ -33,7 +33,8 @@ public sealed class SceneState
 
 /// <summary>
 /// A value kept per scene, the way a thread-local is kept per thread: reads and writes go to the state of the
-/// scene that is current (the one whose frame runs, or the host's that ran last on this thread).
+/// scene that is current (the one whose frame runs, or the host's that ran last on this thread), and throw when
+/// no scene is.
 /// </summary>
 public sealed class SceneLocal<T>
 {

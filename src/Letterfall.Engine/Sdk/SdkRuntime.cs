@@ -76,7 +76,7 @@ public sealed class SdkRuntime
     private SdkRuntime(Scene scene)
     {
         Scene = scene;
-        Config = SdkConfig.FromSettings(Services.Settings);
+        Config = SdkConfig.FromSettings(scene.State.Services.Settings);
         // Our own generator: fill draws must not move the game's shared random sequence.
         fillRandom = new Random(Config.seed);
         Overlay = new HouseAdOverlay(scene, this);
@@ -87,7 +87,7 @@ public sealed class SdkRuntime
     {
         get
         {
-            var scene = Scene.Current ?? throw new InvalidOperationException("The ad services need a scene.");
+            var scene = Scene.Running;
             var rt = current.Value;
             if (rt is null || rt.Scene != scene || rt.Overlay.IsDestroyed) current.Value = rt = new SdkRuntime(scene);
             return rt;
@@ -96,7 +96,7 @@ public sealed class SdkRuntime
 
     /// <summary>The runtime if one exists for the running scene, without making one.</summary>
     public static SdkRuntime? Existing =>
-        current.Value is { } rt && rt.Scene == Scene.Current && !rt.Overlay.IsDestroyed ? rt : null;
+        current.Value is { } rt && rt.Scene == Scene.Running && !rt.Overlay.IsDestroyed ? rt : null;
 
     private double Now => Scene.Time.time;
 

@@ -10,8 +10,7 @@ namespace Letterfall.Game;
 /// </summary>
 public sealed partial class AdsControl : Component
 {
-    private static readonly SceneLocal<AdsControl?> registered = new();
-    private static AdsControl? _instance { get => registered.Value; set => registered.Value = value; }
+    private static readonly ManagerSlot<AdsControl> slot = new();
 
     // Ids left empty here come from the settings at creation.
     public string adsAppID = "";
@@ -45,7 +44,10 @@ public sealed partial class AdsControl : Component
     private const float SecondInterstitialRetryDelay = 12f;
     private const float MediationInterstitialDelay = 6f;
 
-    public static AdsControl? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The scene's ad controller; throws when the scene has none.</summary>
+    public static AdsControl Instance => slot.Get();
+
+    public static bool Exists() => slot.Exists();
 
     internal float TimeInterval => _timeInterval;
     internal int ClickCount => clickCount;
@@ -60,7 +62,7 @@ public sealed partial class AdsControl : Component
             scene.Destroy(gameObject);
             return;
         }
-        _instance = this;
+        slot.Set(this);
         ReadSettings();
         pauseSource = Services.App;
         pauseSource.PauseChanged += OnApplicationPause;

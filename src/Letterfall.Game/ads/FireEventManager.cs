@@ -8,8 +8,7 @@ namespace Letterfall.Game;
 /// <summary>Starts the attribution service once per run and reports level milestones to it as named events.</summary>
 public sealed class FireEventManager : Component
 {
-    private static readonly SceneLocal<FireEventManager?> registered = new();
-    private static FireEventManager? instance { get => registered.Value; set => registered.Value = value; }
+    private static readonly ManagerSlot<FireEventManager> slot = new();
 
     // The key comes from the settings and is never logged.
     private string ATTRIBUTION_API_KEY = "";
@@ -20,7 +19,10 @@ public sealed class FireEventManager : Component
     private static readonly string[] OptInParameters =
         { "ip_address", "advertising_id", "developer_device_id", "limit_ad_tracking", "referrer" };
 
-    public static FireEventManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+    /// <summary>The scene's event reporter; throws when the scene has none.</summary>
+    public static FireEventManager Instance => slot.Get();
+
+    public static bool Exists() => slot.Exists();
 
     protected override void OnCreate()
     {
@@ -30,7 +32,7 @@ public sealed class FireEventManager : Component
             scene.Destroy(gameObject);
             return;
         }
-        instance = this;
+        slot.Set(this);
         gameObject.KeepAcrossLoads();
         InitAttribution();
     }

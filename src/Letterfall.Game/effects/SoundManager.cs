@@ -41,7 +41,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 
     public void MuteSource(bool sound)
     {
-        var data = GameManager.instance?.dataInGame;
+        var data = GameManager.instance.dataInGame;
         if (data is null) return;
         if (sound) { if (soundSource is not null) soundSource.mute = data.muteSound; }
         else if (musicSource is not null) musicSource.mute = data.muteMusic;
@@ -51,5 +51,5 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 /// <summary>Gives a control a press sound.</summary>
 public sealed class SoundButton : Component, IPointerDownHandler
 {
-    public void OnPointerDown(PointerEvent e) => SoundManager.Instance?.ButtonClickedSound();
+    public void OnPointerDown(PointerEvent e) => SoundManager.Instance.ButtonClickedSound();
 }

@@ -16,7 +16,7 @@ public sealed partial class GameManager
 
     public void UpdateGold(int value, bool useSound)
     {
-        if (useSound) SoundManager.Instance?.SoundPlayOneShot("gold_earn");
+        if (useSound) SoundManager.Instance.SoundPlayOneShot("gold_earn");
         // Saturates: the game's own additions never wrap the balance round to a negative one.
         dataInGame.gold = (int)Math.Clamp((long)dataInGame.gold + value, 0, int.MaxValue);
         var shown = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
@@ -39,13 +39,13 @@ public sealed partial class GameManager
 
     public IEnumerator EarnFreeCoin(System.Numerics.Vector3 position)
     {
-        var coin = EffectManager.Instance!.RegisterGoldMove();
+        var coin = EffectManager.Instance.RegisterGoldMove();
         coin.transform.position = position;
         coin.Move(goldIconPoint?.position ?? position, () => UpdateGold(GOLD_REWARD_FREE_COIN, true));
         yield return new WaitSeconds(0.06f);
     }
 
-    public void OnWatchToEarnFreeCoin() => PopupManager.instance?.Show("freecoin");
+    public void OnWatchToEarnFreeCoin() => PopupManager.instance.Show("freecoin");
 
     public IEnumerator EarnRewardExtraWord()
     {
@@ -69,7 +69,7 @@ public sealed partial class GameManager
     public void ShowPayModeGUI()
     {
         foreach (var o in _listPayObject) o.SetActive(true);
-        if (_money_num < 5) PopupManager.instance?.Show("welcomegift");
+        if (_money_num < 5) PopupManager.instance.Show("welcomegift");
     }
 
     public void AddCashMoney(float money)
@@ -81,7 +81,7 @@ public sealed partial class GameManager
 
     public float GetCashMoney() => _money_num;
 
-    public void OnEventPayMoneyTap() => PopupManager.instance?.Show("wincashgift");
+    public void OnEventPayMoneyTap() => PopupManager.instance.Show("wincashgift");
 
     private void StartSwitchCheckIfConfigured()
     {
@@ -89,7 +89,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The switch file's address, or null when no valid host is set.</summary>
-    internal static Uri? SwitchUri()
+    internal Uri? SwitchUri()
     {
         var host = Services.Settings.GetString(SwitchHostSetting, "").Trim();
         if (host.Length == 0) return null;

@@ -78,7 +78,7 @@ public sealed partial class GameManager
             levelId = id, firstWin = true, lastLevelBefore = Math.Max(1, d.lastLevel - 1),
             rewardBefore = Math.Max(0, d.ProgressEarnReward - 1), themeBefore = Math.Max(0, d.ProgressEarnTheme - 1),
         };
-        PopupManager.instance?.Show("win");
+        PopupManager.instance.Show("win");
     }
 
     /// <summary>The <c>lastLevel</c> after a first win: the next playable level, never past one beyond the list.</summary>

@@ -10,7 +10,7 @@ public sealed partial class GameManager
         var fragment = wordBall.GetWord;
         selectedWord += fragment;
         wordBallSelected.Add(wordBall, fragment);
-        ShowWordSelected.Instance?.ShowWord(selectedWord);
+        ShowWordSelected.Instance.ShowWord(selectedWord);
 
         if (IsWordInLevel() && !currentLevelData!.IsRepeatBeginningWordFound(selectedWord)) FoundAnswer();
         else if (IsExtraWord(selectedWord)) FoundBonusWord();
@@ -20,7 +20,7 @@ public sealed partial class GameManager
     private void FoundAnswer()
     {
         currentLevelData!.FoundWord(selectedWord);
-        SoundManager.Instance?.SoundPlayOneShot("word_correct");
+        SoundManager.Instance.SoundPlayOneShot("word_correct");
         var balls = wordBallSelected.KeysCopy();
         var field = WordBallManager.Instance!;
         int p = balls[0].wordPosition;
@@ -31,16 +31,16 @@ public sealed partial class GameManager
             if (b.wordPosition != p) differ = true;
         }
         // Fragments of different answers that together spell another answer all fly to that answer's row.
-        int f = differ ? WordHintTileManager.Instance!.GetIndexWordHintTileContainer(selectedWord) : p;
+        int f = differ ? WordHintTileManager.Instance.GetIndexWordHintTileContainer(selectedWord) : p;
         if (differ) HandOverBorrowedPlaces(balls, f, field);
         foreach (var b in balls)
         {
             if (differ) b.wordPosition = f;
             b.DestroyBall();
         }
-        Timer.Schedule(this, 0.3f, () => ShowWordSelected.Instance?.ShowWord(selectedWord));
+        Timer.Schedule(this, 0.3f, () => ShowWordSelected.Instance.ShowWord(selectedWord));
         WinGame();
-        TextShowEffect.Instance?.ShowTextEffect(textEffectIndex);
+        TextShowEffect.Instance.ShowTextEffect(textEffectIndex);
         textEffectIndex++;
         wordBallSelected.Clear();
         selectedWord = "";
@@ -72,11 +72,11 @@ public sealed partial class GameManager
 
     private void FoundBonusWord()
     {
-        SoundManager.Instance?.SoundPlayOneShot("word_extra");
+        SoundManager.Instance.SoundPlayOneShot("word_extra");
         var target = extraWordPoint?.position ?? System.Numerics.Vector3.Zero;
         foreach (var entry in wordBallSelected.Entries)
         {
-            var fly = EffectManager.Instance!.RegisterTextMove();
+            var fly = EffectManager.Instance.RegisterTextMove();
             fly.Move(entry.Value, target, entry.Key.transform.position, () =>
             {
                 if (extraWordcontainer is not null) StartTask(ScaleAnimation(extraWordcontainer, 1.2f));
@@ -96,26 +96,26 @@ public sealed partial class GameManager
     {
         textEffectIndex = 0;
         var rejected = selectedWord;
-        WordBallManager.Instance!.WrongSelected(wordBallSelected.KeysCopy());
+        WordBallManager.Instance.WrongSelected(wordBallSelected.KeysCopy());
         selectedWord = "";
         wordBallSelected.Clear();
         // The rejected word stays a moment on a red strip, so the miss is seen as well as heard.
-        ShowWordSelected.Instance?.ShowRejected(rejected);
-        SoundManager.Instance?.SoundPlayOneShot("word_wrong");
+        ShowWordSelected.Instance.ShowRejected(rejected);
+        SoundManager.Instance.SoundPlayOneShot("word_wrong");
     }
 
     public void RemoveWord(WordBallObj wordBall)
     {
         wordBallSelected.Remove(wordBall);
         selectedWord = wordBallSelected.JoinFragments();
-        ShowWordSelected.Instance?.ShowWord(selectedWord);
+        ShowWordSelected.Instance.ShowWord(selectedWord);
     }
 
     public void OnEventRemoveSelectedWord()
     {
-        WordBallManager.Instance!.ClearSelected(wordBallSelected.KeysCopy());
+        WordBallManager.Instance.ClearSelected(wordBallSelected.KeysCopy());
         selectedWord = "";
-        ShowWordSelected.Instance?.ShowWord(selectedWord);
+        ShowWordSelected.Instance.ShowWord(selectedWord);
         wordBallSelected.Clear();
     }
 
@@ -130,7 +130,7 @@ public sealed partial class GameManager
 
     public void WinGame()
     {
-        if (WordBallManager.Instance!.CountWordBallInGame != 0) return;
+        if (WordBallManager.Instance.CountWordBallInGame != 0) return;
         RecordWin();
         Timer.Schedule(this, 1.5f, EndLevel);
     }
@@ -138,7 +138,7 @@ public sealed partial class GameManager
     private void EndLevel()
     {
         ShowHeaderInfor(new[] { "" });
-        PopupManager.instance?.Show("win");
+        PopupManager.instance.Show("win");
         if (extraWords.Count != countExtraWordStartLevel) TakeBonusSnapshot();
     }
 }

@@ -65,8 +65,12 @@ public sealed partial class GameManager : BaseHandler
     public List<SceneObject> _listPayObject = new();
 
     // Run-time state.
-    private static readonly SceneLocal<GameManager?> current = new();
-    public static GameManager? instance { get => current.Value; set => current.Value = value; }
+    private static readonly ManagerSlot<GameManager> slot = new();
+
+    /// <summary>The scene's game controller; throws when the scene has none.</summary>
+    public static GameManager instance => slot.Get();
+
+    public static bool Exists() => slot.Exists();
     public DataInGame dataInGame = new();
     public ExtraWordData extraWordData = new();
     public HashSet<string> extraWords = new(StringComparer.Ordinal);
@@ -97,12 +101,23 @@ public sealed partial class GameManager : BaseHandler
 
     protected override void OnCreate()
     {
-        instance = this;
+        slot.Set(this);
         LoadData();
         if (dailyClaimGoldText is not null) dailyClaimGoldText.text = string.Format(CultureInfo.InvariantCulture, "Claim :{0}", GOLD_REWARD_DAILY);
         if (earnPayMoneyText is not null) earnPayMoneyText.text = string.Format(CultureInfo.InvariantCulture, "$:{0}", _money_num);
         HidePayModeGUI();
         StartSwitchCheckIfConfigured();
+    }
+
+    // The start-up gift opens on the first frame, when every manager's creation step has run, whatever the
+    // order of the objects in the tree.
+    private bool giftDueAtStart;
+
+    protected override void OnFirstFrame()
+    {
+        if (!giftDueAtStart) return;
+        giftDueAtStart = false;
+        PopupManager.instance.Show("gift");
     }
 
     public void LoadData()
@@ -133,7 +148,7 @@ public sealed partial class GameManager : BaseHandler
             RepairProgress();
             UpdateGold(0, false);
             LoadExtraWord();
-            PopupManager.instance?.Show("gift");
+            giftDueAtStart = true;
             return;
         }
         dataInGame = parsed;
@@ -157,7 +172,7 @@ public sealed partial class GameManager : BaseHandler
         RepairProgress();
         UpdateGold(0, false);
         ChangeTheme(dataInGame.currentTheme);
-        if (IsGiftDue()) PopupManager.instance?.Show("gift");
+        giftDueAtStart = IsGiftDue();
         if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
     }
 
@@ -212,19 +227,19 @@ public sealed partial class GameManager : BaseHandler
 
     public void PlayGameSelectedLevel(int level)
     {
-        if (SetUpGame(level - 1, false)) ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(level - 1, false)) ScreenObjManager.Instance.Show("game");
     }
 
     public void PlayGameLastLevel()
     {
-        if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance.Show("game");
     }
 
     public void PlayDailyChallenge()
     {
         if (allLevel.Count == 0) return;
         int r = Services.Random.Range(0, Math.Max(1, allLevel.Count - 1));
-        if (SetUpGame(allLevel[r].ID - 1, true)) ScreenObjManager.Instance?.Show("game");
+        if (SetUpGame(allLevel[r].ID - 1, true)) ScreenObjManager.Instance.Show("game");
     }
 
     /// <summary>Starts the level of list index <paramref name="level"/>, or the nearest playable one; false
@@ -250,9 +265,9 @@ public sealed partial class GameManager : BaseHandler
         selectedWord = "";
         if (dailyChallenge) ShowHeaderInfor(new[] { "daily challenge" });
         else ShowHeaderInfor(new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", level + 1), currentLevelData!.levelName });
-        WordHintTileManager.Instance?.SetUp();
-        WordBallManager.Instance?.SetUp();
-        ShowWordSelected.Instance?.SetUp();
+        WordHintTileManager.Instance.SetUp();
+        WordBallManager.Instance.SetUp();
+        ShowWordSelected.Instance.SetUp();
         DailyChallengeMode = dailyChallenge;
         countExtraWordStartLevel = extraWords.Count;
         SaveData(false);

@@ -36,7 +36,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
     public void OnKey(KeyInput k)
     {
         // Letters typed in one level do not carry over into the next.
-        var current = GameManager.instance?.currentLevelData;
+        var current = GameManager.instance.currentLevelData;
         if (!ReferenceEquals(current, level)) { level = current; Typed = ""; }
         // An ad over everything ignores the keyboard (Escape is the screen manager's).
         if (SdkRuntime.Existing?.Overlay is { IsShowing: true }) return;
@@ -46,7 +46,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
             if (k.key == Key.Enter && top.MainButton is { } main) KeyPress.Press(main);
             return;
         }
-        if (ScreenObjManager.Instance?.CurrentScreenId != "game" || GameManager.instance?.currentLevelData is null) return;
+        if (ScreenObjManager.Instance.CurrentScreenId != "game" || GameManager.instance.currentLevelData is null) return;
         switch (k.key)
         {
             case Key.Text when char.IsLetter(k.text): Letter(char.ToUpperInvariant(k.text)); break;
@@ -127,7 +127,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
     private void Clear()
     {
         Typed = "";
-        GameManager.instance!.OnEventRemoveSelectedWord();
+        GameManager.instance.OnEventRemoveSelectedWord();
     }
 
     private static void Booster(int index)
@@ -143,7 +143,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
     }
 
     // The candidate strip shows the balls picked so far and the letters typed towards the next one.
-    private void ShowTyped() => ShowWordSelected.Instance?.ShowWord(GameManager.instance!.selectedWord + Typed);
+    private void ShowTyped() => ShowWordSelected.Instance.ShowWord(GameManager.instance.selectedWord + Typed);
 
     /// <summary>The balls in play that a letter may pick: not selected and not on their way out.</summary>
     private static IEnumerable<WordBallObj> Free()

@@ -33,7 +33,7 @@ public static class GameScene
         Look.Load();
         // The ad and attribution objects are roots kept across scene loads; they start their services first.
         AdsSceneSetup.Add(scene);
-        AdsControl.GoldSink = gold => GameManager.instance?.UpdateGold(gold, true);
+        AdsControl.GoldSink = gold => GameManager.instance.UpdateGold(gold, true);
         var b = new Built();
         b.canvas = new SceneObject("Canvas", scene: scene);
         var rect = b.canvas.Rect!;

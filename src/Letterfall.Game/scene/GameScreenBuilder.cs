@@ -166,7 +166,7 @@ internal static class GameScreenBuilder
         }
         p.clearButton = Ui.Button("ClearSelection", bar, 270, 6, 100, 100, Look.RoundButton(3), Palette.Berry, gm.OnEventRemoveSelectedWord, "Clear", 28);
 
-        var extra = Ui.Button("ExtraWords", bar, -255, 6, 110, 100, Look.RoundButton(4), Palette.Leaf, () => PopupManager.instance?.Show("extrawords"));
+        var extra = Ui.Button("ExtraWords", bar, -255, 6, 110, 100, Look.RoundButton(4), Palette.Leaf, () => PopupManager.instance.Show("extrawords"));
         Ui.Label(extra.gameObject, "Title", "Bonus", 24, Color.White, 0, 26, 100, 30);
         p.extraWordCount = Ui.Label(extra.gameObject, "Count", "0/10", 30, Color.White, 0, -14, 100, 40);
         p.extraWordContainer = extra.rectTransform!;

@@ -39,7 +39,7 @@ internal static class LevelsBuilder
         gm.levelItemTemplate = BuildLevel(templates);
 
         Ui.Button("LevelsButton", menu, -ThemesBuilder.MenuButtonOffset, ThemesBuilder.MenuButtonY, ThemesBuilder.MenuButtonSize.X, ThemesBuilder.MenuButtonSize.Y,
-            Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky), () => ScreenObjManager.Instance?.Show(ScreenId), "LEVELS", 40);
+            Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky), () => ScreenObjManager.Instance.Show(ScreenId), "LEVELS", 40);
         return screen;
     }
 

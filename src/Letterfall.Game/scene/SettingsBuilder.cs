@@ -63,7 +63,7 @@ internal static class SettingsBuilder
         GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "Rate");
         GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "Levels");
         GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "Guide");
-        var keys = GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance?.Show(SmallPopupsBuilder.KeysId), null, "Keys");
+        var keys = GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance.Show(SmallPopupsBuilder.KeysId), null, "Keys");
         keys.gameObject.Parent!.Find("Label")!.GetComponent<Text>()!.fontSize = 26;
 
         // The gear comes after the strip so the group slides out from under it.

@@ -39,7 +39,7 @@ internal static class ThemesBuilder
         screen.themeItemTemplate = BuildTile(templates);
 
         Ui.Button("ThemesButton", menu, MenuButtonOffset, MenuButtonY, MenuButtonSize.X, MenuButtonSize.Y, Look.RoundButton(4), Tint(Look.RoundButton(4), Palette.Grape),
-            () => ScreenObjManager.Instance?.Show(ScreenId), "THEMES", 40);
+            () => ScreenObjManager.Instance.Show(ScreenId), "THEMES", 40);
         return screen;
     }
 

@@ -83,7 +83,7 @@ public sealed class WordBallTests : IDisposable
         Assert.True(tail.isDestroy);
         Assert.True(tail.transform.localScale.X < tail.scaleOrigin);
         Assert.NotNull(tail.GetComponent<AlphaGroup>());
-        Assert.Contains(EffectManager.Instance!.textMoveEffects, t => t.gameObject.ActiveSelf && t.wordText!.text == "IZ");
+        Assert.Contains(EffectManager.Instance.textMoveEffects, t => t.gameObject.ActiveSelf && t.wordText!.text == "IZ");
 
         Host.Advance(0.35f);
         Assert.True(tail.effectDestroyBlock!.gameObject.ActiveSelf);
@@ -93,7 +93,7 @@ public sealed class WordBallTests : IDisposable
         Host.Advance(0.4f);
         Assert.False(tail.gameObject.ActiveSelf);
         Assert.False(head.gameObject.ActiveSelf);
-        Assert.True(Host.RunUntil(() => WordHintTileManager.Instance!.wordHintContainersInGame[1].complete, 3f));
+        Assert.True(Host.RunUntil(() => WordHintTileManager.Instance.wordHintContainersInGame[1].complete, 3f));
     }
 
     [Fact]
@@ -101,11 +101,11 @@ public sealed class WordBallTests : IDisposable
     {
         field.PlayWordsAndSettle(1, "CAT", "QUIZ");
         var tail = field.Ball("IZ");
-        var target = WordHintTileManager.Instance!.GetPositionWordTile(1, 2);
+        var target = WordHintTileManager.Instance.GetPositionWordTile(1, 2);
         Host.Tap(field.Ball("QU"));
         Host.Tap(tail);
         Host.Advance(0.45f);
-        var fly = EffectManager.Instance!.textMoveEffects.First(t => t.gameObject.ActiveSelf && t.wordText!.text == "IZ");
+        var fly = EffectManager.Instance.textMoveEffects.First(t => t.gameObject.ActiveSelf && t.wordText!.text == "IZ");
         Assert.Equal(target, fly.target);
     }
 

@@ -72,7 +72,7 @@ public sealed class SavedLevelStateTests
         }
 
         // Every unfound answer is on the field, and the rest of the progress is untouched.
-        var onField = WordBallManager.Instance!.wordsInGame.Select(f => f.index).Distinct().Order();
+        var onField = WordBallManager.Instance.wordsInGame.Select(f => f.index).Distinct().Order();
         Assert.Equal(Enumerable.Range(0, words.Count).Where(i => !words[i].completed), onField);
         Assert.Equal((LevelNumber, 300), (game.dataInGame.lastLevel, game.dataInGame.gold));
         Assert.Equal(1, Services.Prefs.GetInt(PrefKeys.LevelCompleted(1)));

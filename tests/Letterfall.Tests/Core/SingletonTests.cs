@@ -18,12 +18,37 @@ public sealed class SingletonTests : IDisposable
     public void Dispose() => host?.Dispose();
 
     [Fact]
-    public void A_missing_manager_warns_on_every_read()
+    public void A_missing_manager_throws_on_every_read_and_one_added_later_is_found()
     {
         host = new HeadlessHost(_ => { });
-        Assert.Null(SingletonComponent<Missing>.Instance);
-        Assert.Null(SingletonComponent<Missing>.Instance);
-        Assert.Equal(2, host.Log.Count($"[SingletonComponent] Returning null instance for component of type {typeof(Missing).FullName}."));
+        for (int i = 0; i < 2; i++)
+        {
+            var e = Assert.Throws<MissingManagerException>(() => SingletonComponent<Missing>.Instance);
+            Assert.Contains(typeof(Missing).FullName!, e.Message, StringComparison.Ordinal);
+        }
+        Assert.False(SingletonComponent<Missing>.Exists());
+        var late = new SceneObject("late", scene: host.Scene).AddComponent<Missing>();
+        Assert.Same(late, SingletonComponent<Missing>.Instance);
+    }
+
+    [Fact]
+    public void A_manager_read_off_the_scenes_thread_or_with_no_scene_throws_instead_of_reaching_a_default()
+    {
+        host = new HeadlessHost(scene => new SceneObject("m", scene: scene).AddComponent<Manager>());
+        host.Step();
+        Assert.NotNull(SingletonComponent<Manager>.Instance);
+        // Another thread has no current scene: the lookup fails instead of reaching a fresh default state.
+        var offThread = Task.Run(() => Record.Exception(() => SingletonComponent<Manager>.Instance)).GetAwaiter().GetResult();
+        Assert.IsType<InvalidOperationException>(offThread);
+        Assert.Contains("No scene is current on this thread", offThread.Message, StringComparison.Ordinal);
+        var services = Task.Run(() => Record.Exception(() => Services.DataDir)).GetAwaiter().GetResult();
+        Assert.IsType<InvalidOperationException>(services);
+        var log = Task.Run(() => Record.Exception(() => Services.Log.Error("lost"))).GetAwaiter().GetResult();
+        Assert.IsType<InvalidOperationException>(log);
+        Assert.False(host.Log.Contains("lost"));
+        // Making a scene does not make it current: the host's scene still is.
+        _ = new Scene();
+        Assert.Same(host.Scene, Scene.Current);
     }
 
     [Fact]

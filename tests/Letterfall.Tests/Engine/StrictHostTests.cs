@@ -152,8 +152,9 @@ public sealed class StrictHostTests
         {
             host.Step();
             host.Scene.Destroy(faulty);
-            var e = Assert.Throws<InvalidOperationException>(() => Lifecycle.Move(faulty, LifeState.Started));
-            Assert.Contains("Illegal lifecycle move of Faulty", e.Message, StringComparison.Ordinal);
+            var e = Assert.Throws<FrameFaultException>(() => Lifecycle.Move(faulty, LifeState.Started));
+            Assert.Contains("The lifecycle failed: InvalidOperationException: Illegal lifecycle move of Faulty", e.Message, StringComparison.Ordinal);
+            Assert.Equal(LifeState.Destroyed, faulty.State);
         }
     }
 }

@@ -12,7 +12,7 @@ public sealed class EffectsTests : IDisposable
     [Fact]
     public void A_coin_flies_a_quadratic_curve_in_half_a_second_and_reports_once()
     {
-        var coin = EffectManager.Instance!.RegisterGoldMove();
+        var coin = EffectManager.Instance.RegisterGoldMove();
         coin.transform.position = new Vector3(0, 100, 0);
         int arrived = 0;
         coin.Move(new Vector3(50, 0, 0), () => arrived++);
@@ -48,7 +48,7 @@ public sealed class EffectsTests : IDisposable
     [Fact]
     public void A_glide_whose_start_is_its_target_finishes_in_the_first_frame()
     {
-        var text = EffectManager.Instance!.RegisterTextMove();
+        var text = EffectManager.Instance.RegisterTextMove();
         int arrived = 0;
         text.Move("CAT", new Vector3(1, 2, 0), new Vector3(1, 2, 0), () => arrived++);
         game.Host.Step();
@@ -106,7 +106,7 @@ public sealed class EffectsTests : IDisposable
         game.Data.muteSound = true;
         game.Game.SaveData(false);
         game.Restart();
-        Assert.True(SoundManager.Instance!.soundSource!.mute);
-        Assert.False(SoundManager.Instance!.musicSource!.mute);
+        Assert.True(SoundManager.Instance.soundSource!.mute);
+        Assert.False(SoundManager.Instance.musicSource!.mute);
     }
 }

@@ -31,9 +31,9 @@ public sealed class FullLoopTests : IDisposable
     [Fact]
     public void From_the_menu_a_level_is_won_by_tapping_and_the_next_level_follows()
     {
-        Assert.Equal("menu", ScreenObjManager.Instance!.CurrentScreenId);
+        Assert.Equal("menu", ScreenObjManager.Instance.CurrentScreenId);
         game.Host.Tap(game.Host.FindObject("PlayButton"));
-        Assert.Equal("game", ScreenObjManager.Instance!.CurrentScreenId);
+        Assert.Equal("game", ScreenObjManager.Instance.CurrentScreenId);
         Assert.Equal("Level 1", game.HeaderLines()[0]);
         WinByTapping();
         Assert.True(Win.progressSliderObj!.ActiveInHierarchy);

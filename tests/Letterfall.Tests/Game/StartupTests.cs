@@ -17,7 +17,7 @@ public sealed class StartupTests : IDisposable
         var name = game.Game.allLevel[0].asset!.text.Split('\n')[0];
         Assert.Equal(new[] { "Level 1", name }, game.HeaderLines());
         Assert.Equal(0, game.Game.currentLevelData!.ID - 1);
-        Assert.Equal("game", ScreenObjManager.Instance!.CurrentScreenId);
+        Assert.Equal("game", ScreenObjManager.Instance.CurrentScreenId);
     }
 
     [Fact]
@@ -37,8 +37,9 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void The_bonus_list_has_one_capital_word_a_line_with_no_empty_line()
     {
-        var text = Resources.Load("Levels/words_bonus").text;
         game = new TestGame();
+        game.Host.MakeCurrent();
+        var text = Resources.Load("Levels/words_bonus").text;
         Assert.DoesNotContain('\r', text);
         Assert.False(text.EndsWith('\n'));
         var words = text.Split('\n');

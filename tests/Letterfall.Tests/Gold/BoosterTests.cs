@@ -113,7 +113,7 @@ public sealed class BoosterTests : IDisposable
     public void A_booster_bought_for_a_use_that_finds_nothing_to_do_stays_in_stock(int k)
     {
         Launch(stock: 0, gold: 1000);
-        if (k == 0) while (WordHintTileManager.Instance!.BoosterWordHintTile()) { }
+        if (k == 0) while (WordHintTileManager.Instance.BoosterWordHintTile()) { }
         else while (game.Field.HintWordBallSelected()) { }
         Host.Advance(0.5f);
         Host.TakeSounds();

@@ -58,7 +58,7 @@ public sealed class FoundAnswerBallTests : IDisposable
         Assert.Equal("TEAM", string.Concat(left.OrderBy(b => b.positionWordHintTile).Select(b => b.GetWord)));
         game.TapAll(left.OrderBy(b => b.positionWordHintTile));
         Host.Advance(2f);
-        Assert.True(WordHintTileManager.Instance!.wordHintContainersInGame[team].complete);
+        Assert.True(WordHintTileManager.Instance.wordHintContainersInGame[team].complete);
         Assert.True(Host.Find<WinPopup>().isShowing);
     }
 

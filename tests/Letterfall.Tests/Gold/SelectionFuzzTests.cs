@@ -93,7 +93,7 @@ public sealed class SelectionFuzzTests : IDisposable
         Gm.dataInGame.lastLevel = random.Next(1, 12);
         TopUpGold();
         Gm.SetUpGame(index, false);
-        ScreenObjManager.Instance!.Show("game");
+        ScreenObjManager.Instance.Show("game");
         Host.Step();
     }
 

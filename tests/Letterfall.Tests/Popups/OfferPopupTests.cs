@@ -87,7 +87,7 @@ public sealed class OfferPopupTests : IDisposable
         Restart(mobileAds: 1);
         game.Data.lastLevel = 5;
         game.Host.Step(2);
-        Assert.True(AdsControl.Instance!.GetRewardAvailable());
+        Assert.True(AdsControl.Instance.GetRewardAvailable());
         Open("wincashgift");
         game.Host.Tap(Control<WinCashGiftPopup>("CashGiftButton"));
         game.Host.Advance(TestGame.VideoLength + 1f);

@@ -21,9 +21,9 @@ internal sealed class AutoPlayer(TestGame game)
     public void PlayLevel(int index)
     {
         Gm.SetUpGame(index, false);
-        ScreenObjManager.Instance!.Show("game");
+        ScreenObjManager.Instance.Show("game");
         MostBalls = Math.Max(MostBalls, Field.CountWordBallInGame);
-        MostLines = Math.Max(MostLines, WordHintTileManager.Instance!.rowsContainerInGame.Count);
+        MostLines = Math.Max(MostLines, WordHintTileManager.Instance.rowsContainerInGame.Count);
         MostLetters = Math.Max(MostLetters, Gm.currentLevelData!.wordsInLevel.Max(w => w.word.Length));
         game.Host.Advance(1.2f);
         UseBoosters(index);

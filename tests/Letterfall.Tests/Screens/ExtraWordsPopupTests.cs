@@ -78,8 +78,8 @@ public sealed class ExtraWordsPopupTests : IDisposable
     public void The_close_button_hides_the_popup_and_takes_it_off_the_active_list()
     {
         Open();
-        Assert.Contains(Popup, PopupManager.instance!.activePopups);
+        Assert.Contains(Popup, PopupManager.instance.activePopups);
         Close();
-        Assert.DoesNotContain(Popup, PopupManager.instance!.activePopups);
+        Assert.DoesNotContain(Popup, PopupManager.instance.activePopups);
     }
 }

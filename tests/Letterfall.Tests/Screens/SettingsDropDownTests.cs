@@ -152,7 +152,7 @@ public sealed class SettingsDropDownTests : IDisposable
     {
         Start(new TestGameOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } });
         game!.Host.Advance(0.5f);
-        Assert.True(AdsControl.Instance!.IsInterialAdsReady());
+        Assert.True(AdsControl.Instance.IsInterialAdsReady());
         game.Data.lastLevel = lastLevel;
         game.Game.PlayGameLastLevel();
         game.Host.Advance(0.3f);

@@ -32,7 +32,7 @@ public sealed partial class TestGame
         };
         Game.dataInGame.lastLevel = lastLevel;
         Game.SetUpGame(0, false);
-        ScreenObjManager.Instance?.Show("game");
+        ScreenObjManager.Instance.Show("game");
     }
 
     /// <summary>Plays a level of these answers on the game screen and lets the balls fall in and settle.</summary>
@@ -51,7 +51,7 @@ public sealed partial class TestGame
             level.wordsInLevel.Add(new WordData { word = words[i], completed = found.Contains(i) });
         Game.currentLevelData = level;
         Game.dataInGame.lastLevel = lastLevel;
-        WordHintTileManager.Instance!.SetUp();
+        WordHintTileManager.Instance.SetUp();
         Field.SetUp();
     }
 

@@ -48,7 +48,7 @@ public sealed partial class TestGame
         return Gm.themeItems;
     }
 
-    public int CoinsInFlight => EffectManager.Instance!.goldMoveEffects.Count(c => c.gameObject.ActiveSelf);
+    public int CoinsInFlight => EffectManager.Instance.goldMoveEffects.Count(c => c.gameObject.ActiveSelf);
 
     /// <summary>Steps frames while the wall clock moves with game time, as it does on a device.</summary>
     public void StepWithClock(int frames = 1)

@@ -142,7 +142,7 @@ public sealed partial class TestGame : IDisposable
     public void PlayAndSettle(int index)
     {
         Game.SetUpGame(index, false);
-        ScreenObjManager.Instance!.Show("game");
+        ScreenObjManager.Instance.Show("game");
         Host.Advance(3f);
     }
 

@@ -51,6 +51,8 @@ public sealed class ScreenNavigationTests : IDisposable
             var managers = new SceneObject("Managers", canvas);
             manager = new SceneObject("ScreenManager", managers).AddComponent<ScreenObjManager>();
             manager.homeScreenId = "menu";
+            // The back key asks the popups first; this scene has none to show.
+            new SceneObject("PopupManager", managers).AddComponent<PopupManager>();
             foreach (var id in Ids)
             {
                 var screen = UiTestScene.Full("Screen-" + id, canvas).AddComponent<JournalScreen>();

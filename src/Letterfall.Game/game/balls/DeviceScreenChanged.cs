@@ -5,8 +5,12 @@ namespace Letterfall.Game;
 /// <summary>Watches the window size: raises a start event on each change, then update events for a while.</summary>
 public sealed class DeviceScreenChanged : Component
 {
-    private static readonly SceneLocal<DeviceScreenChanged?> current = new();
-    public static DeviceScreenChanged? instance { get => current.Value; set => current.Value = value; }
+    private static readonly ManagerSlot<DeviceScreenChanged> slot = new();
+
+    /// <summary>The scene's screen watcher; throws when the scene has none.</summary>
+    public static DeviceScreenChanged instance => slot.Get();
+
+    public static bool Exists() => slot.Exists();
 
     public int currentWidth;
     public int currentHeight;
@@ -19,7 +23,7 @@ public sealed class DeviceScreenChanged : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        slot.Set(this);
         currentHeight = Services.Screen.height;
         currentWidth = Services.Screen.width;
     }

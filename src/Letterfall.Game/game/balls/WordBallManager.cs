@@ -43,7 +43,7 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
     public WordBallObj SpawnBall(WordContainer fragment)
     {
         var ball = RegisterWordBall();
-        float scale = CaculatorScaleBall(GameManager.instance!.currentLevelData!.wordsInLevel.Count, fragment.word.Length);
+        float scale = CaculatorScaleBall(GameManager.instance.currentLevelData!.wordsInLevel.Count, fragment.word.Length);
         ball.transform.localScale = new Vector3(scale, scale, scale);
         ball.SetUp(fragment);
         ball.SetPosition(CreatePositionWordBall());
@@ -126,7 +126,7 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
             ball.gameObject.SetActive(true);
             return ball;
         }
-        var template = TemplateContainer.Instance!.wordBallObjTemplate!;
+        var template = TemplateContainer.Instance.wordBallObjTemplate!;
         var parent = (wordBallContainer ?? rectTransform!).gameObject;
         var created = scene.Instantiate(template, parent);
         created.gameObject.SetActive(true);

@@ -133,13 +133,13 @@ public sealed class WordBallObj : Component
         if (ballImage is not null) ballImage.sprite = selected ? ballSelected : ballNormal;
         if (selected)
         {
-            SoundManager.Instance?.SoundPlayOneShot("ball_selected");
-            GameManager.instance!.ShowWord(this);
+            SoundManager.Instance.SoundPlayOneShot("ball_selected");
+            GameManager.instance.ShowWord(this);
         }
         else
         {
-            SoundManager.Instance?.SoundPlayOneShot("ball_deselected");
-            GameManager.instance!.RemoveWord(this);
+            SoundManager.Instance.SoundPlayOneShot("ball_deselected");
+            GameManager.instance.RemoveWord(this);
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class WordBallObj : Component
         var board = WordHintTileManager.Instance!;
         int row = wordPosition;
         var target = board.GetPositionWordTile(row, positionWordHintTile);
-        EffectManager.Instance!.RegisterTextMove().Move(GetWord, target, transform.position, () => board.ShowFoundWord(row));
+        EffectManager.Instance.RegisterTextMove().Move(GetWord, target, transform.position, () => board.ShowFoundWord(row));
         Timer.Schedule(this, 0.35f, BurstOnDestroy);
     }
 

@@ -53,7 +53,7 @@ public sealed class WordHintContainer : Component
             t.gameObject.SetActive(true);
             return t;
         }
-        var made = scene.Instantiate(TemplateContainer.Instance!.wordHintTileTemplate!, (wordContainer ?? rectTransform!).gameObject);
+        var made = scene.Instantiate(TemplateContainer.Instance.wordHintTileTemplate!, (wordContainer ?? rectTransform!).gameObject);
         made.gameObject.SetActive(true);
         made.transform.localScale = System.Numerics.Vector3.One;
         wordHintTiles.Add(made);

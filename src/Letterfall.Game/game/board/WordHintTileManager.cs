@@ -21,7 +21,7 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
         Reset();
         rectT ??= rectTransform;
         if (rectT is not null) LayoutSystem.ForceRebuild(rectT);
-        var level = GameManager.instance!.currentLevelData!;
+        var level = GameManager.instance.currentLevelData!;
         wordsContainerRow.Clear();
         foreach (var line in GroupIntoLines(level.wordsInLevel.Select(w => w.word).ToList())) wordsContainerRow.Add(line);
         int k = 0;

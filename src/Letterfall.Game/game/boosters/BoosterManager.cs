@@ -39,38 +39,38 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
     public void OnEventBoosterWordHintTile()
     {
         if (!Purchase(BoosterType.WORD_HINT_TILE)) return;
-        if (!WordHintTileManager.Instance!.BoosterWordHintTile())
+        if (!WordHintTileManager.Instance.BoosterWordHintTile())
         {
             // The booster stays in stock; the player is told why nothing happened.
-            Notice.Instance?.Show(Notice.NothingToReveal);
+            Notice.Instance.Show(Notice.NothingToReveal);
             return;
         }
-        SoundManager.Instance?.SoundPlayOneShot("hint_used");
+        SoundManager.Instance.SoundPlayOneShot("hint_used");
         AddBooster(BoosterType.WORD_HINT_TILE, -1);
     }
 
     public void OnEventBoosterWordBallSelected()
     {
         if (!Purchase(BoosterType.WORD_BALL_SELECTED)) return;
-        if (!WordBallManager.Instance!.HintWordBallSelected())
+        if (!WordBallManager.Instance.HintWordBallSelected())
         {
-            Notice.Instance?.Show(Notice.NothingToHighlight);
+            Notice.Instance.Show(Notice.NothingToHighlight);
             return;
         }
-        SoundManager.Instance?.SoundPlayOneShot("hint_used");
+        SoundManager.Instance.SoundPlayOneShot("hint_used");
         AddBooster(BoosterType.WORD_BALL_SELECTED, -1);
     }
 
     public void OnEventBoosterShuffle()
     {
         if (!Purchase(BoosterType.SHUFFLE)) return;
-        WordBallManager.Instance!.ShuffleBalls();
+        WordBallManager.Instance.ShuffleBalls();
         if (buttonShuffle is not null)
         {
             buttonShuffle.interactable = false;
             Timer.Schedule(this, ShuffleLockSeconds, () => buttonShuffle.interactable = true);
         }
-        SoundManager.Instance?.SoundPlayOneShot("hint_used");
+        SoundManager.Instance.SoundPlayOneShot("hint_used");
         AddBooster(BoosterType.SHUFFLE, -1);
     }
 
@@ -82,7 +82,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
         var entry = Entry(type)!;
         if (!gm.CanBuy(entry.cost))
         {
-            if (gm.dataInGame.lastLevel < 50) PopupManager.instance?.Show("welcomegift");
+            if (gm.dataInGame.lastLevel < 50) PopupManager.instance.Show("welcomegift");
             else gm.OnEventEarnFreeGold();
             return false;
         }
@@ -108,7 +108,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
     private void UpdateBoosterText(BoosterType type)
     {
         if (type == BoosterType.NONE || Entry(type) is not { } entry) return;
-        int owned = Count(GameManager.instance!.dataInGame, type);
+        int owned = Count(GameManager.instance.dataInGame, type);
         if (owned <= 0)
         {
             if (entry.boosterText is not null) entry.boosterText.text = entry.cost.ToString(CultureInfo.InvariantCulture);
@@ -123,7 +123,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
 
     private void AddBooster(BoosterType type, int value)
     {
-        var d = GameManager.instance!.dataInGame;
+        var d = GameManager.instance.dataInGame;
         switch (type)
         {
             case BoosterType.WORD_HINT_TILE: d.boosterWordHintTile += value; break;

@@ -8,7 +8,7 @@ public static class KeyPress
     public static bool Press(Button button)
     {
         if (!button.IsInteractable() || !button.IsActiveAndEnabled) return false;
-        if (button.GetComponent<SoundButton>() is not null) SoundManager.Instance?.ButtonClickedSound();
+        if (button.GetComponent<SoundButton>() is not null) SoundManager.Instance.ButtonClickedSound();
         button.Click();
         return true;
     }

@@ -32,7 +32,7 @@ public class Popup : UIElementBehaviour
     public virtual void OnShowing(Action? action) { }
 
     /// <summary>Runs at the end of Hide; overrides must call the base, which takes the popup off the active list.</summary>
-    public virtual void OnHiding() => PopupManager.instance?.OnPopupHiding(this);
+    public virtual void OnHiding() => PopupManager.instance.OnPopupHiding(this);
 
     /// <summary>Called once by the popup manager at start (the popup may be inactive then).</summary>
     public virtual void Initialize() { }

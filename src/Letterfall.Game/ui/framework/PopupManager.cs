@@ -6,14 +6,18 @@ namespace Letterfall.Game;
 /// <summary>Opens the scene's popups by id and keeps the ones showing, in the order they were shown (top last).</summary>
 public sealed class PopupManager : Component
 {
-    private static readonly SceneLocal<PopupManager?> current = new();
-    public static PopupManager? instance { get => current.Value; set => current.Value = value; }
+    private static readonly ManagerSlot<PopupManager> slot = new();
+
+    /// <summary>The scene's popup manager; throws when the scene has none.</summary>
+    public static PopupManager instance => slot.Get();
+
+    public static bool Exists() => slot.Exists();
     public List<PopupInfo> popupInfos = new();
     public List<Popup> activePopups = new();
 
     protected override void OnCreate()
     {
-        instance = this;
+        slot.Set(this);
         activePopups = new List<Popup>();
         foreach (var info in popupInfos) info.popup?.Initialize();
     }

@@ -58,7 +58,7 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
             ad.CloseButton.Click();
             return;
         }
-        if (PopupManager.instance?.CloseTopPopupByKey() == true) return;
+        if (PopupManager.instance.CloseTopPopupByKey() == true) return;
         if (MainScreen)
         {
             Services.Log.Info("Quit Game");

@@ -50,7 +50,7 @@ public sealed class DailyChallenge : Component
 
     protected override void OnPhysicsStep()
     {
-        if (GameManager.instance!.dataInGame.lastLevel < levelUnlockDailyBonus)
+        if (GameManager.instance.dataInGame.lastLevel < levelUnlockDailyBonus)
         {
             SetLabel(LockedText);
             return;
@@ -77,7 +77,7 @@ public sealed class DailyChallenge : Component
     {
         if (!canPlay) return;
         // The wait starts now, so the popup is told that this opening may start a challenge (see WinCashGiftPopup).
-        PopupManager.instance?.Show("wincashgift", new object[] { WinCashGiftPopup.OpenedByDueChallenge });
+        PopupManager.instance.Show("wincashgift", new object[] { WinCashGiftPopup.OpenedByDueChallenge });
         Services.Prefs.SetString(PrefKeys.TimeNextDay, FormatTime(Services.Clock.Now.AddMinutes(TimeNextDay)));
     }
 

@@ -89,7 +89,7 @@ public sealed class DailyGiftPopup : Popup
         int gold = 2 * goldEarn;
         var from = btn_x2Reward?.transform.position ?? Vector3.Zero;
         // The popup has hidden itself by the time a watched video pays; the flight is not tied to it.
-        AdsControl.Instance?.PlayDelegateRewardVideo(watched =>
+        AdsControl.Instance.PlayDelegateRewardVideo(watched =>
         {
             if (watched) RewardFlight.Start(EarnRewardGold(1, gold, from));
         }, null);

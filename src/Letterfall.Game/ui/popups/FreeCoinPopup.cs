@@ -18,9 +18,9 @@ public sealed class FreeCoinPopup : Popup
     /// <summary>Asks for the video, then closes at once; the coin flies from the game controller when the reward comes.</summary>
     public void OnEventWatchVideo()
     {
-        AdsControl.Instance?.PlayDelegateRewardVideo(static watched =>
+        AdsControl.Instance.PlayDelegateRewardVideo(static watched =>
         {
-            if (watched) GameManager.instance?.OnEventEarnFreeGold();
+            if (watched) GameManager.instance.OnEventEarnFreeGold();
         }, null);
         Hide(true);
     }

@@ -11,14 +11,14 @@ namespace Letterfall.Game;
 /// </summary>
 internal static class RewardFlight
 {
-    public static void Start(IEnumerator flight) => EffectManager.Instance?.StartTask(flight);
+    public static void Start(IEnumerator flight) => EffectManager.Instance.StartTask(flight);
 
     /// <summary>One coin from <paramref name="from"/> to the gold counter; the whole amount is paid when it lands,
     /// after <paramref name="onLanding"/> (which changes what the payment's save writes).</summary>
     public static IEnumerator Fly(int gold, Vector3 from, float tail, Action? onLanding = null)
     {
         var gm = GameManager.instance!;
-        var coin = EffectManager.Instance!.RegisterGoldMove();
+        var coin = EffectManager.Instance.RegisterGoldMove();
         coin.transform.position = from;
         coin.Move(gm.goldIconPoint?.position ?? from, () =>
         {

@@ -8,9 +8,9 @@ public sealed class WelcomeGiftPopup : Popup
     /// <summary>Asks for the video first, then closes at once; the reward needs nothing of the popup.</summary>
     public void OnEventGiftClicked()
     {
-        AdsControl.Instance?.PlayDelegateRewardVideo(static watched =>
+        AdsControl.Instance.PlayDelegateRewardVideo(static watched =>
         {
-            if (watched) GameManager.instance?.OnEventEarnFreeGold();
+            if (watched) GameManager.instance.OnEventEarnFreeGold();
         }, null);
         Hide(true);
     }
@@ -19,6 +19,6 @@ public sealed class WelcomeGiftPopup : Popup
     public void OnHide()
     {
         Hide(true);
-        AdsControl.Instance?.ShowOfferWallPlacement();
+        AdsControl.Instance.ShowOfferWallPlacement();
     }
 }

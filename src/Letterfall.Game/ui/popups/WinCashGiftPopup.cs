@@ -29,7 +29,7 @@ public sealed class WinCashGiftPopup : Popup
         {
             ads.PlayDelegateRewardVideo(static watched =>
             {
-                if (watched) GameManager.instance?.PlayDailyChallenge();
+                if (watched) GameManager.instance.PlayDailyChallenge();
             }, null);
         }
         Hide(true);

@@ -66,7 +66,7 @@ public sealed class WinPopup : Popup
             updateTheme = false;
         }
 
-        SoundManager.Instance?.SoundPlayOneShot("complete_level");
+        SoundManager.Instance.SoundPlayOneShot("complete_level");
         VisibleButtonDaily(true);
         rewardPoint?.gameObject.SetActive(true);
 
@@ -95,7 +95,7 @@ public sealed class WinPopup : Popup
             effWin.Play();
         }
         base.OnShowing(inData);
-        FireEventManager.Instance?.AnalyticsLevelUp(data.lastLevel);
+        FireEventManager.Instance.AnalyticsLevelUp(data.lastLevel);
     }
 
     public IEnumerator AnimationProgressSlider()
@@ -173,7 +173,7 @@ public sealed class WinPopup : Popup
     {
         base.OnDisabled();
         // At the end of a run the managers are already gone; the saved counters are caught up on the next win.
-        if (GameManager.instance is { IsActiveAndEnabled: true }) FinishProgress();
+        if (GameManager.Exists() && GameManager.instance.IsActiveAndEnabled) FinishProgress();
         else progressPending = false;
     }
 
@@ -181,9 +181,9 @@ public sealed class WinPopup : Popup
 
     public void OnEventNextLevel()
     {
-        if (!_winPopupInterstitalAd) AdsControl.Instance?.ShowInterialAds();
+        if (!_winPopupInterstitalAd) AdsControl.Instance.ShowInterialAds();
         effWin?.gameObject.SetActive(false);
-        GameManager.instance!.PlayGameLastLevel();
+        GameManager.instance.PlayGameLastLevel();
     }
 
     public void OnEarnReward()
@@ -200,9 +200,9 @@ public sealed class WinPopup : Popup
         effWin?.gameObject.SetActive(false);
         var from = x2RewardPoint?.position ?? Vector3.Zero;
         // The popup is gone by the time a watched video pays; the flight is not tied to it (see RewardFlight).
-        AdsControl.Instance?.PlayDelegateRewardVideo(watched =>
+        AdsControl.Instance.PlayDelegateRewardVideo(watched =>
         {
-            if (watched) RewardFlight.Start(EarnRewardGold(1, 2 * GameManager.instance!.GOLD_REWARD_DAILY, from));
+            if (watched) RewardFlight.Start(EarnRewardGold(1, 2 * GameManager.instance.GOLD_REWARD_DAILY, from));
         }, null);
         VisibleButtonDaily(false);
         Timer.Schedule(this, CloseDelay, BackToMenu);
@@ -210,7 +210,7 @@ public sealed class WinPopup : Popup
 
     private void BackToMenu()
     {
-        ScreenObjManager.Instance?.Show("menu");
+        ScreenObjManager.Instance.Show("menu");
         Hide(false);
     }
 

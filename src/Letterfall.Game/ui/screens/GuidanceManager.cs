@@ -78,8 +78,12 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         base.OnCreate();
         doneSteps = LoadDone();
         overlay?.SetActive(false);
-        if (GameManager.instance is { } gm) gm.LevelStarted += OnLevelStarted;
+        game = GameManager.instance;
+        game.LevelStarted += OnLevelStarted;
     }
+
+    // The controller this guidance listens to, kept so it can stop listening when the two are torn down together.
+    private GameManager? game;
 
     protected override void OnEnabled()
     {
@@ -95,10 +99,10 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
 
     protected override void OnDestroyed()
     {
-        if (GameManager.instance is { } gm) gm.LevelStarted -= OnLevelStarted;
+        if (game is not null) game.LevelStarted -= OnLevelStarted;
     }
 
-    private static GuidanceStep LoadDone()
+    private GuidanceStep LoadDone()
     {
         var prefs = Services.Prefs;
         if (!prefs.HasKey(PrefKeys.Guidance)) return GuidanceStep.None;
@@ -126,7 +130,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         if (showing != GuidanceStep.None) Finish(false);
         doneSteps = GuidanceStep.None;
         SaveDone();
-        if (GameManager.instance is { } gm && IsEligible(gm) && ScreenObjManager.Instance?.CurrentScreenId == "game"
+        if (GameManager.instance is { } gm && IsEligible(gm) && ScreenObjManager.Instance.CurrentScreenId == "game"
             && WordBallManager.Instance is { CountWordBallInGame: > 0 })
             Begin(GuidanceStep.SpellWord, 0f);
     }
@@ -226,9 +230,9 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         if (showing == GuidanceStep.None) return;
         var gm = GameManager.instance;
         var field = WordBallManager.Instance;
-        if (gm?.currentLevelData is null || field is null) return;
-        bool canShow = Time.time >= appearAt && ScreenObjManager.Instance?.CurrentScreenId == "game"
-            && (PopupManager.instance?.activePopups.Count ?? 0) == 0;
+        if (gm.currentLevelData is null) return;
+        bool canShow = Time.time >= appearAt && ScreenObjManager.Instance.CurrentScreenId == "game"
+            && PopupManager.instance.activePopups.Count == 0;
         if (showing == GuidanceStep.SpellWord)
         {
             if (FoundCount(gm) > foundAtStart) { Finish(true); return; }

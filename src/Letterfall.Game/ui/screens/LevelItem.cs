@@ -40,6 +40,6 @@ public sealed class LevelItem : Component
 
     public void OnEventClicked()
     {
-        if (!isLocked && levelData is not null) GameManager.instance!.PlayGameSelectedLevel(levelData.ID);
+        if (!isLocked && levelData is not null) GameManager.instance.PlayGameSelectedLevel(levelData.ID);
     }
 }

@@ -5,7 +5,7 @@ public sealed class MenuScreenObj : ScreenObj
 {
     public override void Show(bool back, bool immediate)
     {
-        Timer.Schedule(this, 0.02f, () => SettingPopup.Instance?.Reload());
+        Timer.Schedule(this, 0.02f, () => SettingPopup.Instance.Reload());
         // At start-up the controller does not exist yet (or is the last run's, already destroyed).
         if (GameManager.instance is { IsDestroyed: false } gm) gm.ShowHeaderInfor(new[] { "" });
         base.Show(back, immediate);
@@ -13,7 +13,7 @@ public sealed class MenuScreenObj : ScreenObj
 
     public override void Hide(bool back, bool immediate) => base.Hide(back, immediate);
 
-    public void OnEventPlay() => GameManager.instance!.PlayGameLastLevel();
+    public void OnEventPlay() => GameManager.instance.PlayGameLastLevel();
 }
 
 /// <summary>The game screen ("game"): the field, the board and the header are driven by the game controller.</summary>
@@ -21,7 +21,7 @@ public sealed class GameScreenObj : ScreenObj
 {
     public override void Show(bool back, bool immediate)
     {
-        SettingPopup.Instance?.Reload();
+        SettingPopup.Instance.Reload();
         base.Show(back, immediate);
     }
 

@@ -31,20 +31,20 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
 
     public void OnEventSound()
     {
-        var d = GameManager.instance!.dataInGame;
+        var d = GameManager.instance.dataInGame;
         d.muteSound = !d.muteSound;
         foreach (var icon in soundIcons) icon.sprite = soundSprites[d.muteSound ? 0 : 1];
         GameManager.instance.SaveData(false);
-        SoundManager.Instance?.MuteSource(true);
+        SoundManager.Instance.MuteSource(true);
     }
 
     public void OnEventMusic()
     {
-        var d = GameManager.instance!.dataInGame;
+        var d = GameManager.instance.dataInGame;
         d.muteMusic = !d.muteMusic;
         foreach (var icon in musicIcons) icon.sprite = musicSprites[d.muteMusic ? 0 : 1];
         GameManager.instance.SaveData(false);
-        SoundManager.Instance?.MuteSource(false);
+        SoundManager.Instance.MuteSource(false);
     }
 
     public void OnEventRate()
@@ -57,14 +57,14 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
     {
         var gm = GameManager.instance!;
         gm.ShowHeaderInfor(new[] { "levels" });
-        ScreenObjManager.Instance?.Show("levels");
-        if (gm.dataInGame.lastLevel > 5) AdsControl.Instance?.ShowInterialAds();
+        ScreenObjManager.Instance.Show("levels");
+        if (gm.dataInGame.lastLevel > 5) AdsControl.Instance.ShowInterialAds();
     }
 
     /// <summary>Shows the first-run guidance again (at once on a level being played) and closes the drop-down to let it be seen.</summary>
     public void OnEventGuidance()
     {
-        GuidanceManager.Instance?.ShowAgain();
+        GuidanceManager.Instance.ShowAgain();
         if (isOpenSetting) OnEventSettingClicked();
     }
 

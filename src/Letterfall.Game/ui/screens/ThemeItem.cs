@@ -21,7 +21,7 @@ public sealed class ThemeItem : Component
         isLocked = data.levelRequestUnlockTheme != 0 && Services.Prefs.GetInt(PrefKeys.Theme(data.position), 0) == 0;
         int shown = data.levelRequestUnlockTheme;
         // Early players see a near goal instead of a far one.
-        if (GameManager.instance!.dataInGame.lastLevel < 150 && shown > 200) shown = 200;
+        if (GameManager.instance.dataInGame.lastLevel < 150 && shown > 200) shown = 200;
         if (levelRequestText is not null) levelRequestText.text = string.Format(CultureInfo.InvariantCulture, "level {0} to unlock", shown);
         lockedObj?.SetActive(isLocked);
         if (bkg is not null) bkg.sprite = data.theme;
@@ -39,8 +39,8 @@ public sealed class ThemeItem : Component
     {
         if (isLocked)
         {
-            if (levelRequestContainer is not null) StartTask(GameManager.instance!.ScaleAnimation(levelRequestContainer, 1.2f));
+            if (levelRequestContainer is not null) StartTask(GameManager.instance.ScaleAnimation(levelRequestContainer, 1.2f));
         }
-        else if (themeData is not null) GameManager.instance!.ChangeTheme(themeData.position);
+        else if (themeData is not null) GameManager.instance.ChangeTheme(themeData.position);
     }
 }
