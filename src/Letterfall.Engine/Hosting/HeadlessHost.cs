@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 
 namespace Letterfall.Engine;
 
@@ -14,6 +15,9 @@ public sealed class HeadlessOptions
     public bool EchoLog;
     /// <summary>Throw exceptions out of the step that ran them (the default); off only to watch the desktop's behaviour.</summary>
     public bool Strict = true;
+    /// <summary>Fail at an undeclared error line itself (the step or call that logged it throws), rather than at
+    /// <see cref="HeadlessHost.Dispose"/>; for hunting where a stray error comes from. Needs <see cref="Strict"/>.</summary>
+    public bool FailAtErrorLine;
     /// <summary>Changes to the run's services before the scene is built (every launch).</summary>
     public Action<ServiceSet>? ConfigureServices;
     /// <summary>The text of a settings file read over the shipped defaults, as the user's own file would be.</summary>
@@ -35,7 +39,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly HeadlessOptions options;
     private readonly bool ownsDataDir;
     private readonly DrawList drawList = new();
-    private readonly List<string> expectedErrors = new();
+    private readonly ErrorExpectations expectedErrors = new();
     private readonly List<(LogLevel level, string message)> earlierRunErrors = new();
 
     public Scene Scene { get; private set; } = null!;
@@ -59,6 +63,7 @@ public sealed class HeadlessHost : IDisposable
     private void Launch()
     {
         Log = new GameLog { toConsole = options.EchoLog };
+        if (options.Strict && options.FailAtErrorLine) Log.ErrorWritten = FailAtLine;
         Audio = new SilentAudio { record = true };
         Urls = new RecordingUrlOpener();
         string? userSettings = null;
@@ -107,23 +112,28 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The draw list of the last step.</summary>
     public DrawList DrawList => drawList;
 
-    /// <summary>Declares that an error line containing <paramref name="fragment"/> is the behaviour under test: it
-    /// does not fail the test, and the test fails if no such line was logged.</summary>
-    public void ExpectError(string fragment) => expectedErrors.Add(fragment);
+    /// <summary>Declares an error line as the behaviour under test: its first line is exactly <paramref name="line"/>,
+    /// and it is logged exactly <paramref name="count"/> times over the host's launches; otherwise the test fails.</summary>
+    public void ExpectError(string line, int count = 1) => expectedErrors.Exact(line, count);
 
-    /// <summary>Error lines of every launch so far that no <see cref="ExpectError"/> declared.</summary>
-    public List<string> UnexpectedErrors() =>
-        ErrorLines().Where(m => !expectedErrors.Exists(f => m.Contains(f, StringComparison.Ordinal))).ToList();
+    /// <summary>Declares error lines whose first line matches <paramref name="pattern"/>, logged exactly
+    /// <paramref name="count"/> times.</summary>
+    public void ExpectError(Regex pattern, int count = 1) => expectedErrors.Pattern(pattern, count);
 
-    private List<string> MissingExpectedErrors()
-    {
-        var all = ErrorLines().ToList();
-        return expectedErrors.Where(f => !all.Exists(m => m.Contains(f, StringComparison.Ordinal))).ToList();
-    }
+    /// <summary>Error lines of every launch so far that no <see cref="ExpectError(string, int)"/> declared.</summary>
+    public List<string> UnexpectedErrors() => expectedErrors.Undeclared(ErrorLines());
 
     // The error lines of this launch and of every launch before it.
-    private IEnumerable<string> ErrorLines() =>
-        earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error)).Select(l => l.message);
+    private List<string> ErrorLines() =>
+        earlierRunErrors.Concat(Log.Lines.Where(l => l.level == LogLevel.Error)).Select(l => l.message).ToList();
+
+    private void FailAtLine(string line)
+    {
+        var all = ErrorLines();
+        // The line itself is already in the log: judge it against the ones before it.
+        if (!expectedErrors.Allows(line, all.Take(all.Count - 1)))
+            throw new UndeclaredErrorException("The game logged an error that the test did not declare: " + ErrorExpectations.FirstLine(line));
+    }
 
     /// <summary>Advances whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(float seconds)
@@ -267,7 +277,7 @@ public sealed class HeadlessHost : IDisposable
         finally
         {
             unexpected = UnexpectedErrors();
-            missing = MissingExpectedErrors();
+            missing = expectedErrors.Unmet(ErrorLines());
             Log.Dispose();
             if (Scene.Current == Scene) Scene.Current = null;
             if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -277,7 +287,7 @@ public sealed class HeadlessHost : IDisposable
             throw new InvalidOperationException("The game logged errors that the test did not declare:" + Environment.NewLine +
                 string.Join(Environment.NewLine, unexpected.Select(m => "  " + FirstLine(m))));
         if (missing.Count > 0)
-            throw new InvalidOperationException("Errors declared with ExpectError were never logged: " + string.Join(", ", missing));
+            throw new InvalidOperationException("Errors declared with ExpectError did not come as declared: " + string.Join("; ", missing));
     }
 
     private bool disposed;

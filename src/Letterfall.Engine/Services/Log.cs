@@ -1,6 +1,9 @@
 namespace Letterfall.Engine;
 
-public enum LogLevel { Debug, Info, Warning, Error }
+/// <summary>How much a log line matters. <see cref="Report"/> carries the fixed-text reports the game writes in
+/// normal play (analytics events, the switch check's answer): shown like Info, never counted as a failure.
+/// <see cref="Error"/> is for failures only.</summary>
+public enum LogLevel { Debug, Info, Report, Warning, Error }
 
 /// <summary>The game's log: console, a file in the data folder, and an in-memory tail that tests read.</summary>
 public sealed class GameLog : IDisposable
@@ -29,6 +32,11 @@ public sealed class GameLog : IDisposable
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    /// <summary>A fixed-text report of normal play (see <see cref="LogLevel.Report"/>).</summary>
+    public void Report(string message) => Write(LogLevel.Report, message);
+
+    /// <summary>Called with every error line after it is kept; a test host uses it to fail at the line itself.</summary>
+    public Action<string>? ErrorWritten;
 
     public void Write(LogLevel level, string message)
     {
@@ -37,19 +45,24 @@ public sealed class GameLog : IDisposable
             lines.Add((level, message));
             if (lines.Count > keep) lines.RemoveRange(0, lines.Count - keep);
             if (toConsole && level >= consoleLevel) ToConsole($"[{level}] {message}");
-            if (file is null) return;
-            try { file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                // A full disk must not stop the game: the log goes on to the console only, which says so once.
-                var failed = file;
-                file = null;
-                try { failed.Dispose(); } catch (IOException) { }
-                const string note = "[Log] Could not write to the log file ({0}); logging to the console only from now on.";
-                lines.Add((LogLevel.Warning, string.Format(System.Globalization.CultureInfo.InvariantCulture, note, e.Message)));
-                ToConsole("[Warning] " + string.Format(System.Globalization.CultureInfo.InvariantCulture, note, e.Message));
-                if (!toConsole || level < consoleLevel) ToConsole($"[{level}] {message}");
-            }
+            if (file is not null) ToFile(level, message);
+        }
+        if (level == LogLevel.Error) ErrorWritten?.Invoke(message);
+    }
+
+    private void ToFile(LogLevel level, string message)
+    {
+        var open = file!;
+        try { open.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level,-7} {message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk must not stop the game: the log goes on to the console only, which says so once.
+            file = null;
+            try { open.Dispose(); } catch (IOException) { }
+            const string note = "[Log] Could not write to the log file ({0}); logging to the console only from now on.";
+            lines.Add((LogLevel.Warning, string.Format(System.Globalization.CultureInfo.InvariantCulture, note, e.Message)));
+            ToConsole("[Warning] " + string.Format(System.Globalization.CultureInfo.InvariantCulture, note, e.Message));
+            if (!toConsole || level < consoleLevel) ToConsole($"[{level}] {message}");
         }
     }
 

@@ -60,6 +60,6 @@ public sealed class FireEventManager : Component
     {
         yield return new WaitSeconds(EventDelay);
         if (attributionInitialized) AttributionSdk.GetInstance(ATTRIBUTION_API_KEY).SendEvent(log);
-        Services.Log.Error("FireEventManager : " + log);
+        Services.Log.Report("FireEventManager : " + log);
     }
 }

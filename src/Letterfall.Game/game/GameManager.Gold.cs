@@ -124,13 +124,13 @@ public sealed partial class GameManager
         {
             IsPayModeSwitchOn = true;
             ShowPayModeGUI();
-            Services.Log.Error("CheckNetSwitchOn adcolony " + logged);
+            Services.Log.Report("CheckNetSwitchOn adcolony " + logged);
         }
         else
         {
             IsPayModeSwitchOn = false;
             HidePayModeGUI();
         }
-        Services.Log.Error("CheckNetSwitchOn " + logged);
+        Services.Log.Report("CheckNetSwitchOn " + logged);
     }
 }

@@ -17,7 +17,6 @@ public sealed class AdsLifecycleTests : IDisposable
         ads.Host.Advance(2f);
         var rewards = new List<bool>();
         first.PlayDelegateRewardVideo(rewards.Add, null);   // mediation starts a video
-        ads.ExpectError("FireEventManager : LEVEL100");     // the event that waited through the reload is sent
         events.AnalyticsLevelUp(100);                       // an event waits its 3 s
         ads.Host.Advance(1f);
         float before = first.TimeInterval;

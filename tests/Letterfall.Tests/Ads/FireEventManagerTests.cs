@@ -44,7 +44,6 @@ public sealed class FireEventManagerTests : IDisposable
     public void Every_hundredth_level_is_sent_3_seconds_later(int level, bool sent)
     {
         long draws = Services.Random.Draws;
-        if (sent) ads.ExpectError("FireEventManager : LEVEL" + level);
         ads.Events.AnalyticsLevelUp(level);
         ads.Host.Advance(2.9f);
         Assert.Empty(SentLines);
@@ -56,13 +55,12 @@ public sealed class FireEventManagerTests : IDisposable
         using var line = System.Text.Json.JsonDocument.Parse(SentLines[0]);
         Assert.Equal("LEVEL" + level, line.RootElement.GetProperty("event").GetString());
         Assert.True(line.RootElement.TryGetProperty("time", out _));
-        Assert.Contains((LogLevel.Error, "FireEventManager : LEVEL" + level), ads.Host.Log.Lines);
+        Assert.Contains((LogLevel.Report, "FireEventManager : LEVEL" + level), ads.Host.Log.Lines);
     }
 
     [Fact]
     public void A_replayed_level_reports_its_event_again_each_a_json_line_of_its_own_in_plain_utf8()
     {
-        ads.ExpectError("FireEventManager : LEVEL200");
         ads.Events.AnalyticsLevelUp(200);
         ads.Events.AnalyticsLevelUp(200);
         ads.Host.Advance(3.1f);
@@ -84,13 +82,13 @@ public sealed class FireEventManagerTests : IDisposable
         int seed = Enumerable.Range(1, 100_000).First(s => new GameRandom(s).Range(0, 100) == draw);
         Services.Random.Reseed(seed);
         long draws = Services.Random.Draws;
-        if (drawWins) ads.ExpectError("FireEventManager : LEVEL150");
 
         ads.Events.AnalyticsLevelUp(150);
         ads.Host.Advance(3.1f);
 
         Assert.Equal(draws + 1, Services.Random.Draws);
         Assert.Equal(drawWins ? 1 : 0, SentLines.Length);
+        Assert.Equal(drawWins ? 1 : 0, ads.Host.Log.Lines.Count(l => l == (LogLevel.Report, "FireEventManager : LEVEL150")));
         Assert.Equal(150, Services.Prefs.GetInt("LEVEL150"));
     }
 
@@ -98,7 +96,6 @@ public sealed class FireEventManagerTests : IDisposable
     public void Without_the_service_started_the_event_is_only_logged()
     {
         ads.Events.attributionInitialized = false;
-        ads.ExpectError("FireEventManager : LEVEL300");
         ads.Events.AnalyticsLevelUp(300);
         ads.Host.Advance(3.1f);
         Assert.Empty(SentLines);
@@ -108,7 +105,6 @@ public sealed class FireEventManagerTests : IDisposable
     [Fact]
     public void The_api_key_is_neither_logged_nor_written()
     {
-        ads.ExpectError("FireEventManager : LEVEL100");
         ads.Events.AnalyticsLevelUp(100);
         ads.Host.Advance(3.1f);
         Assert.Single(SentLines);

@@ -38,18 +38,29 @@ public sealed class SingletonTests : IDisposable
         host.Step();
         Assert.NotNull(SingletonComponent<Manager>.Instance);
         // Another thread has no current scene: the lookup fails instead of reaching a fresh default state.
-        var offThread = Task.Run(() => Record.Exception(() => SingletonComponent<Manager>.Instance)).GetAwaiter().GetResult();
+        var offThread = OnAnotherThread(() => SingletonComponent<Manager>.Instance);
         Assert.IsType<InvalidOperationException>(offThread);
         Assert.Contains("No scene is current on this thread", offThread.Message, StringComparison.Ordinal);
-        var services = Task.Run(() => Record.Exception(() => Services.DataDir)).GetAwaiter().GetResult();
+        var services = OnAnotherThread(() => Services.DataDir);
         Assert.IsType<InvalidOperationException>(services);
-        var log = Task.Run(() => Record.Exception(() => Services.Log.Error("lost"))).GetAwaiter().GetResult();
+        var log = OnAnotherThread(() => Services.Log.Error("lost"));
         Assert.IsType<InvalidOperationException>(log);
         Assert.False(host.Log.Contains("lost"));
         // Making a scene does not make it current: the host's scene still is.
         _ = new Scene();
         Assert.Same(host.Scene, Scene.Current);
     }
+
+    private static Exception? OnAnotherThread(Action act)
+    {
+        Exception? caught = null;
+        var thread = new Thread(() => caught = Record.Exception(act));
+        thread.Start();
+        thread.Join();
+        return caught;
+    }
+
+    private static Exception? OnAnotherThread(Func<object?> read) => OnAnotherThread(() => { _ = read(); });
 
     [Fact]
     public void A_duplicate_warns_once_and_keeps_running_unregistered()

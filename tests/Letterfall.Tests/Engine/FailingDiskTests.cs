@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Letterfall.Engine;
 
 namespace Letterfall.Tests.Engine;
@@ -25,7 +26,7 @@ public sealed class FailingDiskTests
         try
         {
             using var game = new TestGame(new TestGameOptions { DataDir = dir });
-            game.ExpectError("[Preferences] Could not save");
+            game.ExpectError(new Regex(@"^\[Preferences\] Could not save"));
             var file = Path.Combine(dir, HostSetup.PrefsFileName);
             game.Host.Step();
             int saves = game.Prefs.SaveCount;

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Collections;
 using System.Numerics;
 using Letterfall.Engine;
@@ -81,7 +82,7 @@ public sealed class StrictHostTests
     public void The_desktop_logs_a_repeating_fault_once_and_goes_on()
     {
         var (host, faulty, _) = Start(strict: false);
-        host.ExpectError("OnFrame of Faulty on Canvas/Panel failed");
+        host.ExpectError(new Regex("^OnFrame of Faulty on Canvas/Panel failed: "));
         using (host)
         {
             host.Step();

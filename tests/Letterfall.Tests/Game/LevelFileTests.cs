@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Letterfall.Game;
 
 namespace Letterfall.Tests.Game;
@@ -38,7 +39,7 @@ public sealed class LevelFileTests
     {
         _ = what;
         using var game = new TestGame(new TestGameOptions { LevelFiles = files });
-        if (plays == 0) game.ExpectError("[Levels] No usable level file");
+        if (plays == 0) game.ExpectError(new Regex(@"^\[Levels\] No usable level file in .*; there is nothing to play\.$"));
 
         int highest = files.Count == 0 ? 0 : files.Keys.Max();
         Assert.Equal(Enumerable.Range(1, highest), game.Game.allLevel.Select(l => l.ID));

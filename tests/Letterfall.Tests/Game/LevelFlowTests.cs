@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Letterfall.Engine;
 using Letterfall.Game;
 
@@ -78,7 +79,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void Unreadable_progress_is_kept_aside_logged_once_and_the_game_starts_fresh()
     {
-        game.ExpectError("[GameManager] Saved progress does not parse");
+        game.ExpectError(new Regex(@"^\[GameManager\] Saved progress does not parse; kept it under "));
         Services.Prefs.SetString("Data", "{\"gold\":12,");
         Services.Prefs.Save();
         game.Host.Restart();

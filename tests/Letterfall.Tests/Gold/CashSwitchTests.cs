@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Letterfall.Engine;
 using Letterfall.Game;
 using Letterfall.Tests.Game;
@@ -51,11 +52,12 @@ public sealed class CashSwitchTests : IDisposable
         foreach (var o in Gm._listPayObject) o.SetActive(on);
     }
 
-    /// <summary>Runs one check as a task of the controller until it ends. The check's lines are error lines by
-    /// design, and they are what these tests look at.</summary>
-    private void RunCheck(string what = "")
+    /// <summary>Runs one check as a task of the controller until it ends. The check's answer lines are reports
+    /// (not errors), and they are what these tests look at.</summary>
+    private void RunCheck(string what = "", bool fails = false)
     {
-        Host.ExpectError("CheckNetSwitchOn");
+        // A request that fails is a real failure: its one line is an error, and the test says it comes.
+        if (fails) Host.ExpectError(new Regex("^CheckNetSwitchOn failed: "));
         var task = Gm.StartTask(Gm.CheckNetSwitchOn());
         Assert.NotNull(task);
         FinishRequest(() => !task.IsRunning, what);
@@ -126,11 +128,12 @@ public sealed class CashSwitchTests : IDisposable
 
         Host.Advance(1.9f);
         Assert.Empty(server.Requests);
-        RunCheck(name);
+        RunCheck(name, fails: outcome == SwitchOutcome.Unchanged);
 
         Assert.Equal(new[] { "GET /app-ads.txt HTTP/1.1" }, server.Requests);
         var log = SwitchLog();
-        Assert.All(log, l => Assert.Equal(LogLevel.Error, l.level));
+        // The answer is a report of normal play; only a failed request is an error.
+        Assert.All(log, l => Assert.Equal(l.message.StartsWith("CheckNetSwitchOn failed", StringComparison.Ordinal) ? LogLevel.Error : LogLevel.Report, l.level));
         string logged = body.Length > 200 ? body[..200] : body;
         switch (outcome)
         {
@@ -157,7 +160,7 @@ public sealed class CashSwitchTests : IDisposable
         using var server = new LoopbackHttpsServer(302, "", location: "http://127.0.0.1:1/app-ads.txt");
         Start(server.Host);
         SetSwitch(false);
-        RunCheck();
+        RunCheck(fails: true);
         Assert.Single(server.Requests);
         AssertSwitch(false);
         Assert.Contains("non-HTTPS", Assert.Single(SwitchLog()).message, StringComparison.Ordinal);
@@ -181,7 +184,7 @@ public sealed class CashSwitchTests : IDisposable
         };
         Start(server.Host, http: https);
         SetSwitch(false);
-        RunCheck(which.ToString());
+        RunCheck(which.ToString(), fails: true);
         AssertSwitch(false);
         Assert.Empty(server.Requests);
         Assert.StartsWith("CheckNetSwitchOn failed", Assert.Single(SwitchLog()).message, StringComparison.Ordinal);
@@ -192,7 +195,6 @@ public sealed class CashSwitchTests : IDisposable
     {
         using var server = new LoopbackHttpsServer(200, Marked);
         Start(server.Host, keepStartupCheck: true);
-        Host.ExpectError("CheckNetSwitchOn adcolony");
         Host.Advance(1.5f);
         Assert.Empty(server.Requests);
         FinishRequest(() => GameManager.IsPayModeSwitchOn);
@@ -255,7 +257,6 @@ public sealed class CashSwitchTests : IDisposable
         Start(setting, http);
         SetSwitch(false);
 
-        Host.ExpectError("CheckNetSwitchOn adcolony");
         var task = Gm.StartTask(Gm.CheckNetSwitchOn());
         Host.Advance(2.1f);
 

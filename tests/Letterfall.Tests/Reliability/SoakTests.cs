@@ -28,14 +28,10 @@ public sealed class SoakTests : IDisposable
         Assert.True(player.BonusWordsFound > 0, "no bonus word was found");
         Assert.True(player.BoostersUsed > 100);
         Assert.DoesNotContain(game.Host.Log.Lines, l => l.message.Contains("failed:", StringComparison.Ordinal) && l.level == LogLevel.Error);
-        // The level-up reports come every hundredth level (and, by a draw, at the fiftieths); the game writes each
-        // as an error-level line, and they are part of what a long play must produce.
+        // The level-up reports come every hundredth level (and, by a draw, at the fiftieths), as report lines:
+        // part of what a long play must produce, and none of them an error.
         foreach (var level in new[] { 100, 200, 300, 400 })
-        {
-            game.ExpectError("FireEventManager : LEVEL" + level);
-            Assert.Contains((LogLevel.Error, "FireEventManager : LEVEL" + level), game.Host.Log.Lines);
-        }
-        game.ExpectError("FireEventManager : LEVEL");
+            Assert.Contains((LogLevel.Report, "FireEventManager : LEVEL" + level), game.Host.Log.Lines);
 
         // Pools grow only to the largest need of one level.
         Assert.InRange(game.Field.wordBallObjs.Count, 1, player.MostBalls);

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Letterfall.Engine;
 using Letterfall.Game;
 
@@ -113,7 +114,10 @@ public sealed partial class TestGame : IDisposable
     }
 
     /// <summary>Declares an error line as the behaviour under test (see <see cref="HeadlessHost.ExpectError"/>).</summary>
-    public void ExpectError(string fragment) => Host.ExpectError(fragment);
+    public void ExpectError(string line, int count = 1) => Host.ExpectError(line, count);
+
+    /// <summary>Declares error lines whose first line matches a pattern (see <see cref="HeadlessHost.ExpectError(Regex, int)"/>).</summary>
+    public void ExpectError(Regex pattern, int count = 1) => Host.ExpectError(pattern, count);
 
     public GameManager Game { get { Host.MakeCurrent(); return GameManager.instance!; } }
     public GameManager Gm => Game;
