@@ -21,11 +21,9 @@ internal sealed class DemoStart : Component
     protected override void OnFirstFrame()
     {
         // The start-up popups go at once, not with a fade that would take the first clicks.
-        if (PopupManager.instance is { } popups)
-        {
-            popups.HideAll();
-            foreach (var info in popups.popupInfos) info.popup?.gameObject.SetActive(false);
-        }
+        var popups = PopupManager.instance;
+        popups.HideAll();
+        foreach (var info in popups.popupInfos) info.popup?.gameObject.SetActive(false);
         // The game screen shows the current level, as the menu's play button would.
         if (open == "game") { play = true; open = null; }
         if (play)
@@ -56,7 +54,8 @@ internal sealed class DemoStart : Component
     private void SelectOneOfEachColour()
     {
         select = false;
-        if (GameManager.instance is not { } gm || WordBallManager.Instance is not { } field) return;
+        var gm = GameManager.instance;
+        var field = WordBallManager.Instance;
         gm.MaxSelectedWord = int.MaxValue;
         // One ball per answer and the later fragments first, so the picks spell nothing.
         var colours = new HashSet<Sprite?>();

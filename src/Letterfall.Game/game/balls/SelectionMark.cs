@@ -29,8 +29,8 @@ public sealed class SelectionMark : Component
     /// <summary>The ball's place in the selection (1-based), or 0 when it is not selected.</summary>
     public static int PlaceOf(WordBallObj ball)
     {
-        if (!ball.selected || GameManager.instance is not { } gm) return 0;
-        return gm.wordBallSelected.IndexOf(ball) + 1;
+        if (!ball.selected) return 0;
+        return GameManager.instance.wordBallSelected.IndexOf(ball) + 1;
     }
 
     public void Refresh()

@@ -52,7 +52,7 @@ public sealed class WordBallObj : Component
     protected override void OnFirstFrame()
     {
         // Balls are never destroyed, so the subscription lives as long as the ball.
-        if (DeviceScreenChanged.instance is { } watcher) watcher.OnScreenChangedStart += OnScreenChanged;
+        DeviceScreenChanged.instance.OnScreenChangedStart += OnScreenChanged;
     }
 
     private void OnScreenChanged() => SetPosition(fallPosition);

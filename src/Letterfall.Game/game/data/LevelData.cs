@@ -14,7 +14,7 @@ public sealed class LevelData
     /// <summary>False for a level whose file was missing or malformed at start-up.</summary>
     public bool IsPlayable => asset is not null;
 
-    private static bool InDailyChallenge => GameManager.instance is { DailyChallengeMode: true };
+    private static bool InDailyChallenge => GameManager.instance.DailyChallengeMode;
 
     /// <summary>Rebuilds the name and the answers from the asset, shortest first by a fixed selection sort.</summary>
     public void SetUp()

@@ -21,7 +21,7 @@ public sealed class ExtraWordPopup : Popup
 
     public override void OnShowing(object[]? inData)
     {
-        if (GameManager.instance is { IsDestroyed: false } gm) Fill(gm);
+        Fill(GameManager.instance);
         base.OnShowing(inData);
     }
 

@@ -25,7 +25,8 @@ public sealed class WinCashGiftPopup : Popup
     {
         bool mayPlay = DailyChallenge.canPlay || openedByDueChallenge;
         // Availability is asked only when the challenge may be played at all.
-        if (mayPlay && AdsControl.Instance is { } ads && ads.GetRewardAvailable())
+        var ads = AdsControl.Instance;
+        if (mayPlay && ads.GetRewardAvailable())
         {
             ads.PlayDelegateRewardVideo(static watched =>
             {

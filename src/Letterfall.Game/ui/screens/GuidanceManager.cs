@@ -130,8 +130,8 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         if (showing != GuidanceStep.None) Finish(false);
         doneSteps = GuidanceStep.None;
         SaveDone();
-        if (GameManager.instance is { } gm && IsEligible(gm) && ScreenObjManager.Instance.CurrentScreenId == "game"
-            && WordBallManager.Instance is { CountWordBallInGame: > 0 })
+        var gm = GameManager.instance;
+        if (IsEligible(gm) && ScreenObjManager.Instance.CurrentScreenId == "game" && WordBallManager.Instance.CountWordBallInGame > 0)
             Begin(GuidanceStep.SpellWord, 0f);
     }
 

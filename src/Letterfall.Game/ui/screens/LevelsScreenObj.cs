@@ -15,9 +15,9 @@ public sealed class LevelsScreenObj : ScreenObj
     public override void Show(bool back, bool immediate)
     {
         if (expandableListHandler is not null) expandableListHandler.Refresh();
-        else if (GameManager.instance is { IsDestroyed: false } gm && packItemTemplate is not null && packListContainer is not null && packScrollView is not null)
+        else if (packItemTemplate is not null && packListContainer is not null && packScrollView is not null)
         {
-            var packs = gm.GetPacksData;
+            var packs = GameManager.instance.GetPacksData;
             Services.Log.Info("GameManager.instance.GetPacksData " + packs.Count.ToString(CultureInfo.InvariantCulture));
             expandableListHandler = new ExpandableListHandler<PackData>(packs, packItemTemplate, packListContainer, packScrollView, expandAnimDuration);
             expandableListHandler.Setup();

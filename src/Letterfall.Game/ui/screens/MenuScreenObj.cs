@@ -7,7 +7,7 @@ public sealed class MenuScreenObj : ScreenObj
     {
         Timer.Schedule(this, 0.02f, () => SettingPopup.Instance.Reload());
         // At start-up the controller does not exist yet (or is the last run's, already destroyed).
-        if (GameManager.instance is { IsDestroyed: false } gm) gm.ShowHeaderInfor(new[] { "" });
+        GameManager.instance.ShowHeaderInfor(new[] { "" });
         base.Show(back, immediate);
     }
 

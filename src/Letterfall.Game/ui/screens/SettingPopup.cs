@@ -71,10 +71,9 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
     /// <summary>Closes every drop-down at once (no tween) and brings the sound and music pictures in line with the saved switches.</summary>
     public void Reload()
     {
-        var d = GameManager.instance is { IsDestroyed: false } gm ? gm.dataInGame : null;
+        var d = GameManager.instance.dataInGame;
         for (int i = 0; i < musicIcons.Length; i++)
         {
-            if (d is null) break;
             musicIcons[i].sprite = musicSprites[d.muteMusic ? 0 : 1];
             if (i < soundIcons.Length) soundIcons[i].sprite = soundSprites[d.muteSound ? 0 : 1];
         }

@@ -9,15 +9,13 @@ public sealed class ThemeScreenObj : ScreenObj
     public RectTransform? themeContainer;
     public List<ThemeItem> themeItems = new();
 
-    private static GameManager? Game => GameManager.instance is { IsDestroyed: false } gm ? gm : null;
-
     // The screen is active from start-up, so the tiles exist (and the win popup can unlock them) before it is ever shown.
     protected override void OnFirstFrame() => BuildTiles();
 
     private void BuildTiles()
     {
-        var gm = Game;
-        if (gm is null || themeItemTemplate is null || themeContainer is null) return;
+        if (themeItemTemplate is null || themeContainer is null) return;
+        var gm = GameManager.instance;
         gm.themeItems = new List<ThemeItem>();
         for (int i = 0; i < gm.themeDatas.Count; i++)
         {
@@ -33,13 +31,13 @@ public sealed class ThemeScreenObj : ScreenObj
 
     public override void Show(bool back, bool immediate)
     {
-        Game?.ShowHeaderInfor(new[] { "Themes" });
+        GameManager.instance.ShowHeaderInfor(new[] { "Themes" });
         base.Show(back, immediate);
     }
 
     public override void Hide(bool back, bool immediate)
     {
-        Game?.ShowHeaderInfor(new[] { "" });
+        GameManager.instance.ShowHeaderInfor(new[] { "" });
         base.Hide(back, immediate);
     }
 }
