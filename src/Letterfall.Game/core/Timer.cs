@@ -19,17 +19,21 @@ public sealed class Timer
     public Timer(float time) { alarmTime = time; currentTime = 0; }
 
     /// <summary>Runs <paramref name="task"/> once, <paramref name="delay"/> seconds of game time from now, as a task of <paramref name="owner"/>.
-    /// Dropped silently when the owner is inactive; cancelled when the owner is deactivated first.</summary>
-    public static void Schedule(Component owner, float delay, TimerTask task)
+    /// Dropped silently when the owner is inactive (the handle has then already ended); cancelled when the owner is
+    /// deactivated first or the handle is cancelled.</summary>
+    public static ScheduledTask Schedule(Component owner, float delay, TimerTask task)
     {
         behaviour = owner;
-        if (!owner.gameObject.ActiveInHierarchy) return;
-        owner.StartTask(RunLater(delay, task));
+        if (!owner.gameObject.ActiveInHierarchy) return ScheduledTask.Dropped();
+        var handle = new ScheduledTask();
+        handle.Attach(owner.StartTask(RunLater(delay, task, handle)));
+        return handle;
     }
 
-    private static IEnumerator RunLater(float delay, TimerTask task)
+    private static IEnumerator RunLater(float delay, TimerTask task, ScheduledTask handle)
     {
         yield return new WaitSeconds(delay);
+        handle.MarkRun();
         task();
     }
 

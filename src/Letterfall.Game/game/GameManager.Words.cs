@@ -14,7 +14,7 @@ public sealed partial class GameManager
 
         if (IsWordInLevel() && !currentLevelData!.IsRepeatBeginningWordFound(selectedWord)) FoundAnswer();
         else if (IsExtraWord(selectedWord)) FoundBonusWord();
-        else if (wordBallSelected.Count > MaxSelectedWord) Timer.Schedule(this, 0.1f, RejectSelection);
+        else if (wordBallSelected.Count > MaxSelectedWord) CurrentLevelScope.Schedule(0.1f, RejectSelection);
     }
 
     private void FoundAnswer()
@@ -38,7 +38,7 @@ public sealed partial class GameManager
             if (differ) b.wordPosition = f;
             b.DestroyBall();
         }
-        Timer.Schedule(this, 0.3f, () => ShowWordSelected.Instance.ShowWord(selectedWord));
+        CurrentLevelScope.Schedule(0.3f, () => ShowWordSelected.Instance.ShowWord(selectedWord));
         WinGame();
         TextShowEffect.Instance.ShowTextEffect(textEffectIndex);
         textEffectIndex++;
@@ -128,11 +128,23 @@ public sealed partial class GameManager
 
     public bool IsExtraWord(string word) => extraWords.Contains(word);
 
+    /// <summary>Seconds between the last find and the level-complete popup, for the last letters to land.</summary>
+    public const float LevelEndPause = 1.5f;
+
+    // The level end waiting in the pause, so it is given once however often the board is found empty.
+    private ScheduledTask? levelEnd;
+
+    /// <summary>
+    /// With no ball left, the level is won at once and its popup opens after the pause. A back press or a tap in
+    /// the pause opens it at once, over the game screen: the player who wants to go on gets there sooner, and the
+    /// screen never changes under a popup that is due.
+    /// </summary>
     public void WinGame()
     {
         if (WordBallManager.Instance.CountWordBallInGame != 0) return;
         RecordWin();
-        Timer.Schedule(this, 1.5f, EndLevel);
+        if (levelEnd is { IsPending: true }) return;
+        levelEnd = CurrentLevelScope.ScheduleSkippable(LevelEndPause, EndLevel);
     }
 
     private void EndLevel()

@@ -258,6 +258,7 @@ public sealed partial class GameManager : BaseHandler
         else if (playable != level)
             Services.Log.Warning($"[GameManager] Level {level + 1} cannot be played (its file was skipped); playing level {playable + 1}.");
         level = playable;
+        BeginLevelScope();
         textEffectIndex = 0;
         SetCurrentLevelData(level);
         wordBallSelected.Clear();

@@ -14,11 +14,13 @@ public sealed class TimerTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Scheduling_on_an_inactive_owner_drops_the_task_without_a_message()
+    public void Scheduling_on_an_inactive_owner_drops_the_task_without_a_message_and_gives_an_ended_handle()
     {
         owner.gameObject.SetActive(false);
         int runs = 0;
-        Timer.Schedule(owner, 0.1f, () => runs++);
+        var handle = Timer.Schedule(owner, 0.1f, () => runs++);
+        Assert.False(handle.IsPending);
+        handle.Cancel();
         owner.gameObject.SetActive(true);
         host.Advance(1f);
         Assert.Equal(0, runs);
@@ -60,6 +62,67 @@ public sealed class TimerTests : IDisposable
         host.Advance(1f);
         Assert.Equal(0, runs);
         Assert.Same(owner, Timer.behaviour);
+    }
+
+    // The handle Schedule gives back: pending until the step runs or something ends it, and then inert.
+    public static TheoryData<string, int> StepEndings => new()
+    {
+        { "runs", 1 },
+        { "cancelled", 0 },
+        { "owner deactivated", 0 },
+        { "owner destroyed", 0 },
+        { "all tasks of the owner stopped", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepEndings))]
+    public void A_step_ends_once_however_it_ends_and_cancelling_it_afterwards_changes_nothing(string ending, int expectedRuns)
+    {
+        int runs = 0;
+        var handle = Timer.Schedule(owner, 0.5f, () => runs++);
+        host.Advance(0.2f);
+        Assert.True(handle.IsPending);
+        switch (ending)
+        {
+            case "runs": host.Advance(0.4f); break;
+            case "cancelled": handle.Cancel(); break;
+            case "owner deactivated": owner.gameObject.SetActive(false); owner.gameObject.SetActive(true); break;
+            case "owner destroyed": host.Scene.Destroy(owner.gameObject); break;
+            case "all tasks of the owner stopped": Timer.StopSchedule(owner); break;
+        }
+        Assert.False(handle.IsPending);
+        handle.Cancel();
+        handle.Cancel();
+        host.Advance(1f);
+        Assert.Equal(expectedRuns, runs);
+        Assert.False(handle.IsPending);
+    }
+
+    [Fact]
+    public void Cancelling_one_step_leaves_the_others_of_the_owner_alone()
+    {
+        var ran = new List<string>();
+        var first = Timer.Schedule(owner, 0.3f, () => ran.Add("first"));
+        var second = Timer.Schedule(owner, 0.3f, () => ran.Add("second"));
+        first.Cancel();
+        Assert.True(second.IsPending);
+        host.Advance(0.5f);
+        Assert.Equal(["second"], ran);
+    }
+
+    [Fact]
+    public void A_running_step_sees_its_own_handle_ended_and_cancelling_it_there_is_harmless()
+    {
+        bool? pendingInside = null;
+        ScheduledTask? handle = null;
+        handle = Timer.Schedule(owner, 0f, () =>
+        {
+            pendingInside = handle!.IsPending;
+            handle.Cancel();
+        });
+        host.Step();
+        Assert.False(pendingInside);
+        Assert.False(handle.IsPending);
     }
 
     [Theory]

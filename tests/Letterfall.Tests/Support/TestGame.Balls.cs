@@ -51,6 +51,7 @@ public sealed partial class TestGame
             level.wordsInLevel.Add(new WordData { word = words[i], completed = found.Contains(i) });
         Game.currentLevelData = level;
         Game.dataInGame.lastLevel = lastLevel;
+        Game.BeginLevelScope();
         WordHintTileManager.Instance.SetUp();
         Field.SetUp();
     }

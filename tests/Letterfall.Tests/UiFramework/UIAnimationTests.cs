@@ -311,14 +311,13 @@ public sealed class UIAnimationTests : IDisposable
     }
 
     [Fact]
-    public void A_start_delay_applies_the_start_at_once_and_moves_only_after_the_wait_even_across_stop()
+    public void A_start_delay_applies_the_start_at_once_and_moves_only_after_the_wait()
     {
         var tween = UIAnimation.PositionX(Rect, 30, 60, 0.51f);
         tween.startDelay = 0.3f;
         tween.startOnFirstFrame = true;
         tween.Play();
         Assert.Equal(30f, Rect.anchoredPosition.X);
-        tween.Stop();
         host.Advance(0.25f);
         Assert.False(tween.IsPlaying);
         Assert.Equal(30f, Rect.anchoredPosition.X);

@@ -194,8 +194,14 @@ public sealed class WordBallObj : Component
         if (rigidbody is not null) rigidbody.simulated = false;
         effectCircleHint?.SetActive(false);
         effectShowHint?.gameObject.SetActive(false);
+        foundIn = GameManager.instance.CurrentLevelScope;
         Timer.Schedule(this, 0.4f, FadeAndSendLetters);
     }
+
+    // The level the ball was found in. Its letters may still be flying when the player has gone on (the
+    // level-complete popup can be brought at once and its next level started, or the screen left): they land on
+    // nothing then, not on a row of another level's board.
+    private LevelScope? foundIn;
 
     private void FadeAndSendLetters()
     {
@@ -208,7 +214,11 @@ public sealed class WordBallObj : Component
         var board = WordHintTileManager.Instance!;
         int row = wordPosition;
         var target = board.GetPositionWordTile(row, positionWordHintTile);
-        EffectManager.Instance.RegisterTextMove().Move(GetWord, target, transform.position, () => board.ShowFoundWord(row));
+        var level = foundIn ?? throw new InvalidOperationException("The letters of a ball that was never found have nowhere to go.");
+        EffectManager.Instance.RegisterTextMove().Move(GetWord, target, transform.position, () =>
+        {
+            if (!level.IsDestroyed) board.ShowFoundWord(row);
+        });
         Timer.Schedule(this, 0.35f, BurstOnDestroy);
     }
 

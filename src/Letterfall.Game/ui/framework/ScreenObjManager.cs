@@ -18,6 +18,10 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
     /// <summary>Called with (id of the screen left, id of the screen shown).</summary>
     public Action<string, string>? OnSwitchingScreens;
     public Action<string>? OnShowingScreen;
+    /// <summary>Raised at every switch with (id left, id shown), after <see cref="OnSwitchingScreens"/>, for game code
+    /// that follows the player off a screen (a level ends when its game screen is left). An event, so no listener
+    /// replaces another.</summary>
+    public event Action<string, string>? ScreenSwitching;
 
     public string CurrentScreenId => currentScreen?.id ?? "";
     public string HomeScreenId => homeScreenId;
@@ -107,6 +111,7 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
             currentScreen.Hide(back, immediate);
             if (!back && !backStack.Contains(currentScreen.id)) backStack.Add(currentScreen.id);
             OnSwitchingScreens?.Invoke(currentScreen.id, screenId);
+            ScreenSwitching?.Invoke(currentScreen.id, screenId);
         }
         screen.Show(back, immediate);
         currentScreen = screen;

@@ -65,7 +65,7 @@ public sealed partial class UIAnimation
     {
         var list = element.Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is UIAnimation a && a.id == id) a.isPlaying = false;
+            if (list[i] is UIAnimation a && a.id == id) a.Stop();
     }
 
     public static void StopAllById(Component element, string id) => StopAllById(element.gameObject, id);

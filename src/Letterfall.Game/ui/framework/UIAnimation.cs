@@ -38,14 +38,25 @@ public sealed partial class UIAnimation : Component
     /// <summary>The alpha group was added by this tween, so it goes when the tween goes.</summary>
     public bool addedAlphaGroup;
     private Action<SceneObject>? onAnimationFinished;
-    // Bumped by every Play and by removal, so a start delay left over from an earlier Play does nothing.
-    private int playGeneration;
+    private Action<SceneObject>? onAbort;
+    // The wait of a start delay, so stopping the tween stops the run from starting later.
+    private ResumableTask? delayedStart;
+    // From Play until the play completes or is aborted, start delay and loops included.
+    private bool inPlay;
 
-    /// <summary>Called with the element when a run ends without looping.</summary>
+    /// <summary>Called with the element when a run ends without looping: the play has completed.</summary>
     public Action<SceneObject>? OnAnimationFinished
     {
         get => onAnimationFinished;
         set => onAnimationFinished = value;
+    }
+
+    /// <summary>Called with the element when a play ends before it completed: stopped (in its start delay or
+    /// moving), its object deactivated, or the tween removed. A play either completes or aborts, once.</summary>
+    public Action<SceneObject>? OnAbort
+    {
+        get => onAbort;
+        set => onAbort = value;
     }
 
     public bool IsPlaying => isPlaying;
@@ -55,19 +66,49 @@ public sealed partial class UIAnimation : Component
         if (playOnStart) Play();
     }
 
+    /// <summary>Starts a run. On a tween already in play it starts over with the settings it has now: still the
+    /// same play, so nothing is reported for the run it replaces.</summary>
     public void Play()
     {
         Init();
         if (!Check()) return;
         if (useCurrentFrom) SetFromValue();
         if (startOnFirstFrame) UpdateAnimation(0);
-        int generation = ++playGeneration;
-        if (startDelay > 0) StartTask(PlayAnimationAfterDelay(generation));
+        CancelDelayedStart();
+        inPlay = true;
+        if (startDelay > 0) delayedStart = StartTask(PlayAnimationAfterDelay());
         else PlayAnimation();
     }
 
-    /// <summary>Halts the run where it is; no callback, nothing removed. A pending start delay still starts the run.</summary>
-    public void Stop() => isPlaying = false;
+    /// <summary>Halts the run where it is, or keeps a run in its start delay from ever starting; nothing is
+    /// removed. A play that had not completed reports <see cref="OnAbort"/>.</summary>
+    public void Stop()
+    {
+        Halt();
+        Abort();
+    }
+
+    // A deactivated element's tween would otherwise finish whenever the element came back: its play ends here.
+    protected override void OnDisabled() => Stop();
+
+    private void Halt()
+    {
+        CancelDelayedStart();
+        isPlaying = false;
+    }
+
+    private void CancelDelayedStart()
+    {
+        StopTask(delayedStart);
+        delayedStart = null;
+    }
+
+    private void Abort()
+    {
+        if (!inPlay) return;
+        inPlay = false;
+        onAbort?.Invoke(gameObject);
+    }
 
     protected override void OnFrame()
     {
@@ -88,6 +129,7 @@ public sealed partial class UIAnimation : Component
                 Play();
                 break;
             default:
+                inPlay = false;
                 if (destroyOnFinish) DestroyAnimation();
                 onAnimationFinished?.Invoke(gameObject);
                 break;
@@ -225,18 +267,18 @@ public sealed partial class UIAnimation : Component
         elapsedTime = 0;
     }
 
-    private IEnumerator PlayAnimationAfterDelay(int generation)
+    private IEnumerator PlayAnimationAfterDelay()
     {
         yield return new WaitSeconds(startDelay);
-        if (generation == playGeneration) PlayAnimation();
+        delayedStart = null;
+        PlayAnimation();
     }
 
     private void DestroyAnimation()
     {
         if (isDestroyed) return;
         isDestroyed = true;
-        isPlaying = false;
-        playGeneration++;
+        Stop();
         if (addedAlphaGroup && alphaGroup is { IsDestroyed: false } group) group.gameObject.scene.Destroy(group);
         addedAlphaGroup = false;
         alphaGroup = null;
