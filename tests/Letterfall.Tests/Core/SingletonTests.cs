@@ -38,12 +38,15 @@ public sealed class SingletonTests : IDisposable
         host.Step();
         Assert.NotNull(SingletonComponent<Manager>.Instance);
         // Another thread has no current scene: the lookup fails instead of reaching a fresh default state.
+        // Blocking on purpose: awaiting could resume this test on another thread, away from its current scene.
+#pragma warning disable xUnit1031
         var offThread = Task.Run(() => Record.Exception(() => SingletonComponent<Manager>.Instance)).GetAwaiter().GetResult();
         Assert.IsType<InvalidOperationException>(offThread);
         Assert.Contains("No scene is current on this thread", offThread.Message, StringComparison.Ordinal);
         var services = Task.Run(() => Record.Exception(() => Services.DataDir)).GetAwaiter().GetResult();
         Assert.IsType<InvalidOperationException>(services);
         var log = Task.Run(() => Record.Exception(() => Services.Log.Error("lost"))).GetAwaiter().GetResult();
+#pragma warning restore xUnit1031
         Assert.IsType<InvalidOperationException>(log);
         Assert.False(host.Log.Contains("lost"));
         // Making a scene does not make it current: the host's scene still is.
