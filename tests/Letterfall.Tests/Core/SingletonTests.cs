@@ -17,6 +17,17 @@ public sealed class SingletonTests : IDisposable
     private HeadlessHost? host;
     public void Dispose() => host?.Dispose();
 
+    /// <summary>Runs a recorded read on a thread of its own: a pool thread may still hold the scene of another
+    /// test that stepped on it, a new thread holds none.</summary>
+    private static Exception? OnNewThread(Func<Exception?> record)
+    {
+        Exception? thrown = null;
+        var thread = new Thread(() => thrown = record());
+        thread.Start();
+        thread.Join();
+        return thrown;
+    }
+
     [Fact]
     public void A_missing_manager_throws_on_every_read_and_one_added_later_is_found()
     {
@@ -38,15 +49,12 @@ public sealed class SingletonTests : IDisposable
         host.Step();
         Assert.NotNull(SingletonComponent<Manager>.Instance);
         // Another thread has no current scene: the lookup fails instead of reaching a fresh default state.
-        // Blocking on purpose: awaiting could resume this test on another thread, away from its current scene.
-#pragma warning disable xUnit1031
-        var offThread = Task.Run(() => Record.Exception(() => SingletonComponent<Manager>.Instance)).GetAwaiter().GetResult();
+        var offThread = OnNewThread(() => Record.Exception(() => SingletonComponent<Manager>.Instance));
         Assert.IsType<InvalidOperationException>(offThread);
         Assert.Contains("No scene is current on this thread", offThread.Message, StringComparison.Ordinal);
-        var services = Task.Run(() => Record.Exception(() => Services.DataDir)).GetAwaiter().GetResult();
+        var services = OnNewThread(() => Record.Exception(() => Services.DataDir));
         Assert.IsType<InvalidOperationException>(services);
-        var log = Task.Run(() => Record.Exception(() => Services.Log.Error("lost"))).GetAwaiter().GetResult();
-#pragma warning restore xUnit1031
+        var log = OnNewThread(() => Record.Exception(() => Services.Log.Error("lost")));
         Assert.IsType<InvalidOperationException>(log);
         Assert.False(host.Log.Contains("lost"));
         // Making a scene does not make it current: the host's scene still is.
