@@ -84,7 +84,9 @@ public sealed partial class Scene
     public void Start()
     {
         if (started) throw new InvalidOperationException("The scene has already started.");
+#pragma warning disable RS0030 // a scene that starts is the one its hooks run in
         Current = this;
+#pragma warning restore RS0030
         started = true;
         var snapshot = new List<SceneObject>();
         CollectActive(roots, snapshot);
@@ -304,7 +306,9 @@ public sealed partial class Scene
     /// <see cref="FramePhases.Order"/> in turn, each through <see cref="RunPhase"/>.</summary>
     public void Frame(float deltaTime)
     {
+#pragma warning disable RS0030 // the scene whose frame runs is the current one for the game's static names
         Current = this;
+#pragma warning restore RS0030
         Time.BeginFrame(deltaTime);
         var phases = FramePhases.Order;
         for (int i = 0; i < phases.Length; i++) RunPhase(phases[i]);

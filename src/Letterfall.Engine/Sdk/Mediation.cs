@@ -56,17 +56,16 @@ public static class MediationSdk
     /// <summary>A diagnostic: writes what the integration looks like to the log.</summary>
     public static void ValidateIntegration()
     {
-        _ = SdkRuntime.Current;
-        Services.Log.Info("[Mediation] Integration check: local stand-in, no adapters to verify.");
+        SdkRuntime.Current.Services.Log.Info("[Mediation] Integration check: local stand-in, no adapters to verify.");
     }
 
     public static void Init(string appKey)
     {
         var rt = SdkRuntime.Current;
         if (rt.Mediation.initialized) return;
-        if (!IsAppKeyShaped(appKey)) Services.Log.Warning("[Mediation] The application key is not 8 lower-case hexadecimal characters.");
+        if (!IsAppKeyShaped(appKey)) rt.Services.Log.Warning("[Mediation] The application key is not 8 lower-case hexadecimal characters.");
         rt.Mediation.initialized = true;
-        Services.Log.Info("[Mediation] Initialised.");
+        rt.Services.Log.Info("[Mediation] Initialised.");
         LoadRewardedVideo(rt, 0f);
     }
 

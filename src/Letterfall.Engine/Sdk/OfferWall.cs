@@ -57,7 +57,7 @@ public static class OfferWallSdk
         {
             s.connecting = false;
             s.connected = true;
-            Services.Log.Info("[OfferWall] Connected.");
+            rt.Services.Log.Info("[OfferWall] Connected.");
             SdkRuntime.Raise(s.connectSuccess, rt);
         });
     }
@@ -117,8 +117,7 @@ public static class OfferWallSdk
     /// <summary>The service's own notice that currency was earned; the stand-in writes it to the log.</summary>
     public static void ShowEarnedCurrencyAlert(string currencyName, int amount)
     {
-        _ = SdkRuntime.Current;
-        Services.Log.Info($"[OfferWall] You earned {amount} {currencyName}.");
+        SdkRuntime.Current.Services.Log.Info($"[OfferWall] You earned {amount} {currencyName}.");
     }
 
     internal static void Earn(SdkRuntime rt, int amount)
@@ -163,7 +162,7 @@ public sealed class OfferWallPlacement
 
     public void Show()
     {
-        if (!IsContentReady) { Services.Log.Warning($"[OfferWall] Placement {Name} has no content."); return; }
+        if (!IsContentReady) { rt.Services.Log.Warning($"[OfferWall] Placement {Name} has no content."); return; }
         var show = new HouseAdShow(OfferWallSdk.Network, HouseAdKind.OfferWall, Name);
         int coins = rt.Config.offerWallOfferCoins;
         bool shown = rt.Overlay.TryShow(show, "Free coins", 0f, "", $"Try the offer to earn {coins} coins",
@@ -171,7 +170,7 @@ public sealed class OfferWallPlacement
             onClose: () => rt.Post(() => SdkRuntime.Raise(Closed, this)),
             // One offer per showing pays; following the link again earns nothing more.
             onLink: () => { if (show.linkClicks == 1) OfferWallSdk.Earn(rt, coins); });
-        if (!shown) { Services.Log.Warning("[OfferWall] Another ad is on screen."); return; }
+        if (!shown) { rt.Services.Log.Warning("[OfferWall] Another ad is on screen."); return; }
         // The content is used up by showing it; a new request would be needed to show it again.
         IsContentReady = false;
     }

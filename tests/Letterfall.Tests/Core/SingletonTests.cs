@@ -59,7 +59,9 @@ public sealed class SingletonTests : IDisposable
         Assert.False(host.Log.Contains("lost"));
         // Making a scene does not make it current: the host's scene still is.
         _ = new Scene();
+#pragma warning disable RS0030 // the test checks which scene is current
         Assert.Same(host.Scene, Scene.Current);
+#pragma warning restore RS0030
     }
 
     [Fact]
