@@ -65,8 +65,6 @@ public sealed partial class Scene
         Layout = new LayoutSystem(this);
     }
 
-    public bool IsStarted => started;
-
     /// <summary>Moves on whenever a placement, a rect, a parent or an object's activity changes anywhere in the
     /// scene: world matrices, rect sizes and layouts cached at an older version are redone.</summary>
     public long LayoutVersion { get; private set; }

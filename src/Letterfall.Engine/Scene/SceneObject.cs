@@ -101,16 +101,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var o = this; o is not null; o = o.parentObject)
-        {
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
-
     /// <summary>Finds a descendant by name (depth first), or null.</summary>
     public SceneObject? Find(string childName)
     {
@@ -155,7 +145,6 @@ public sealed class SceneObject
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Keeps the object (and its subtree) alive when the scene is loaded again.</summary>
     public void KeepAcrossLoads() => keptAcrossLoads = true;

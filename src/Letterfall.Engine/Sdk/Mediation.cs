@@ -50,7 +50,6 @@ public static class MediationSdk
     public static event EventHandler? BannerLoaded { add => State.bannerLoaded += value; remove => State.bannerLoaded -= value; }
     public static event EventHandler<MediationErrorEventArgs>? BannerLoadFailed { add => State.bannerLoadFailed += value; remove => State.bannerLoadFailed -= value; }
 
-    public static bool IsInitialized => SdkRuntime.Existing?.Mediation.initialized ?? false;
     public static bool IsPaused => SdkRuntime.Existing?.Mediation.paused ?? false;
 
     /// <summary>A diagnostic: writes what the integration looks like to the log.</summary>
@@ -189,7 +188,4 @@ public static class MediationSdk
         rt.Mediation.bannerWanted = false;
         rt.Overlay.SetBannerVisible(rt.Overlay.MediationBanner, false);
     }
-
-    /// <summary>Whether the mediation banner strip is on screen.</summary>
-    public static bool IsBannerVisible => SdkRuntime.Existing?.Overlay.MediationBanner.ActiveSelf ?? false;
 }

@@ -52,7 +52,6 @@ public static class MobileAdsSdk
     internal const string NotStarted = "The mobile-ads service was not started.";
     internal const string NoFill = "No fill.";
 
-    public static bool IsInitialized => SdkRuntime.Existing?.MobileAds.initialized ?? false;
 
     public static void Initialize(string appId)
     {
