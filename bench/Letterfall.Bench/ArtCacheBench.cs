@@ -9,7 +9,7 @@ namespace Letterfall.Bench;
 /// written once in the set-up. Start-up waits for the pictures and the effects; the music is made in the
 /// background, or read from the cache only when a sound device plays it.</summary>
 [MemoryDiagnoser]
-public class ArtCacheBench
+public class ArtCacheBench : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lf-bench-cache-" + Guid.NewGuid().ToString("N"));
     private readonly GameLog log = new() { toConsole = false };
@@ -24,7 +24,11 @@ public class ArtCacheBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(folder, true);
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(folder, true);
+    }
 
     [Benchmark(Baseline = true, Description = "Pictures and effects made in code, what start-up waits for")]
     public int Made() => Art.MakeAll().Length + Sounds.MakeEffects().Length;

@@ -10,7 +10,7 @@ namespace Letterfall.Bench;
 /// points every 0.9 s). The anchors step a bare Aether world holding copies of the same bodies.
 /// </summary>
 [MemoryDiagnoser]
-public class BallFrameBench
+public class BallFrameBench : IDisposable
 {
     private const int FramesPerDrop = 45;
     private HeadlessHost host = null!;
@@ -34,7 +34,7 @@ public class BallFrameBench
     }
 
     [GlobalCleanup]
-    public void CleanUp() => host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Benchmark(Description = "One frame, 40 balls at rest")]
     public void FrameAtRest() => host.Scene.Frame(Scene.FixedDeltaTime);
@@ -97,7 +97,7 @@ public class SetUpScalingBench : ScalingFixture
 }
 
 /// <summary>The game screen playing a level of <see cref="Answers"/> five-letter answers.</summary>
-public abstract class ScalingFixture
+public abstract class ScalingFixture : IDisposable
 {
     protected HeadlessHost host = null!;
 
@@ -107,5 +107,5 @@ public abstract class ScalingFixture
     [GlobalSetup]
     public void Setup() => host = BenchGame.WithBalls(Answers, FrameDelta: Scene.FixedDeltaTime);
 
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
+    [GlobalCleanup] public void Dispose() => host.Dispose();
 }

@@ -58,12 +58,12 @@ public static class BenchGame
 }
 
 [MemoryDiagnoser]
-public class LevelSetUpBench
+public class LevelSetUpBench : IDisposable
 {
     private HeadlessHost host = null!;
 
     [GlobalSetup] public void Setup() => host = BenchGame.Start();
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
+    [GlobalCleanup] public void Dispose() => host.Dispose();
 
     // A frame after each set-up lets the objects it retired leave the scene, as in play; without it they pile up.
     [Benchmark(Description = "SetUpGame and one frame, 4-word level")]
@@ -82,7 +82,7 @@ public class LevelSetUpBench
 }
 
 [MemoryDiagnoser]
-public class DrawListBench
+public class DrawListBench : IDisposable
 {
     private HeadlessHost host = null!;
     private readonly DrawList list = new();
@@ -96,7 +96,7 @@ public class DrawListBench
         host.Advance(3f);
     }
 
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
+    [GlobalCleanup] public void Dispose() => host.Dispose();
 
     [Benchmark(Description = "Scene walk and draw-command build, game screen")]
     public int Build()
@@ -119,12 +119,12 @@ public class StartupBench
 /// <summary>Each invocation needs a fresh level, so one invocation per iteration.</summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
-public class FoundAnswerBench
+public class FoundAnswerBench : IDisposable
 {
     private HeadlessHost host = null!;
 
     [GlobalSetup] public void Setup() => host = BenchGame.Start();
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
+    [GlobalCleanup] public void Dispose() => host.Dispose();
 
     [IterationSetup]
     public void NewLevel()
@@ -152,7 +152,7 @@ public class FoundAnswerBench
 
 /// <summary>The draw-command build for a crowded game screen: 60 balls with text and 140 letter tiles.</summary>
 [MemoryDiagnoser]
-public class FullScreenDrawBench
+public class FullScreenDrawBench : IDisposable
 {
     private HeadlessHost host = null!;
     private readonly DrawList list = new();
@@ -183,7 +183,7 @@ public class FullScreenDrawBench
         Console.WriteLine($"// balls {WordBallManager.Instance.CountWordBallInGame}, tiles {WordHintTileManager.Instance.wordHintContainersInGame.Sum(r => r.wordHintTilesInGame.Count)}");
     }
 
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
+    [GlobalCleanup] public void Dispose() => host.Dispose();
 
     [Benchmark(Description = "Draw-command build, 60 balls and 140 tiles")]
     public int Build()

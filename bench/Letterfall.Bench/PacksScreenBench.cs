@@ -39,7 +39,7 @@ public class PacksScreenFirstShowBench
 }
 
 [MemoryDiagnoser]
-public class PacksScreenBench
+public class PacksScreenBench : IDisposable
 {
     private HeadlessHost host = null!;
     private LevelsScreenObj screen = null!;
@@ -58,7 +58,7 @@ public class PacksScreenBench
         packStep = scroll.maxScrollOffset / (ShippedPacksGame.Packs - 1);
     }
 
-    [GlobalCleanup] public void Cleanup() => host.Dispose();
+    [GlobalCleanup] public void Dispose() => host.Dispose();
 
     [Benchmark(Description = "Packs screen, 50 packs: scroll one pack on and step a frame")]
     public int ScrollOnePack()

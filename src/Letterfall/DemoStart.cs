@@ -32,7 +32,7 @@ internal sealed class DemoStart : Component
             settleAt = Time.time + 2.5f;
         }
         if (open is null) return;
-        if (ScreenObjManager.Instance.screens.Exists(sc => sc.id == open)) ScreenObjManager.Instance.Show(open);
+        if (ScreenObjManager.Instance.screens.Exists(sc => sc.screenId == open)) ScreenObjManager.Instance.Show(open);
         else PopupManager.instance.Show(open);
     }
 

@@ -25,8 +25,6 @@ public sealed class RigidBody2D : Component
     private float bounce;
     private float frictionValue = 0.4f;
     private float gravityScaleValue = 1f;
-    private bool freezeRotationValue;
-    private bool continuous = true;
 
     private Body? body;
     private long seenVersion = -1;
@@ -109,23 +107,6 @@ public sealed class RigidBody2D : Component
         set { gravityScaleValue = value; if (Live is { } b) b.IgnoreGravity = value != 1f; }
     }
 
-    public bool freezeRotation
-    {
-        get => freezeRotationValue;
-        set { freezeRotationValue = value; if (Live is { } b) { b.FixedRotation = value; ApplyMass(); } }
-    }
-
-    /// <summary>
-    /// Whether bodies are swept against this one, so that fast ones neither pass through nor sink into it.
-    /// Off saves the sweep (the one part of a step where the physics library allocates) at the price of
-    /// bodies sinking into it by up to a step's travel before they are pushed out.
-    /// </summary>
-    public bool continuousCollision
-    {
-        get => continuous;
-        set { continuous = value; if (Live is { } b) b.IgnoreCCD = !value; }
-    }
-
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector2 velocity
     {
@@ -148,12 +129,6 @@ public sealed class RigidBody2D : Component
     {
         if (!isSimulated || kind != BodyKind.Dynamic) return;
         pendingForce += force;
-    }
-
-    /// <summary>Wakes the body so that it is simulated again after resting.</summary>
-    public void WakeUp()
-    {
-        if (Live is { } b && b.Enabled) b.Awake = true;
     }
 
     // A template's clone shares field values, so a body belongs to us only when its tag says so.
@@ -198,8 +173,8 @@ public sealed class RigidBody2D : Component
         b.LinearDamping = linearDragValue;
         b.AngularDamping = angularDragValue;
         b.IgnoreGravity = gravityScaleValue != 1f;
-        b.FixedRotation = freezeRotationValue;
-        b.IgnoreCCD = !continuous;
+        // Bodies are swept against this one, so that fast ones neither pass through nor sink into it.
+        b.IgnoreCCD = false;
         w.world.Add(b);
         body = b;
     }
@@ -333,7 +308,7 @@ public sealed class RigidBody2D : Component
         float autoMass = b.Mass;
         float autoInertia = b.Inertia;
         b.Mass = massValue;
-        if (!freezeRotationValue && autoInertia > 0f && autoMass > 0f)
+        if (autoInertia > 0f && autoMass > 0f)
             b.Inertia = autoInertia * massValue / autoMass;
     }
 

@@ -8,7 +8,7 @@ namespace Letterfall.Engine;
 public abstract class Component
 {
     internal SceneObject? owner;
-    internal LifeState state;
+    internal LifeState lifeState;
     private bool enabled = true;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
@@ -20,10 +20,10 @@ public abstract class Component
     /// <summary>The platform services of this component's own scene (never another thread's or host's).</summary>
     protected ServiceSet Services => gameObject.scene.State.Services;
 
-    public LifeState State => state;
+    public LifeState State => lifeState;
 
     /// <summary>True once the component (or its object) was destroyed; a destroyed component counts as missing.</summary>
-    public bool IsDestroyed => state == LifeState.Destroyed;
+    public bool IsDestroyed => lifeState == LifeState.Destroyed;
 
     public bool Enabled
     {
@@ -33,14 +33,14 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             owner?.scene.MarkLayoutChanged();
-            if (owner is null || !owner.ActiveInHierarchy || !Lifecycle.IsCreated(state)) return;
+            if (owner is null || !owner.ActiveInHierarchy || !Lifecycle.IsCreated(lifeState)) return;
             if (value) scene.RunEnable(this);
             else scene.RunDisable(this);
         }
     }
 
     /// <summary>Active in the hierarchy and enabled: updates and tasks run.</summary>
-    public bool IsActiveAndEnabled => state != LifeState.Destroyed && enabled && owner is not null && owner.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => lifeState != LifeState.Destroyed && enabled && owner is not null && owner.ActiveInHierarchy;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
@@ -63,15 +63,13 @@ public abstract class Component
 
     public void StopAllTasks() => scene.Tasks.StopAll(this);
 
-    public void StopTask(ResumableTask? task) => task?.Stop();
-
     internal Component CloneRaw() => (Component)MemberwiseClone();
 
     /// <summary>Called by the cloner after a memberwise copy so the copy starts life fresh.</summary>
     internal void ResetEngineState()
     {
         owner = null;
-        state = LifeState.Attached;
+        lifeState = LifeState.Attached;
     }
 
     /// <summary>The component's type and the path of its object, for fault messages.</summary>

@@ -27,6 +27,5 @@ public static class Time
     public static float time => (float)Clock.time;
     public static double timePrecise => Clock.time;
     public static float deltaTime => Clock.deltaTime;
-    public static float fixedDeltaTime => Scene.FixedDeltaTime;
     public static long frameCount => Clock.frameCount;
 }

@@ -47,12 +47,12 @@ public static class Lifecycle
     /// the scene in every build (a test fails at it, a player's game logs it once) and leaves the state as it was.</summary>
     internal static bool Move(Component c, LifeState to)
     {
-        if (IsLegal(c.state, to))
+        if (IsLegal(c.lifeState, to))
         {
-            c.state = to;
+            c.lifeState = to;
             return true;
         }
-        var error = new InvalidOperationException($"Illegal lifecycle move of {c.Describe()}: {c.state} -> {to}.");
+        var error = new InvalidOperationException($"Illegal lifecycle move of {c.Describe()}: {c.lifeState} -> {to}.");
         if (c.owner is { } o) o.scene.ReportFault("The lifecycle", error);
         else throw error;
         return false;

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Letterfall.Engine;
 
 /// <summary>
 /// The one scene: the object tree, the component lifecycle and the frame loop
 /// (input, due physics steps, frame updates, resumable tasks, layout, end of frame).
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "roots is the list behind Roots, walked directly by the input router; it gets a name of its own when the router is next reworked")]
 public sealed partial class Scene
 {
     [ThreadStatic] private static Scene? current;
@@ -62,8 +65,6 @@ public sealed partial class Scene
         Layout = new LayoutSystem(this);
     }
 
-    public bool IsStarted => started;
-
     /// <summary>Moves on whenever a placement, a rect, a parent or an object's activity changes anywhere in the
     /// scene: world matrices, rect sizes and layouts cached at an older version are redone.</summary>
     public long LayoutVersion { get; private set; }
@@ -81,7 +82,9 @@ public sealed partial class Scene
     public void Start()
     {
         if (started) throw new InvalidOperationException("The scene has already started.");
+#pragma warning disable RS0030 // a scene that starts is the one its hooks run in
         Current = this;
+#pragma warning restore RS0030
         started = true;
         var snapshot = new List<SceneObject>();
         CollectActive(roots, snapshot);
@@ -135,14 +138,14 @@ public sealed partial class Scene
 
     private void ActivateComponent(Component c)
     {
-        if (c.state == LifeState.Destroyed) return;
-        if (c.state == LifeState.Attached)
+        if (c.lifeState == LifeState.Destroyed) return;
+        if (c.lifeState == LifeState.Attached)
         {
             if (!Lifecycle.Move(c, LifeState.Created)) return;
             Register(c);
             try { c.OnCreate(); } catch (Exception e) { ReportFault(c, "OnCreate", e); }
         }
-        if (c.Enabled && !Lifecycle.IsEnabled(c.state) && c.state != LifeState.Destroyed && c.owner is { } o && o.ActiveInHierarchy)
+        if (c.Enabled && !Lifecycle.IsEnabled(c.lifeState) && c.lifeState != LifeState.Destroyed && c.owner is { } o && o.ActiveInHierarchy)
             RunEnable(c);
     }
 
@@ -160,15 +163,15 @@ public sealed partial class Scene
 
     internal void RunEnable(Component c)
     {
-        if (!Lifecycle.Move(c, Lifecycle.AfterEnable(c.state))) return;
-        if (c.state == LifeState.Enabled) firstFrames.Add(c);
+        if (!Lifecycle.Move(c, Lifecycle.AfterEnable(c.lifeState))) return;
+        if (c.lifeState == LifeState.Enabled) firstFrames.Add(c);
         try { c.OnEnabled(); } catch (Exception e) { ReportFault(c, "OnEnabled", e); }
     }
 
     internal void RunDisable(Component c)
     {
         Tasks.StopAll(c);
-        if (!Lifecycle.Move(c, Lifecycle.AfterDisable(c.state))) return;
+        if (!Lifecycle.Move(c, Lifecycle.AfterDisable(c.lifeState))) return;
         try { c.OnDisabled(); } catch (Exception e) { ReportFault(c, "OnDisabled", e); }
     }
 
@@ -196,7 +199,7 @@ public sealed partial class Scene
             {
                 var c = copy[i];
                 Tasks.StopAll(c);
-                if (Lifecycle.IsEnabled(c.state)) RunDisable(c);
+                if (Lifecycle.IsEnabled(c.lifeState)) RunDisable(c);
             }
         }
         finally
@@ -213,7 +216,7 @@ public sealed partial class Scene
         MarkLayoutChanged();
         if (obj.ActiveSelf) obj.SetActive(false);
         MarkDestroyed(obj);
-        if (obj.parent is null) roots.Remove(obj); else obj.parent.children.Remove(obj);
+        if (obj.parentObject is null) roots.Remove(obj); else obj.parentObject.children.Remove(obj);
     }
 
     private void MarkDestroyed(SceneObject obj)
@@ -226,18 +229,18 @@ public sealed partial class Scene
     /// <summary>Removes one component from its object.</summary>
     public void Destroy(Component c)
     {
-        if (c.state == LifeState.Destroyed || c.owner is null) return;
+        if (c.lifeState == LifeState.Destroyed || c.owner is null) return;
         MarkLayoutChanged();
-        if (Lifecycle.IsEnabled(c.state)) RunDisable(c);
+        if (Lifecycle.IsEnabled(c.lifeState)) RunDisable(c);
         DestroyComponentState(c);
         c.owner.components.Remove(c);
     }
 
     private void DestroyComponentState(Component c)
     {
-        if (c.state == LifeState.Destroyed) return;
+        if (c.lifeState == LifeState.Destroyed) return;
         Tasks.StopAll(c);
-        bool wasCreated = Lifecycle.IsCreated(c.state);
+        bool wasCreated = Lifecycle.IsCreated(c.lifeState);
         Lifecycle.Move(c, LifeState.Destroyed);
         anyDestroyed |= wasCreated;
         if (wasCreated) try { c.OnDestroyed(); } catch (Exception e) { ReportFault(c, "OnDestroyed", e); }
@@ -287,7 +290,7 @@ public sealed partial class Scene
     public void UnloadForReload()
     {
         foreach (var r in roots.ToArray())
-            if (!r.keepAcrossLoads) Destroy(r);
+            if (!r.keptAcrossLoads) Destroy(r);
     }
 
     /// <summary>Destroys everything (the end of a run).</summary>
@@ -301,7 +304,9 @@ public sealed partial class Scene
     /// <see cref="FramePhases.Order"/> in turn, each through <see cref="RunPhase"/>.</summary>
     public void Frame(float deltaTime)
     {
+#pragma warning disable RS0030 // the scene whose frame runs is the current one for the game's static names
         Current = this;
+#pragma warning restore RS0030
         Time.BeginFrame(deltaTime);
         var phases = FramePhases.Order;
         for (int i = 0; i < phases.Length; i++) RunPhase(phases[i]);
@@ -362,7 +367,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.state != LifeState.Enabled || !c.IsActiveAndEnabled) continue;
+            if (c.lifeState != LifeState.Enabled || !c.IsActiveAndEnabled) continue;
             if (!Lifecycle.Move(c, LifeState.Started)) continue;
             try { c.OnFirstFrame(); } catch (Exception e) { ReportFault(c, "OnFirstFrame", e); }
         }
@@ -375,7 +380,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.state == LifeState.Started && c.IsActiveAndEnabled)
+            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
         }
         Array.Clear(frameBuffer, 0, n);
@@ -402,7 +407,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.state == LifeState.Started && c.IsActiveAndEnabled)
+            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnSceneChanged(); } catch (Exception e) { ReportFault(c, "OnSceneChanged", e); }
         }
         Array.Clear(frameBuffer, 0, n);
@@ -416,7 +421,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.state == LifeState.Started && c.IsActiveAndEnabled)
+            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
         }
         Array.Clear(frameBuffer, 0, n);
@@ -451,7 +456,7 @@ public sealed partial class Scene
         var contact = new Contact(self, other);
         var list = self.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].state == LifeState.Started && list[i].IsActiveAndEnabled)
+            if (list[i].lifeState == LifeState.Started && list[i].IsActiveAndEnabled)
                 try { list[i].OnContactBegin(contact); } catch (Exception e) { self.scene.ReportFault(list[i], "OnContactBegin", e); }
     }
 }

@@ -1,19 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Letterfall.Engine;
 
 /// <summary>
 /// A node of the scene tree. Sibling order is draw order. Each object has its own active flag and is
 /// active in the hierarchy when it and all its parents are.
 /// </summary>
+[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "children and components are the lists behind Children and Components, walked directly by the cloner and the input router; they get names of their own when those are next reworked")]
 public sealed class SceneObject
 {
     public string name;
     internal readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
-    internal SceneObject? parent;
+    internal SceneObject? parentObject;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     internal bool destroyed;
-    internal bool keepAcrossLoads;
+    internal bool keptAcrossLoads;
 
     public Scene scene { get; }
     public Transform transform { get; private set; }
@@ -26,12 +29,12 @@ public sealed class SceneObject
         transform = rect ? new RectTransform() : new Transform();
         transform.gameObject = this;
         if (parent is null) this.scene.roots.Add(this);
-        else { this.parent = parent; parent.children.Add(this); }
+        else { parentObject = parent; parent.children.Add(this); }
         this.scene.MarkLayoutChanged();
         activeInHierarchy = parent is null ? true : parent.activeInHierarchy;
     }
 
-    public SceneObject? Parent => parent;
+    public SceneObject? Parent => parentObject;
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
     public bool ActiveSelf => activeSelf;
@@ -50,7 +53,7 @@ public sealed class SceneObject
     /// <summary>Recomputes activity after a change of the own flag or of the parent and runs the hooks.</summary>
     internal void RefreshHierarchyActivity()
     {
-        bool now = activeSelf && (parent is null || parent.activeInHierarchy);
+        bool now = activeSelf && (parentObject is null || parentObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         scene.MarkLayoutChanged();
@@ -98,16 +101,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var o = this; o is not null; o = o.parent)
-        {
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
-
     /// <summary>Finds a descendant by name (depth first), or null.</summary>
     public SceneObject? Find(string childName)
     {
@@ -122,43 +115,42 @@ public sealed class SceneObject
 
     public bool IsDescendantOf(SceneObject other)
     {
-        for (var o = parent; o is not null; o = o.parent) if (o == other) return true;
+        for (var o = parentObject; o is not null; o = o.parentObject) if (o == other) return true;
         return false;
     }
 
     /// <summary>Moves the object under a new parent, keeping its world placement or its local placement.</summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPlacement = false)
     {
-        if (newParent == parent || destroyed) return;
+        if (newParent == parentObject || destroyed) return;
         if (newParent is not null && (newParent == this || newParent.IsDescendantOf(this)))
             throw new InvalidOperationException("An object cannot be parented under itself.");
         var world = keepWorldPlacement ? transform.CaptureWorld() : default;
-        if (parent is null) scene.roots.Remove(this); else parent.children.Remove(this);
-        parent = newParent;
-        if (parent is null) scene.roots.Add(this); else parent.children.Add(this);
+        if (parentObject is null) scene.roots.Remove(this); else parentObject.children.Remove(this);
+        parentObject = newParent;
+        if (parentObject is null) scene.roots.Add(this); else parentObject.children.Add(this);
         scene.MarkLayoutChanged();
         if (keepWorldPlacement) transform.RestoreWorld(world);
         RefreshHierarchyActivity();
     }
 
-    public int SiblingIndex => parent is null ? scene.roots.IndexOf(this) : parent.children.IndexOf(this);
+    public int SiblingIndex => parentObject is null ? scene.roots.IndexOf(this) : parentObject.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        var list = parent is null ? scene.roots : parent.children;
+        var list = parentObject is null ? scene.roots : parentObject.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         scene.MarkLayoutChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Keeps the object (and its subtree) alive when the scene is loaded again.</summary>
-    public void KeepAcrossLoads() => keepAcrossLoads = true;
+    public void KeepAcrossLoads() => keptAcrossLoads = true;
 
     /// <summary>The names from the root down to this object, e.g. "Canvas/GameScreen/Ball".</summary>
-    public string Path => parent is null ? name : parent.Path + "/" + name;
+    public string Path => parentObject is null ? name : parentObject.Path + "/" + name;
 
     public override string ToString() => name;
 }

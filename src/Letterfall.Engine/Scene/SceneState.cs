@@ -45,8 +45,10 @@ public sealed class SceneLocal<T>
 
     public T Value
     {
+#pragma warning disable RS0030 // a scene-local value is the current scene's, as a thread-local is the current thread's
         get => SceneState.Current.Box(slot, initial).Value!;
         set => SceneState.Current.Box(slot, initial).Value = value;
+#pragma warning restore RS0030
     }
 
     /// <summary>The value in a given scene's state, current or not.</summary>

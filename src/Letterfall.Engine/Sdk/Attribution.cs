@@ -10,14 +10,12 @@ public static class AttributionSdk
     /// <summary>The file in the data folder that receives one JSON line per sent event.</summary>
     public const string EventsFileName = "attribution-events.jsonl";
 
-    public static string EventsFilePath => Path.Combine(Services.DataDir, EventsFileName);
-
     public static AttributionClient GetInstance(string apiKey)
     {
         var rt = SdkRuntime.Current;
         if (!rt.Attribution.TryGetValue(apiKey, out var client))
         {
-            client = new AttributionClient(apiKey);
+            client = new AttributionClient(rt, apiKey);
             rt.Attribution[apiKey] = client;
         }
         return client;
@@ -25,16 +23,21 @@ public static class AttributionSdk
 }
 
 /// <summary>
-/// A client of the attribution service. Sent events go to <see cref="AttributionSdk.EventsFilePath"/> as
+/// A client of the attribution service. Sent events go to <see cref="AttributionSdk.EventsFileName"/> in the data folder as
 /// {"time":..., "event":...}; the API key is kept only in memory and never written or logged.
 /// </summary>
 public sealed class AttributionClient
 {
+    private readonly SdkRuntime rt;
     private readonly string apiKey;
     private readonly List<string> optIns = new();
     private readonly List<string> sent = new();
 
-    internal AttributionClient(string apiKey) => this.apiKey = apiKey;
+    internal AttributionClient(SdkRuntime rt, string apiKey)
+    {
+        this.rt = rt;
+        this.apiKey = apiKey;
+    }
 
     public IReadOnlyList<string> OptedInParameters => optIns;
     public IReadOnlyList<string> SentEvents => sent;
@@ -52,33 +55,33 @@ public sealed class AttributionClient
     public void Connect()
     {
         if (IsConnected) return;
-        if (!HasValidKey) { Services.Log.Warning("[Attribution] The API key is missing or malformed; not connecting."); return; }
+        if (!HasValidKey) { rt.Services.Log.Warning("[Attribution] The API key is missing or malformed; not connecting."); return; }
         IsConnected = true;
-        Services.Log.Info("[Attribution] Connected.");
+        rt.Services.Log.Info("[Attribution] Connected.");
     }
 
     public void SendEvent(string name)
     {
-        if (!IsConnected) { Services.Log.Warning($"[Attribution] Not connected; event {name} dropped."); return; }
+        if (!IsConnected) { rt.Services.Log.Warning($"[Attribution] Not connected; event {name} dropped."); return; }
         sent.Add(name);
         try
         {
             // Plain UTF-8 without a byte-order mark: every line is a JSON document of its own.
-            File.AppendAllText(AttributionSdk.EventsFilePath, EventLine(name) + "\n", new UTF8Encoding(false));
+            File.AppendAllText(Path.Combine(rt.Services.DataDir, AttributionSdk.EventsFileName), EventLine(name) + "\n", new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Services.Log.Warning($"[Attribution] Could not record event {name}: {e.Message}");
+            rt.Services.Log.Warning($"[Attribution] Could not record event {name}: {e.Message}");
         }
     }
 
-    private static string EventLine(string name)
+    private string EventLine(string name)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("time", Services.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
+            w.WriteString("time", rt.Services.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
             w.WriteString("event", name);
             w.WriteEndObject();
         }

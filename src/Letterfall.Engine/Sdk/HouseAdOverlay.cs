@@ -125,7 +125,7 @@ public sealed class HouseAdOverlay
         Canvas.SetAsLastSibling();
         Panel.SetAsLastSibling();
         Panel.SetActive(true);
-        Services.Log.Info($"[HouseAds] Showing {show}.");
+        runtime.Services.Log.Info($"[HouseAds] Showing {show}.");
         return true;
     }
 

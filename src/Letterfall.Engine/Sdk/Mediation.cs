@@ -50,23 +50,21 @@ public static class MediationSdk
     public static event EventHandler? BannerLoaded { add => State.bannerLoaded += value; remove => State.bannerLoaded -= value; }
     public static event EventHandler<MediationErrorEventArgs>? BannerLoadFailed { add => State.bannerLoadFailed += value; remove => State.bannerLoadFailed -= value; }
 
-    public static bool IsInitialized => SdkRuntime.Existing?.Mediation.initialized ?? false;
     public static bool IsPaused => SdkRuntime.Existing?.Mediation.paused ?? false;
 
     /// <summary>A diagnostic: writes what the integration looks like to the log.</summary>
     public static void ValidateIntegration()
     {
-        _ = SdkRuntime.Current;
-        Services.Log.Info("[Mediation] Integration check: local stand-in, no adapters to verify.");
+        SdkRuntime.Current.Services.Log.Info("[Mediation] Integration check: local stand-in, no adapters to verify.");
     }
 
     public static void Init(string appKey)
     {
         var rt = SdkRuntime.Current;
         if (rt.Mediation.initialized) return;
-        if (!IsAppKeyShaped(appKey)) Services.Log.Warning("[Mediation] The application key is not 8 lower-case hexadecimal characters.");
+        if (!IsAppKeyShaped(appKey)) rt.Services.Log.Warning("[Mediation] The application key is not 8 lower-case hexadecimal characters.");
         rt.Mediation.initialized = true;
-        Services.Log.Info("[Mediation] Initialised.");
+        rt.Services.Log.Info("[Mediation] Initialised.");
         LoadRewardedVideo(rt, 0f);
     }
 
@@ -190,7 +188,4 @@ public static class MediationSdk
         rt.Mediation.bannerWanted = false;
         rt.Overlay.SetBannerVisible(rt.Overlay.MediationBanner, false);
     }
-
-    /// <summary>Whether the mediation banner strip is on screen.</summary>
-    public static bool IsBannerVisible => SdkRuntime.Existing?.Overlay.MediationBanner.ActiveSelf ?? false;
 }

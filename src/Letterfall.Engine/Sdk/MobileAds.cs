@@ -52,14 +52,13 @@ public static class MobileAdsSdk
     internal const string NotStarted = "The mobile-ads service was not started.";
     internal const string NoFill = "No fill.";
 
-    public static bool IsInitialized => SdkRuntime.Existing?.MobileAds.initialized ?? false;
 
     public static void Initialize(string appId)
     {
         var rt = SdkRuntime.Current;
-        if (string.IsNullOrWhiteSpace(appId)) Services.Log.Warning("[MobileAds] Started without an application id.");
+        if (string.IsNullOrWhiteSpace(appId)) rt.Services.Log.Warning("[MobileAds] Started without an application id.");
         rt.MobileAds.initialized = true;
-        Services.Log.Info("[MobileAds] Started.");
+        rt.Services.Log.Info("[MobileAds] Started.");
     }
 
     /// <summary>Answers a load after the load delay: filled, not filled, or refused because the service was not started.</summary>
@@ -150,14 +149,14 @@ public sealed class AdInterstitial
 
     public void Show()
     {
-        if (!IsLoaded()) { Services.Log.Warning($"[MobileAds] Interstitial {UnitId} is not loaded."); return; }
+        if (!IsLoaded()) { rt.Services.Log.Warning($"[MobileAds] Interstitial {UnitId} is not loaded."); return; }
         var show = new HouseAdShow(MobileAdsSdk.Network, HouseAdKind.Interstitial, UnitId);
         bool shown = rt.Overlay.TryShow(show, "Sponsored", rt.Config.interstitialLength, "You can close this ad in {0} s",
             "You can close this ad", closableDuringCountdown: false,
             onCountdownEnd: null,
             onClose: () => { showing = false; rt.Post(() => SdkRuntime.Raise(Closed, this)); },
             onLink: () => rt.Post(() => SdkRuntime.Raise(LeavingApplication, this)));
-        if (!shown) { Services.Log.Warning("[MobileAds] Another ad is on screen."); return; }
+        if (!shown) { rt.Services.Log.Warning("[MobileAds] Another ad is on screen."); return; }
         loaded = false;
         showing = true;
         rt.Post(() => SdkRuntime.Raise(Opening, this));
@@ -213,7 +212,7 @@ public sealed class AdRewardedVideo
 
     public void Show()
     {
-        if (!loaded) { Services.Log.Warning("[MobileAds] The rewarded video is not loaded."); return; }
+        if (!loaded) { rt.Services.Log.Warning("[MobileAds] The rewarded video is not loaded."); return; }
         var show = new HouseAdShow(MobileAdsSdk.Network, HouseAdKind.RewardedVideo, UnitId);
         bool shown = rt.Overlay.TryShow(show, "Watch to earn your reward", rt.Config.videoLength, "Reward in {0} s",
             "Reward earned", closableDuringCountdown: true,
@@ -221,7 +220,7 @@ public sealed class AdRewardedVideo
             onCountdownEnd: () => rt.Post(() => SdkRuntime.Raise(Rewarded, this, new AdRewardEventArgs(RewardType, 1))),
             onClose: () => { showing = false; rt.Post(() => SdkRuntime.Raise(Closed, this)); },
             onLink: () => rt.Post(() => SdkRuntime.Raise(LeavingApplication, this)));
-        if (!shown) { Services.Log.Warning("[MobileAds] Another ad is on screen."); return; }
+        if (!shown) { rt.Services.Log.Warning("[MobileAds] Another ad is on screen."); return; }
         loaded = false;
         showing = true;
         rt.Post(() => SdkRuntime.Raise(Opening, this));

@@ -17,14 +17,14 @@ internal sealed class OfferWallState
     public bool connecting, connected;
     public int balance;
     public EventHandler? connectSuccess;
-    public EventHandler<OfferWallCurrencyEventArgs>? earned, balanceAnswer, spent, awarded;
-    public EventHandler<OfferWallErrorEventArgs>? balanceFailed, spendFailed, awardFailed;
+    public EventHandler<OfferWallCurrencyEventArgs>? earned, balanceAnswer;
+    public EventHandler<OfferWallErrorEventArgs>? balanceFailed;
 }
 
 /// <summary>
 /// The offer-wall service with its virtual currency. Connect first; then create a placement by name, request its
-/// content and show it. Following an offer's link earns the currency; balance, spend and award requests are
-/// answered by events.
+/// content and show it. Following an offer's link earns the currency; a balance request is answered by an
+/// event.
 /// </summary>
 public static class OfferWallSdk
 {
@@ -36,11 +36,7 @@ public static class OfferWallSdk
     public static event EventHandler? ConnectSuccess { add => State.connectSuccess += value; remove => State.connectSuccess -= value; }
     public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencyEarned { add => State.earned += value; remove => State.earned -= value; }
     public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencyBalance { add => State.balanceAnswer += value; remove => State.balanceAnswer -= value; }
-    public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencySpent { add => State.spent += value; remove => State.spent -= value; }
-    public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencyAwarded { add => State.awarded += value; remove => State.awarded -= value; }
     public static event EventHandler<OfferWallErrorEventArgs>? CurrencyBalanceFailed { add => State.balanceFailed += value; remove => State.balanceFailed -= value; }
-    public static event EventHandler<OfferWallErrorEventArgs>? CurrencySpendFailed { add => State.spendFailed += value; remove => State.spendFailed -= value; }
-    public static event EventHandler<OfferWallErrorEventArgs>? CurrencyAwardFailed { add => State.awardFailed += value; remove => State.awardFailed -= value; }
 
     public static bool IsConnected() => SdkRuntime.Current.OfferWall.connected;
 
@@ -57,7 +53,7 @@ public static class OfferWallSdk
         {
             s.connecting = false;
             s.connected = true;
-            Services.Log.Info("[OfferWall] Connected.");
+            rt.Services.Log.Info("[OfferWall] Connected.");
             SdkRuntime.Raise(s.connectSuccess, rt);
         });
     }
@@ -79,46 +75,6 @@ public static class OfferWallSdk
             if (!s.connected) SdkRuntime.Raise(s.balanceFailed, rt, new OfferWallErrorEventArgs("Not connected."));
             else SdkRuntime.Raise(s.balanceAnswer, rt, new OfferWallCurrencyEventArgs(CurrencyName, s.balance));
         });
-    }
-
-    /// <summary>Takes <paramref name="amount"/> from the balance; the answer carries the amount spent.</summary>
-    public static void SpendCurrency(int amount)
-    {
-        var rt = SdkRuntime.Current;
-        var s = rt.OfferWall;
-        rt.After(rt.Config.loadDelay, () =>
-        {
-            if (!s.connected) SdkRuntime.Raise(s.spendFailed, rt, new OfferWallErrorEventArgs("Not connected."));
-            else if (amount <= 0 || amount > s.balance) SdkRuntime.Raise(s.spendFailed, rt, new OfferWallErrorEventArgs("Not enough currency."));
-            else
-            {
-                s.balance -= amount;
-                SdkRuntime.Raise(s.spent, rt, new OfferWallCurrencyEventArgs(CurrencyName, amount));
-            }
-        });
-    }
-
-    /// <summary>Adds <paramref name="amount"/> to the balance (a grant from the service's side).</summary>
-    public static void AwardCurrency(int amount)
-    {
-        var rt = SdkRuntime.Current;
-        var s = rt.OfferWall;
-        rt.After(rt.Config.loadDelay, () =>
-        {
-            if (!s.connected || amount <= 0) SdkRuntime.Raise(s.awardFailed, rt, new OfferWallErrorEventArgs(s.connected ? "Nothing to award." : "Not connected."));
-            else
-            {
-                s.balance += amount;
-                SdkRuntime.Raise(s.awarded, rt, new OfferWallCurrencyEventArgs(CurrencyName, amount));
-            }
-        });
-    }
-
-    /// <summary>The service's own notice that currency was earned; the stand-in writes it to the log.</summary>
-    public static void ShowEarnedCurrencyAlert(string currencyName, int amount)
-    {
-        _ = SdkRuntime.Current;
-        Services.Log.Info($"[OfferWall] You earned {amount} {currencyName}.");
     }
 
     internal static void Earn(SdkRuntime rt, int amount)
@@ -163,7 +119,7 @@ public sealed class OfferWallPlacement
 
     public void Show()
     {
-        if (!IsContentReady) { Services.Log.Warning($"[OfferWall] Placement {Name} has no content."); return; }
+        if (!IsContentReady) { rt.Services.Log.Warning($"[OfferWall] Placement {Name} has no content."); return; }
         var show = new HouseAdShow(OfferWallSdk.Network, HouseAdKind.OfferWall, Name);
         int coins = rt.Config.offerWallOfferCoins;
         bool shown = rt.Overlay.TryShow(show, "Free coins", 0f, "", $"Try the offer to earn {coins} coins",
@@ -171,7 +127,7 @@ public sealed class OfferWallPlacement
             onClose: () => rt.Post(() => SdkRuntime.Raise(Closed, this)),
             // One offer per showing pays; following the link again earns nothing more.
             onLink: () => { if (show.linkClicks == 1) OfferWallSdk.Earn(rt, coins); });
-        if (!shown) { Services.Log.Warning("[OfferWall] Another ad is on screen."); return; }
+        if (!shown) { rt.Services.Log.Warning("[OfferWall] Another ad is on screen."); return; }
         // The content is used up by showing it; a new request would be needed to show it again.
         IsContentReady = false;
     }

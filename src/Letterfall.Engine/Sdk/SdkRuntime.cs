@@ -63,6 +63,8 @@ public sealed class SdkRuntime
     private readonly Random fillRandom;
 
     public Scene Scene { get; }
+    /// <summary>The services of the runtime's own scene: the stand-ins log and write files there.</summary>
+    internal ServiceSet Services => Scene.State.Services;
     public SdkConfig Config { get; }
     public HouseAdOverlay Overlay { get; }
     internal MobileAdsState MobileAds { get; } = new();
@@ -138,7 +140,9 @@ public sealed class SdkRuntime
     internal static void Invoke(Action act)
     {
         try { act(); }
+#pragma warning disable RS0030 // a failing handler is a fault of the scene whose frame raised the event
         catch (Exception e) when (Scene.Current is { } scene) { scene.ReportFault("[Sdk] An event handler", e); }
+#pragma warning restore RS0030
     }
 
     internal static void Raise(EventHandler? handler, object sender) =>

@@ -22,10 +22,4 @@ public sealed class GameRandom(int seed)
         Draws++;
         return maxExclusive <= min ? min : rng.Next(min, maxExclusive);
     }
-
-    public float Value01()
-    {
-        Draws++;
-        return (float)rng.NextDouble();
-    }
 }

@@ -29,7 +29,9 @@ public sealed class ServiceSet
 /// <summary>The platform services of the current scene (see <see cref="SceneState"/>), by their familiar names.</summary>
 public static class Services
 {
+#pragma warning disable RS0030 // these are the static names for game code, views of the current scene's services
     private static ServiceSet Set => SceneState.Current.Services;
+#pragma warning restore RS0030
 
     public static GameLog Log { get => Set.Log; set => Set.Log = value; }
     public static Preferences Prefs { get => Set.Prefs; set => Set.Prefs = value; }
@@ -83,5 +85,7 @@ public static class Services
 /// <summary>Text assets by resource path.</summary>
 public static class Resources
 {
+#pragma warning disable RS0030 // a static name for game code, like Services itself
     public static TextAsset Load(string path) => Services.Content.Load(path);
+#pragma warning restore RS0030
 }

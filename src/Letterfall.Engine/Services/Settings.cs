@@ -45,8 +45,6 @@ public sealed class Settings
 
     public void Set(string key, string value) => overrides[key] = value;
 
-    public bool Has(string key) => overrides.ContainsKey(key) || values.ContainsKey(key);
-
     /// <summary>Whether the key holds a value (not absent, null or an empty override).</summary>
     public bool IsSet(string key) =>
         overrides.TryGetValue(key, out var o) ? o.Length > 0 : values.TryGetValue(key, out var v) && v.ValueKind != JsonValueKind.Null;
@@ -81,14 +79,6 @@ public sealed class Settings
         if (d < min || d > max)
             return Ignore(key, $"{raw} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", defaultValue);
         return (int)d;
-    }
-
-    public bool GetBool(string key, bool defaultValue = false)
-    {
-        if (!overrides.ContainsKey(key) && values.TryGetValue(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            return v.ValueKind == JsonValueKind.True;
-        var s = GetString(key, "");
-        return s.Length == 0 ? defaultValue : s.Equals("true", StringComparison.OrdinalIgnoreCase) || s == "1";
     }
 
     /// <summary>The key's number; false when it is unset (<paramref name="raw"/> null) or not a number (<paramref name="raw"/>

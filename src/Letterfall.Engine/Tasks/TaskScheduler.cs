@@ -30,13 +30,6 @@ public sealed class TaskScheduler
             if (tasks[i].owner == owner) tasks[i].Stop();
     }
 
-    public int CountOwnedBy(Component owner)
-    {
-        int n = 0;
-        for (int i = 0; i < tasks.Count; i++) if (tasks[i].owner == owner && tasks[i].IsRunning) n++;
-        return n;
-    }
-
     internal void Clear() => tasks.Clear();
 
     internal void ResumeFrame() => Resume(endOfFrame: false);

@@ -35,14 +35,4 @@ public sealed class AlphaGroup : Component
         }
         return true;
     }
-
-    public static bool BlocksInput(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            var g = o.GetComponent<AlphaGroup>();
-            if (g is not null && !g.blocksInput) return false;
-        }
-        return true;
-    }
 }

@@ -53,15 +53,7 @@ public sealed class AnimationCurve
     /// <summary>0 to 1 in a straight line.</summary>
     public static AnimationCurve Linear() => new(false, new Keyframe(0, 0), new Keyframe(1, 1));
 
-    /// <summary>0 to 1, slow at both ends.</summary>
-    public static AnimationCurve EaseInOut() => new(true, new Keyframe(0, 0, 0), new Keyframe(1, 1, 0));
-
     /// <summary>0 to 1, fast at first, passing above 1 before settling: the pop of a zoom-in.</summary>
     public static AnimationCurve EaseOutBack() =>
         new(true, new Keyframe(0, 0, 3f), new Keyframe(0.65f, 1.1f, 0), new Keyframe(1, 1, 0));
-
-    /// <summary>0 to 1 with a small bounce on arrival.</summary>
-    public static AnimationCurve Bounce() =>
-        new(true, new Keyframe(0, 0, 0), new Keyframe(0.55f, 1f, 2f), new Keyframe(0.75f, 0.9f, 0),
-            new Keyframe(0.9f, 1f, 0.5f), new Keyframe(1, 1, 0));
 }

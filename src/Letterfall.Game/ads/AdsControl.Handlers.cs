@@ -116,31 +116,10 @@ public sealed partial class AdsControl
         OfferWallSdk.RequestCurrencyBalance();
     }
 
-    // The currency answers below are not subscribed to the offer-wall service: no offer-wall currency reaches
-    // the game until they are. Spent currency would go to the gold through GoldSink.
-
-    internal void HandleOfferWallCurrencyEarned(object? sender, OfferWallCurrencyEventArgs e) =>
-        OfferWallSdk.ShowEarnedCurrencyAlert(e.CurrencyName, e.Amount);
-
-    internal void HandleOfferWallCurrencyBalance(object? sender, OfferWallCurrencyEventArgs e)
-    {
-        if (e.Amount > 0) OfferWallSdk.SpendCurrency(e.Amount);
-    }
-
+    // Not subscribed to the offer-wall service: no offer-wall currency reaches the game until it is. Spent
+    // currency would go to the gold through GoldSink.
     internal void HandleOfferWallCurrencySpent(object? sender, OfferWallCurrencyEventArgs e)
     {
         if (e.Amount > 0) GoldSink?.Invoke(e.Amount);
     }
-
-    internal void HandleOfferWallCurrencyAwarded(object? sender, OfferWallCurrencyEventArgs e) =>
-        OfferWallSdk.RequestCurrencyBalance();
-
-    internal void HandleOfferWallBalanceFailed(object? sender, OfferWallErrorEventArgs e) =>
-        Services.Log.Info("Offer wall balance request failed: " + e.Message);
-
-    internal void HandleOfferWallSpendFailed(object? sender, OfferWallErrorEventArgs e) =>
-        Services.Log.Info("Offer wall spend request failed: " + e.Message);
-
-    internal void HandleOfferWallAwardFailed(object? sender, OfferWallErrorEventArgs e) =>
-        Services.Log.Info("Offer wall award request failed: " + e.Message);
 }

@@ -245,7 +245,7 @@ public sealed partial class AdsControl : Component
         secondinterstitial.LoadAd(CreateAdRequest());
     }
 
-    private IEnumerator RequestMediationInterstitialAd(float delay)
+    private static IEnumerator RequestMediationInterstitialAd(float delay)
     {
         yield return new WaitSeconds(delay);
         MediationSdk.LoadInterstitial();

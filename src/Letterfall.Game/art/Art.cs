@@ -124,10 +124,6 @@ public static class Art
         return (jobs.ToArray(), Pick);
     }
 
-    /// <summary>How many ball colours there are.</summary>
-    public static int BallColorCount => BallPictures.Colors.Length;
-    /// <summary>The main colour of each ball, for matching particles and effects.</summary>
-    public static IReadOnlyList<Color> BallColor => BallPictures.Colors;
     /// <summary>Glossy balls, one per colour; evenly lit so they can spin.</summary>
     public static IReadOnlyList<Sprite> BallNormal => S.ballNormal;
     /// <summary>The picked ball: a bright core with a soft glow (show <see cref="SelectionRing"/> and a place badge over it).</summary>

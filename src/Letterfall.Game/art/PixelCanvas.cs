@@ -127,23 +127,6 @@ internal sealed class PixelCanvas
         Fill(shape, paint, soft, (int)cx - pad, (int)cy - pad, (int)cx + pad + 1, (int)cy + pad + 1);
     }
 
-    /// <summary>Cuts the shape out of what is already drawn.</summary>
-    public void Erase(Shape shape, float soft = 0f)
-    {
-        float reach = soft > 0.5f ? soft : 0.5f;
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                float d = shape(x + 0.5f, y + 0.5f);
-                if (d >= reach) continue;
-                float keep = 1f - Coverage(d, soft);
-                int i = (y * width + x) * 4;
-                px[i] *= keep; px[i + 1] *= keep; px[i + 2] *= keep; px[i + 3] *= keep;
-            }
-        }
-    }
-
     /// <summary>Draws another canvas over this one at an offset.</summary>
     public void Draw(PixelCanvas other, int dx, int dy, float alpha = 1f)
     {

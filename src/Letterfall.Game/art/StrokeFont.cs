@@ -50,7 +50,6 @@ internal static class StrokeFont
         [' '] = new(0.3f, []),
     };
 
-    public static bool Has(char c) => glyphs.ContainsKey(char.ToUpperInvariant(c));
 
     /// <summary>A word laid out along a line: capHeight pixels tall, strokes <paramref name="thickness"/> (in caps) wide.</summary>
     public static StrokeWord Layout(string text, float capHeight, float thickness, float gap = 0.17f)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Letterfall.Engine;
 
@@ -45,6 +46,7 @@ public sealed partial class GameManager
         yield return new WaitSeconds(0.06f);
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]
     public void OnWatchToEarnFreeCoin() => PopupManager.instance.Show("freecoin");
 
     public IEnumerator EarnRewardExtraWord()
@@ -81,6 +83,7 @@ public sealed partial class GameManager
 
     public float GetCashMoney() => _money_num;
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]
     public void OnEventPayMoneyTap() => PopupManager.instance.Show("wincashgift");
 
     private void StartSwitchCheckIfConfigured()

@@ -52,7 +52,7 @@ public sealed partial class GameManager
     /// borrowed fragment is dealt again to its answer as a new ball, the found answer's own balls still in play
     /// leave with it, and every ball of the find flies to its own letters of the found row.
     /// </summary>
-    private void HandOverBorrowedPlaces(List<WordBallObj> balls, int found, WordBallManager field)
+    private static void HandOverBorrowedPlaces(List<WordBallObj> balls, int found, WordBallManager field)
     {
         if (found < 0) return;
         int offset = 0;

@@ -316,7 +316,7 @@ public sealed partial class GameManager : BaseHandler
     }
 
     /// <summary>Pulses a rect to <paramref name="scale"/> and back; run as the caller's own task.</summary>
-    public IEnumerator ScaleAnimation(RectTransform rectTransform, float scale)
+    public static IEnumerator ScaleAnimation(RectTransform rectTransform, float scale)
     {
         UIAnimation.ScaleX(rectTransform, scale, 0.3f).Play();
         UIAnimation.ScaleY(rectTransform, scale, 0.3f).Play();

@@ -33,7 +33,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
     protected override void OnEnabled() => scene.Input.AddKeyHandler(this);
     protected override void OnDisabled() => scene.Input.RemoveKeyHandler(this);
 
-    public void OnKey(KeyInput k)
+    public void OnKey(KeyInput key)
     {
         // Letters typed in one level do not carry over into the next.
         var current = GameManager.instance.currentLevelData;
@@ -43,14 +43,14 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         var popups = PopupManager.instance;
         if (popups?.TopPopup is { } top)
         {
-            if (k.key == Key.Enter && top.MainButton is { } main) KeyPress.Press(main);
+            if (key.key == Key.Enter && top.MainButton is { } main) KeyPress.Press(main);
             return;
         }
         if (ScreenObjManager.Instance.CurrentScreenId != "game" || GameManager.instance.currentLevelData is null) return;
-        switch (k.key)
+        switch (key.key)
         {
-            case Key.Text when char.IsLetter(k.text): Letter(char.ToUpperInvariant(k.text)); break;
-            case Key.Text when k.text is >= '1' and <= '3': Booster(k.text - '1'); break;
+            case Key.Text when char.IsLetter(key.text): Letter(char.ToUpperInvariant(key.text)); break;
+            case Key.Text when key.text is >= '1' and <= '3': Booster(key.text - '1'); break;
             case Key.Backspace: Backspace(); break;
             case Key.Delete: Clear(); break;
             case Key.Enter: CommitTyped(); break;
@@ -97,7 +97,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         Letter(c);
     }
 
-    private WordBallObj? FindWhole(string text)
+    private static WordBallObj? FindWhole(string text)
     {
         foreach (var ball in Free())
             if (string.Equals(ball.GetWord, text, StringComparison.OrdinalIgnoreCase)) return ball;

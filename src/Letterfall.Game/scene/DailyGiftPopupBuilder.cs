@@ -11,7 +11,7 @@ internal static class DailyGiftPopupBuilder
     {
         var p = PopupFrameBuilder.Root<DailyGiftPopup>("DailyGiftPopup", parent, Palette.Dim);
         // Closing it unopened only skips it for this run: it is offered again until it is opened.
-        p.canAndroidBackClosePopup = true;
+        p.closableByBack = true;
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY GIFT", PopupFrameBuilder.Red);
 
         // First look: the closed gift, tappable; the reward group hidden and without input.
@@ -19,7 +19,7 @@ internal static class DailyGiftPopupBuilder
         p.giftContainer = closed;
         p.giftContainerGroup = closed.AddComponent<AlphaGroup>();
         PopupFrameBuilder.Caption(closed, "Hint", "A present for today!", 215, size: 36);
-        var gift = p.mainButton = Ui.Button("OpenGiftButton", closed, 0, -20, 320, 300, Look.Gift, Look.Gift is null ? Palette.Coral : Color.White, p.OnEventGiftClicked);
+        var gift = p.defaultButton = Ui.Button("OpenGiftButton", closed, 0, -20, 320, 300, Look.Gift, Look.Gift is null ? Palette.Coral : Color.White, p.OnEventGiftClicked);
         if (Look.Gift is null) Wrapping(gift.gameObject);
         gift.gameObject.AddComponent<AnimationClips>().AddClip("wobble", 1.6f)
             .Track(ClipProperty.Rotation, new AnimationCurve(true, new Keyframe(0, 0), new Keyframe(0.1f, 6), new Keyframe(0.2f, -6), new Keyframe(0.3f, 3),

@@ -20,7 +20,7 @@ internal static class ExtraWordsBuilder
         popup.animType = PopupAnimType.Zoom;
         popup.animDuration = 0.3f;
         popup.animCurve = AnimationCurve.EaseOutBack();
-        popup.canAndroidBackClosePopup = true;
+        popup.closableByBack = true;
 
         var panel = Ui.Centered("Panel", root, 0, 0, PanelSize.X, PanelSize.Y);
         Ui.Image(panel, Look.PanelLight, Palette.Ink, raycast: true);

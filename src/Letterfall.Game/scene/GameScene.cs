@@ -58,10 +58,10 @@ public static class GameScene
         PopupsBuilder.Build(b);
 
         var menu = Ui.Stretched("MenuScreen", b.screens).AddComponent<MenuScreenObj>();
-        menu.id = "menu";
+        menu.screenId = "menu";
         MenuBuilder.Build(menu, b.game);
         var game = Ui.Stretched("GameScreen", b.screens).AddComponent<GameScreenObj>();
-        game.id = "game";
+        game.screenId = "game";
         b.gameScreen = GameScreenBuilder.Build(game.gameObject, b.game, b.templates);
         WireGameScreen(b);
         SettingsBuilder.Build(b.managers, menu.gameObject, game.gameObject);
@@ -74,7 +74,7 @@ public static class GameScene
         b.screenManager.screens.Add(game);
         b.screenManager.screens.Add(themes);
         b.screenManager.screens.Add(levels);
-        b.screenManager.homeScreenId = "menu";
+        b.screenManager.homeId = "menu";
     }
 
     private static void FillGameData(GameManager gm)

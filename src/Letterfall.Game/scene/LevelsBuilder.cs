@@ -17,7 +17,7 @@ internal static class LevelsBuilder
     public static LevelsScreenObj Build(SceneObject screens, SceneObject menu, GameManager gm)
     {
         var screen = Ui.Stretched("LevelsScreen", screens).AddComponent<LevelsScreenObj>();
-        screen.id = ScreenId;
+        screen.screenId = ScreenId;
         var root = screen.gameObject;
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Sky);
 

@@ -66,8 +66,6 @@ internal static class Look
     public static Sprite? Sparkle => Art.ParticleStar;
     public static Sprite? Close => Art.Close;
     public static Sprite? Star => Art.Star;
-    public static Sprite?[] SoundIcons => new Sprite?[] { Art.SoundOff, Art.SoundOn };
-    public static Sprite?[] MusicIcons => new Sprite?[] { Art.MusicOff, Art.MusicOn };
 
     private static readonly Func<Sprite>[] Buttons =
         { () => Art.ButtonBlue, () => Art.ButtonGreen, () => Art.ButtonOrange, () => Art.ButtonRed, () => Art.ButtonPurple, () => Art.ButtonGrey };

@@ -15,7 +15,7 @@ internal static class SmallPopupsBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "WELCOME GIFT", PopupFrameBuilder.Red);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Watch a short video for free gold!", -110);
-        p.mainButton = PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "FREE GOLD", p.OnEventGiftClicked, video: true);
+        p.defaultButton = PopupFrameBuilder.Action("WelcomeGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "FREE GOLD", p.OnEventGiftClicked, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnHide);
         return p;
     }
@@ -26,7 +26,7 @@ internal static class SmallPopupsBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "DAILY CHALLENGE", PopupFrameBuilder.Orange);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Watch a video to play a challenge level!", -110);
-        p.mainButton = PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "PLAY", p.OnEventGiftClicked, video: true);
+        p.defaultButton = PopupFrameBuilder.Action("CashGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "PLAY", p.OnEventGiftClicked, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
         return p;
     }
@@ -37,7 +37,7 @@ internal static class SmallPopupsBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "CASH OUT", PopupFrameBuilder.Blue);
         GiftPicture(box, 45);
         PopupFrameBuilder.Caption(box, "Text", "Keep playing to fill your wallet!", -110);
-        p.mainButton = PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Blue, "GIFT", p.OnEventGiftClicked);
+        p.defaultButton = PopupFrameBuilder.Action("CashoutGiftButton", box, 0, -205, 380, 104, PopupFrameBuilder.Blue, "GIFT", p.OnEventGiftClicked);
         PopupFrameBuilder.Close(box, BoxW, BoxH, () => p.Hide(true));
         return p;
     }
@@ -49,7 +49,7 @@ internal static class SmallPopupsBuilder
         Ui.ImageObject("Coin", box, 0, 90, 170, 170, Look.Coin, Look.Coin is null ? Palette.Gold : Color.White);
         p.amountText = Ui.Label(box, "Amount", "+" + gm.GOLD_REWARD_FREE_COIN.ToString(CultureInfo.InvariantCulture), 60, Palette.Ink, 0, -30, 300, 80);
         PopupFrameBuilder.Caption(box, "Text", "Watch a video for a free coin!", -110);
-        p.mainButton = PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "WATCH", p.OnEventWatchVideo, video: true);
+        p.defaultButton = PopupFrameBuilder.Action("FreeCoinWatchButton", box, 0, -205, 380, 104, PopupFrameBuilder.Green, "WATCH", p.OnEventWatchVideo, video: true);
         PopupFrameBuilder.Close(box, BoxW, BoxH, p.OnEventClose);
         return p;
     }
@@ -71,7 +71,7 @@ internal static class SmallPopupsBuilder
             t.alignment = TextAnchor.MiddleLeft;
             y -= 62;
         }
-        p.mainButton = PopupFrameBuilder.Action("KeysOkButton", box, 0, -h / 2 + 80, 260, 96, PopupFrameBuilder.Green, "OK", () => p.Hide(false));
+        p.defaultButton = PopupFrameBuilder.Action("KeysOkButton", box, 0, -h / 2 + 80, 260, 96, PopupFrameBuilder.Green, "OK", () => p.Hide(false));
         PopupFrameBuilder.Close(box, w, h, () => p.Hide(true));
         return p;
     }

@@ -15,7 +15,7 @@ internal static class ThemesBuilder
     public static ThemeScreenObj Build(SceneObject screens, SceneObject menu)
     {
         var screen = Ui.Stretched("ThemesScreen", screens).AddComponent<ThemeScreenObj>();
-        screen.id = ScreenId;
+        screen.screenId = ScreenId;
         var root = screen.gameObject;
         Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
 

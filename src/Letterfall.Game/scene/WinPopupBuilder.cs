@@ -12,7 +12,7 @@ internal static class WinPopupBuilder
     {
         var p = PopupFrameBuilder.Root<WinPopup>("WinPopup", parent, new Color(0, 0, 0, 0.2f));
         var root = p.gameObject;
-        p.canAndroidBackClosePopup = false;
+        p.closableByBack = false;
 
         // The game's current background, kept in step by the game controller's theme changes.
         var bg = Ui.Image(Ui.Stretched("Background", root), Look.ThemeBackground(0), Look.ThemeBackground(0) is null ? Palette.Grape : Color.White);
@@ -96,7 +96,7 @@ internal static class WinPopupBuilder
         var normal = Ui.Centered("NormalWin", buttons, 0, 0, BoxW - 60, 130);
         p.normalWinObj = normal;
         // The scene's button also closes the popup: the handler itself only starts the next level.
-        p.mainButton = PopupFrameBuilder.Action("NextLevelButton", normal, 0, 0, 380, 116, PopupFrameBuilder.Green, "NEXT LEVEL", () =>
+        p.defaultButton = PopupFrameBuilder.Action("NextLevelButton", normal, 0, 0, 380, 116, PopupFrameBuilder.Green, "NEXT LEVEL", () =>
         {
             p.OnEventNextLevel();
             p.Hide(false);

@@ -176,9 +176,9 @@ public sealed class BallPhysicsStepTests : IDisposable
             field.Host.Step();
             var before = body.velocity;
             field.Field.ShuffleBalls();
-            Assert.True(ball.jump);
+            Assert.True(ball.jumpPending);
             field.Host.Step();
-            Assert.False(ball.jump);
+            Assert.False(ball.jumpPending);
             // Box2D integrates v' = (v + dt (F / m + g)) / (1 + dt drag); solve it for the force.
             var after = body.velocity * (1f + dt * body.linearDrag);
             var force = ((after - before) / dt - new Vector2(0f, gravity)) * body.mass;

@@ -12,9 +12,9 @@ public sealed class WordBallTests : IDisposable
 
     private HeadlessHost Host => this.field.Host;
 
-    private ShowWordSelected Candidate => ShowWordSelected.Instance!;
+    private static ShowWordSelected Candidate => ShowWordSelected.Instance!;
 
-    private float CandidateAlpha => Candidate.canvasGroup!.alpha;
+    private static float CandidateAlpha => Candidate.canvasGroup!.alpha;
 
     [Fact]
     public void A_tap_selects_and_a_second_tap_deselects_with_tween_picture_sound_and_candidate()

@@ -48,9 +48,13 @@ public sealed class SingletonTests : IDisposable
         Assert.False(host.Log.Contains("lost"));
         // Making a scene does not make it current: the host's scene still is.
         _ = new Scene();
+#pragma warning disable RS0030 // the test checks which scene is current
         Assert.Same(host.Scene, Scene.Current);
+#pragma warning restore RS0030
     }
 
+    // A thread of its own: a pool thread may still hold the scene of another test that stepped on it, a new
+    // thread holds none.
     private static Exception? OnAnotherThread(Action act)
     {
         Exception? caught = null;

@@ -150,7 +150,7 @@ public sealed class FramePhaseTests
 public sealed class ErrorDeclarationTests
 {
     private static HeadlessHost Host(bool failAtLine = false) =>
-        new(scene => new SceneObject("Empty", scene: scene), new HeadlessOptions { FailAtErrorLine = failAtLine });
+        new(scene => _ = new SceneObject("Empty", scene: scene), new HeadlessOptions { FailAtErrorLine = failAtLine });
 
     public static TheoryData<string, Action<HeadlessHost>, string[], bool> Cases() => new()
     {

@@ -130,7 +130,7 @@ public sealed class LifecycleTests : IDisposable
         {
             var kept = new SceneObject("kept", scene: scene);
             kept.KeepAcrossLoads();
-            new SceneObject("gone", scene: scene);
+            _ = new SceneObject("gone", scene: scene);
         });
         host!.Scene.UnloadForReload();
         Assert.Equal(new[] { "kept" }, host.Scene.Roots.Select(r => r.name));

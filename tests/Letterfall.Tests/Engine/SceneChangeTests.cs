@@ -12,7 +12,7 @@ public sealed class ChangeCounter : Component
     public int calls;
     protected internal override void OnSceneChanged() => calls++;
 
-    public IEnumerator EnableLater(Component other)
+    public static IEnumerator EnableLater(Component other)
     {
         yield return null;
         other.Enabled = true;
@@ -76,7 +76,7 @@ public sealed class SceneChangeTests
             var late = panel.AddComponent<ChangeCounter>();
             late.Enabled = false;
             host.Step(3);
-            counter.StartTask(counter.EnableLater(late));
+            counter.StartTask(ChangeCounter.EnableLater(late));
             host.Step(5);
             Assert.Equal(1, late.calls);
         }

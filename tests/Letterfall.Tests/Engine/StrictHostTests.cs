@@ -23,7 +23,7 @@ public sealed class Faulty : Component
     protected internal override void OnPhysicsStep() => Maybe("OnPhysicsStep");
     protected internal override void OnDisabled() => Maybe("OnDisabled");
 
-    public IEnumerator Later()
+    public static IEnumerator Later()
     {
         yield return new WaitSeconds(0.1f);
         throw new InvalidOperationException("boom in a task");
@@ -54,7 +54,7 @@ public sealed class StrictHostTests
         { "frame update", (h, _, _) => h.Step(2), "OnFrame of Faulty on Canvas/Panel failed" },
         { "physics step", (h, _, _) => h.Step(), "OnPhysicsStep of Faulty on Canvas/Panel failed" },
         { "disable hook", (h, f, _) => f.gameObject.SetActive(false), "OnDisabled of Faulty on Canvas/Panel failed" },
-        { "task", (h, f, _) => { f.StartTask(f.Later()); h.Advance(0.2f); }, "Task Later of Faulty on Canvas/Panel failed: InvalidOperationException: boom in a task" },
+        { "task", (h, f, _) => { f.StartTask(Faulty.Later()); h.Advance(0.2f); }, "Task Later of Faulty on Canvas/Panel failed: InvalidOperationException: boom in a task" },
         { "click handler, tapped", (h, _, b) => { b.onClick = () => throw new InvalidOperationException("boom"); h.Tap(b); }, "Click handler of Button on Canvas/Panel failed" },
         { "click handler, clicked", (h, _, b) => { b.onClick = () => throw new InvalidOperationException("boom"); h.Click(b); }, "Click handler of Button on Canvas/Panel failed" },
         { "back hook", (h, _, _) => { h.Scene.Input.AddBackHook(() => throw new InvalidOperationException("boom")); h.PressBack(); }, "back hook" },

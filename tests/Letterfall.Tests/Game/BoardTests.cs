@@ -8,7 +8,7 @@ public sealed class BoardTests : IDisposable
     private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    private WordHintTileManager Board => WordHintTileManager.Instance!;
+    private static WordHintTileManager Board => WordHintTileManager.Instance!;
 
     [Theory]
     [InlineData(new[] { 5, 4, 4, 6, 3 }, "5,4,4|6,3")]

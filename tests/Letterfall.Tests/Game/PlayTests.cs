@@ -9,7 +9,7 @@ public sealed class PlayTests : IDisposable
     private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    private WordHintTileManager Board => WordHintTileManager.Instance!;
+    private static WordHintTileManager Board => WordHintTileManager.Instance!;
 
     [Fact]
     public void Each_answer_tapped_in_order_flies_to_its_row_and_the_last_one_ends_the_level()

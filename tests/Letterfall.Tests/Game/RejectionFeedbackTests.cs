@@ -10,8 +10,8 @@ public sealed class RejectionFeedbackTests : IDisposable
     public void Dispose() => game.Dispose();
 
     private HeadlessHost Host => game.Host;
-    private ShowWordSelected Strip => ShowWordSelected.Instance!;
-    private float StripAlpha => Strip.GetComponent<AlphaGroup>()!.alpha;
+    private static ShowWordSelected Strip => ShowWordSelected.Instance!;
+    private static float StripAlpha => Strip.GetComponent<AlphaGroup>()!.alpha;
 
     private List<WordBallObj> Reject()
     {

@@ -14,7 +14,7 @@ public sealed class BoosterTests : IDisposable
 
     private HeadlessHost Host => game.Host;
     private DataInGame Data => game.Data;
-    private BoosterManager Boosters => BoosterManager.Instance!;
+    private static BoosterManager Boosters => BoosterManager.Instance!;
 
     private static readonly string[] Buttons = { "BoosterReveal", "BoosterHighlight", "BoosterShuffle" };
     private static readonly int[] Costs = { 50, 40, 20 };
@@ -33,22 +33,22 @@ public sealed class BoosterTests : IDisposable
     }
 
     private int Stock(int k) => k switch { 0 => Data.boosterWordHintTile, 1 => Data.boosterSelectedWordBall, _ => Data.boosterShuffle };
-    private HintData Entry(int k) => Boosters.hintDatas[k];
+    private static HintData Entry(int k) => Boosters.hintDatas[k];
     private void Tap(int k) => Host.Tap(Host.FindObject(Buttons[k]));
 
-    private bool IsShowing(string id)
+    private static bool IsShowing(string id)
     {
         var popups = PopupManager.instance!;
         return popups.activePopups.Contains(popups.popupInfos.First(i => i.popupId == id).popup!);
     }
 
-    private void AssertShowsPrice(int k)
+    private static void AssertShowsPrice(int k)
     {
         Assert.Equal(Costs[k].ToString(CultureInfo.InvariantCulture), Entry(k).boosterText!.text);
         Assert.True(Entry(k).goldObj!.ActiveSelf);
     }
 
-    private void AssertShowsStock(int k, int count)
+    private static void AssertShowsStock(int k, int count)
     {
         Assert.Equal("x" + count.ToString(CultureInfo.InvariantCulture), Entry(k).boosterText!.text);
         Assert.False(Entry(k).goldObj!.ActiveSelf);

@@ -13,7 +13,7 @@ public sealed class GoldAndCashTests : IDisposable
     private GameManager Gm => game.Game;
     private HeadlessHost Host => game.Host;
 
-    private bool IsShowing(string id)
+    private static bool IsShowing(string id)
     {
         var popups = PopupManager.instance!;
         return popups.activePopups.Contains(popups.popupInfos.First(i => i.popupId == id).popup!);

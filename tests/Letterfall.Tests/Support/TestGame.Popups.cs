@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 using Letterfall.Game;
@@ -48,6 +49,7 @@ public sealed partial class TestGame
         return Gm.themeItems;
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A reading of the fixture: tests ask it of their game")]
     public int CoinsInFlight => EffectManager.Instance.goldMoveEffects.Count(c => c.gameObject.ActiveSelf);
 
     /// <summary>Steps frames while the wall clock moves with game time, as it does on a device.</summary>

@@ -196,7 +196,7 @@ public sealed class PopupKeysAndOrderTests : IDisposable
     [Fact]
     public void The_open_ids_are_the_scenes_own()
     {
-        Assert.Equal(GameScene.ScreenIds.Order(), game.Screens.screens.Select(s => s.id).Order());
+        Assert.Equal(GameScene.ScreenIds.Order(), game.Screens.screens.Select(s => s.screenId).Order());
         Assert.Equal(GameScene.PopupIds.Order(), game.Popups.popupInfos.Select(i => i.popupId).Order());
     }
 

@@ -50,7 +50,7 @@ public sealed class PopupTests : IDisposable
         zoom.animCurve = AnimationCurve.EaseOutBack();
         zoomBox = UiTestScene.Box("Box", zoom.gameObject, 400, 300).Rect!;
         zoom.animContainer = zoomBox;
-        popups["sticky"].canAndroidBackClosePopup = false;
+        popups["sticky"].closableByBack = false;
     });
 
     public void Dispose() => host.Dispose();

@@ -50,13 +50,13 @@ public sealed class ScreenNavigationTests : IDisposable
             var canvas = UiTestScene.Canvas(scene);
             var managers = new SceneObject("Managers", canvas);
             manager = new SceneObject("ScreenManager", managers).AddComponent<ScreenObjManager>();
-            manager.homeScreenId = "menu";
+            manager.homeId = "menu";
             // The back key asks the popups first; this scene has none to show.
             new SceneObject("PopupManager", managers).AddComponent<PopupManager>();
             foreach (var id in Ids)
             {
                 var screen = UiTestScene.Full("Screen-" + id, canvas).AddComponent<JournalScreen>();
-                screen.id = id;
+                screen.screenId = id;
                 UiTestScene.Box("Button", screen.gameObject, 200, 200).AddComponent<Button>().onClick = () => clicks.Add(id);
                 screens[id] = screen;
                 manager.screens.Add(screen);

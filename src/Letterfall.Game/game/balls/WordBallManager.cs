@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Letterfall.Engine;
 
@@ -100,15 +101,17 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
 
     public void ShuffleBalls()
     {
-        for (int i = 0; i < wordBallObjsInGame.Count; i++) wordBallObjsInGame[i].jump = true;
+        for (int i = 0; i < wordBallObjsInGame.Count; i++) wordBallObjsInGame[i].jumpPending = true;
     }
 
     /// <summary>Shakes and deselects each ball; callers pass a copy because each toggle changes the selection.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the field manager's operations, called on its instance by word evaluation")]
     public void WrongSelected(List<WordBallObj> wordBalls)
     {
         for (int i = 0; i < wordBalls.Count; i++) wordBalls[i].WrongSelected();
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "One of the field manager's operations, called on its instance by word evaluation")]
     public void ClearSelected(List<WordBallObj> wordBalls)
     {
         for (int i = 0; i < wordBalls.Count; i++) wordBalls[i].OnEventClicked();
@@ -135,7 +138,7 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
     }
 
     /// <summary>Ball scale: a per-letter factor (0.8 for one word, 0.7 up to 8 words, 0.5 beyond) times the letters.</summary>
-    public float CaculatorScaleBall(int wordInLevelLength, int wordLength)
+    public static float CaculatorScaleBall(int wordInLevelLength, int wordLength)
     {
         var (low, high) = wordInLevelLength <= 8 ? (0.7f, 0.8f) : (0.5f, 0.7f);
         float perLetter = wordInLevelLength > 0 ? Math.Clamp(1f / wordInLevelLength, low, high) : high;

@@ -21,7 +21,7 @@ public sealed class WordBallObj : Component
     public List<Sprite> normalVariants = new();
     // Colours go round per run, so two runs dealt the same level look the same.
     private static readonly SceneLocal<int> nextVariant = new();
-    public bool jump;
+    public bool jumpPending;
     public bool isDestroy;
     /// <summary>The ball's word was found and it is on its way out: taps no longer select it.</summary>
     public bool leftPlay;
@@ -103,11 +103,11 @@ public sealed class WordBallObj : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!jump) return;
+        if (!jumpPending) return;
         // Always up and to the left.
         float x = Services.Random.Range(-400f, -200f);
         rigidbody?.AddForce(new Vector2(x, 700f));
-        jump = false;
+        jumpPending = false;
     }
 
     // The text's tilt follows the ball's turn, which only a placement change can move.
@@ -171,7 +171,7 @@ public sealed class WordBallObj : Component
 
     public void RemoveSelected() => OnEventClicked();
 
-    public void Jump() => jump = true;
+    public void Jump() => jumpPending = true;
 
     /// <summary>Marks the ball for the hint booster; the circle follows 0.2 s after the burst.</summary>
     public void ShowHint()

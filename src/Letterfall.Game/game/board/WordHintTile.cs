@@ -29,6 +29,6 @@ public sealed class WordHintTile : Component
     public void ShowHintWord()
     {
         VisibleWord(true);
-        if (rectText is not null) StartTask(GameManager.instance.ScaleAnimation(rectText, 1.35f));
+        if (rectText is not null) StartTask(GameManager.ScaleAnimation(rectText, 1.35f));
     }
 }

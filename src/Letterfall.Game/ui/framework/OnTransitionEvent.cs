@@ -5,15 +5,11 @@ public sealed class OnTransitionEvent
 {
     private readonly List<Action> listeners = new();
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener) => listeners.Add(listener);
-
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
 
     public void Invoke()
     {
-        // A listener may add or remove listeners; only the ones present at the start run.
+        // A listener may add listeners; only the ones present at the start run.
         int n = listeners.Count;
         for (int i = 0; i < n && i < listeners.Count; i++) listeners[i]();
     }

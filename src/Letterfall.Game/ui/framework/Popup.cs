@@ -9,7 +9,7 @@ namespace Letterfall.Game;
 /// </summary>
 public class Popup : UIElementBehaviour
 {
-    public bool canAndroidBackClosePopup = true;
+    public bool closableByBack = true;
     public float animDuration = 0.25f;
     public PopupAnimType animType = PopupAnimType.Fade;
     /// <summary>Easing of the zoom; <see cref="AnimationCurve.EaseOutBack"/> gives a small pop.</summary>
@@ -20,13 +20,13 @@ public class Popup : UIElementBehaviour
     /// <summary>The close cross, if the popup has one: the back key closes the popup through it.</summary>
     public Button? closeButton;
     /// <summary>The button Enter presses.</summary>
-    public Button? mainButton;
+    public Button? defaultButton;
     public PopupClosed? callback;
 
-    public bool CanAndroidBackClosePopup => canAndroidBackClosePopup;
+    public bool CanAndroidBackClosePopup => closableByBack;
 
     /// <summary>Whether the back key may close the popup now; a popup that must end through its own buttons from some point on overrides this.</summary>
-    public virtual bool MayCloseByKey => canAndroidBackClosePopup;
+    public virtual bool MayCloseByKey => closableByBack;
 
     /// <summary>Gets the action passed to Show.</summary>
     public virtual void OnShowing(Action? action) { }
@@ -75,7 +75,7 @@ public class Popup : UIElementBehaviour
     }
 
     /// <summary>The button Enter presses now; a popup whose main button changes as it goes overrides this.</summary>
-    public virtual Button? MainButton => mainButton;
+    public virtual Button? MainButton => defaultButton;
 
     /// <summary>Closes the popup as its close cross does (with the cross's sound and handler), or cancelled when it has none.</summary>
     public void CloseAsButton()

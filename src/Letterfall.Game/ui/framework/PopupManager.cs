@@ -48,7 +48,7 @@ public sealed class PopupManager : Component
     {
         if (activePopups.Count == 0) return false;
         var top = activePopups[^1];
-        if (top.canAndroidBackClosePopup) top.Hide(true);
+        if (top.closableByBack) top.Hide(true);
         return true;
     }
 

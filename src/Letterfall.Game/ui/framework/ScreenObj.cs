@@ -8,12 +8,12 @@ namespace Letterfall.Game;
 /// </summary>
 public class ScreenObj : Component
 {
-    public string id = "";
+    public string screenId = "";
     public TransitionInfo showTransition = new();
     public TransitionInfo hideTransition = new();
     private AlphaGroup? group;
 
-    public string Id => id;
+    public string Id => screenId;
     public RectTransform? RectT => transform as RectTransform;
 
     /// <summary>The screen's alpha group, found or added on first use.</summary>

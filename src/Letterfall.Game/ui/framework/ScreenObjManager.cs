@@ -10,7 +10,7 @@ namespace Letterfall.Game;
 /// </summary>
 public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKeyHandler
 {
-    public string homeScreenId = "main";
+    public string homeId = "main";
     public List<ScreenObj> screens = new();
     /// <summary>Ids of the screens left by forward switches, oldest first.</summary>
     public List<string> backStack = new();
@@ -23,8 +23,8 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
     /// replaces another.</summary>
     public event Action<string, string>? ScreenSwitching;
 
-    public string CurrentScreenId => currentScreen?.id ?? "";
-    public string HomeScreenId => homeScreenId;
+    public string CurrentScreenId => currentScreen?.screenId ?? "";
+    public string HomeScreenId => homeId;
     /// <summary>On the menu the back key quits the game.</summary>
     public bool MainScreen => CurrentScreenId == "menu";
 
@@ -39,7 +39,7 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
             screen.gameObject.SetActive(true);
             screen.Hide(false, true);
         }
-        Show(homeScreenId, false, true);
+        Show(homeId, false, true);
     }
 
     protected override void OnEnabled() => scene.Input.AddKeyHandler(this);
@@ -93,8 +93,8 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
     /// <summary>Goes back to the home screen and forgets the way there.</summary>
     public void Home()
     {
-        if (CurrentScreenId == homeScreenId) return;
-        Show(homeScreenId, true, false);
+        if (CurrentScreenId == homeId) return;
+        Show(homeId, true, false);
         ClearBackStack();
     }
 
@@ -109,9 +109,9 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
         if (currentScreen is not null)
         {
             currentScreen.Hide(back, immediate);
-            if (!back && !backStack.Contains(currentScreen.id)) backStack.Add(currentScreen.id);
-            OnSwitchingScreens?.Invoke(currentScreen.id, screenId);
-            ScreenSwitching?.Invoke(currentScreen.id, screenId);
+            if (!back && !backStack.Contains(currentScreen.screenId)) backStack.Add(currentScreen.screenId);
+            OnSwitchingScreens?.Invoke(currentScreen.screenId, screenId);
+            ScreenSwitching?.Invoke(currentScreen.screenId, screenId);
         }
         screen.Show(back, immediate);
         currentScreen = screen;
@@ -121,7 +121,7 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
     private ScreenObj? GetScreenById(string id)
     {
         foreach (var screen in screens)
-            if (screen.id == id) return screen;
+            if (screen.screenId == id) return screen;
         Services.Log.Error("[ScreenTransitionController] No Screen exists with the id " + id);
         return null;
     }

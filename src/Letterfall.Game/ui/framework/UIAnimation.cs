@@ -99,7 +99,7 @@ public sealed partial class UIAnimation : Component
 
     private void CancelDelayedStart()
     {
-        StopTask(delayedStart);
+        delayedStart?.Stop();
         delayedStart = null;
     }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Letterfall.Game;
 
 /// <summary>The cash-out gift ("cashoutgift"): a gift button that does nothing yet; opened and closed by scene buttons.</summary>
@@ -5,5 +7,6 @@ public sealed class CashoutGiftPopup : Popup
 {
     public override void OnShowing(object[]? inData) { }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]
     public void OnEventGiftClicked() { }
 }

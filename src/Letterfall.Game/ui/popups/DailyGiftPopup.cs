@@ -33,7 +33,7 @@ public sealed class DailyGiftPopup : Popup
     public override bool MayCloseByKey => base.MayCloseByKey && !Opened;
 
     /// <summary>Before opening, Enter opens the gift; after, it presses the big reward button.</summary>
-    public override Button? MainButton => Opened ? btn_x2Reward : mainButton;
+    public override Button? MainButton => Opened ? btn_x2Reward : defaultButton;
 
     private bool Opened => giftContainerGroup is { blocksInput: false };
 
@@ -103,5 +103,5 @@ public sealed class DailyGiftPopup : Popup
         if (btn_noTks is not null) btn_noTks.interactable = visible;
     }
 
-    public IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);
+    public static IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);
 }

@@ -31,7 +31,7 @@ public sealed class WinPopup : Popup
     public Button? btn_noTks;
 
     /// <summary>Enter presses the next-level button, or in the daily challenge the double reward.</summary>
-    public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : mainButton;
+    public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : defaultButton;
 
     // State.
     public float CurrentFillAmount;
@@ -177,7 +177,7 @@ public sealed class WinPopup : Popup
         else progressPending = false;
     }
 
-    public IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);
+    public static IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);
 
     public void OnEventNextLevel()
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Letterfall.Game;
 
 /// <summary>The main menu ("menu"): the back key quits here; play continues at the player's current level.</summary>
@@ -13,6 +15,7 @@ public sealed class MenuScreenObj : ScreenObj
 
     public override void Hide(bool back, bool immediate) => base.Hide(back, immediate);
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]
     public void OnEventPlay() => GameManager.instance.PlayGameLastLevel();
 }
 

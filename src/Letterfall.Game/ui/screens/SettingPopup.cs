@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Letterfall.Engine;
 
 namespace Letterfall.Game;
@@ -53,6 +54,7 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         Services.Urls.Open(store + "/store/apps/details?id=" + Uri.EscapeDataString(Services.App.identifier));
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]
     public void OnEventChapter()
     {
         var gm = GameManager.instance!;

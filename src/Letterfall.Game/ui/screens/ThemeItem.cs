@@ -39,7 +39,7 @@ public sealed class ThemeItem : Component
     {
         if (isLocked)
         {
-            if (levelRequestContainer is not null) StartTask(GameManager.instance.ScaleAnimation(levelRequestContainer, 1.2f));
+            if (levelRequestContainer is not null) StartTask(GameManager.ScaleAnimation(levelRequestContainer, 1.2f));
         }
         else if (themeData is not null) GameManager.instance.ChangeTheme(themeData.position);
     }
