@@ -28,7 +28,7 @@ public sealed partial class UIAnimation : Component
     public float toValue;
     public RgbaColor fromColor = RgbaColor.White;
     public RgbaColor toColor = RgbaColor.White;
-    public bool isPlaying;
+    private bool playing;
     public bool destroyOnFinish;
     /// <summary>Removed from its element; it stays listed there until the end of the frame.</summary>
     public bool isDestroyed;
@@ -59,7 +59,7 @@ public sealed partial class UIAnimation : Component
         set => onAbort = value;
     }
 
-    public bool IsPlaying => isPlaying;
+    public bool IsPlaying => playing;
 
     protected override void OnFirstFrame()
     {
@@ -94,7 +94,7 @@ public sealed partial class UIAnimation : Component
     private void Halt()
     {
         CancelDelayedStart();
-        isPlaying = false;
+        playing = false;
     }
 
     private void CancelDelayedStart()
@@ -112,11 +112,11 @@ public sealed partial class UIAnimation : Component
 
     protected override void OnFrame()
     {
-        if (!isPlaying) return;
+        if (!playing) return;
         elapsedTime += scene.Time.frameDelta;
         UpdateAnimation(elapsedTime);
         if (elapsedTime < duration) return;
-        isPlaying = false;
+        playing = false;
         switch (loopType)
         {
             case LoopType.Repeat:
@@ -263,7 +263,7 @@ public sealed partial class UIAnimation : Component
 
     private void PlayAnimation()
     {
-        isPlaying = true;
+        playing = true;
         elapsedTime = 0;
     }
 
