@@ -99,7 +99,11 @@ internal static class DelegateRebinder
         {
             changed = false;
             foreach (var (from, to) in edges)
-                if (leads[to] && !leads[from]) changed = leads[from] = true;
+            {
+                if (!leads[to] || leads[from]) continue;
+                leads[from] = true;
+                changed = true;
+            }
         }
         for (int i = 0; i < nodes.Count; i++) map.AddClosure(nodes[i], leads[i] ? shallowCopy(nodes[i]) : nodes[i]);
         for (int i = 0; i < nodes.Count; i++)
