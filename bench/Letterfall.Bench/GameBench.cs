@@ -7,6 +7,9 @@ namespace Letterfall.Bench;
 /// <summary>Starts the real game headless for a benchmark and gives it made-up levels of known sizes.</summary>
 public static class BenchGame
 {
+    /// <summary>A headless run of the game on a fixed winter morning, so the daily gift and its popups start alike every time.</summary>
+    public static HeadlessOptions Options() => new() { App = GameIdentity.App, Now = new DateTime(2026, 12, 29, 10, 0, 0, DateTimeKind.Local) };
+
     public static HeadlessHost Start()
     {
         var host = StartWithShippedLevels();
@@ -24,7 +27,8 @@ public static class BenchGame
     /// ever loads (the loads fail and are retried now and then, as without a network).</summary>
     public static HeadlessHost StartWithShippedLevels(float frameDelta = 1f / 60f, bool adsFill = false)
     {
-        var options = new HeadlessOptions { FrameDelta = frameDelta };
+        var options = Options();
+        options.FrameDelta = frameDelta;
         if (!adsFill) options.Settings["ads.fillRate"] = "0";
         var host = new HeadlessHost(GameScene.Build, options);
         host.Audio.record = false;
@@ -165,7 +169,8 @@ public class FullScreenDrawBench : IDisposable
         var words = Enumerable.Range(0, 20).Select(i => "ABCDE" + (char)('A' + i) + (char)('Z' - i));
         for (int seed = 1; ; seed++)
         {
-            var options = new HeadlessOptions { Seed = seed };
+            var options = BenchGame.Options();
+            options.Seed = seed;
             options.Settings["ads.fillRate"] = "0";
             host = new HeadlessHost(GameScene.Build, options);
             host.Step();

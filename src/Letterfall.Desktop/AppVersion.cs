@@ -1,4 +1,5 @@
 using System.Reflection;
+using Letterfall.Engine;
 
 namespace Letterfall.Desktop;
 
@@ -11,5 +12,5 @@ public static class AppVersion
         ?? "unknown";
 
     /// <summary>What --version prints and the log starts with.</summary>
-    public static string Banner => $"{DesktopHost.Title} {Text}";
+    public static string Banner(AppIdentity app) => $"{app.Name} {Text}";
 }

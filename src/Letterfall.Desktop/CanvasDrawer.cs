@@ -108,7 +108,7 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
     // Drawn at less than half the sprite's pixel size along either axis.
     private static bool Minified(Matrix3x2 m, RectF r, Sprite sprite, in Letterbox box)
     {
-        float pixelsPerUnit = CanvasSpace.UnitsPerWorldUnit * box.scale;
+        float pixelsPerUnit = box.PixelsPerWorldUnit;
         float w = r.width * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * pixelsPerUnit;
         float h = r.height * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * pixelsPerUnit;
         return w < sprite.width * 0.5f || h < sprite.height * 0.5f;
@@ -171,7 +171,7 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
     {
         var ax = new Vector2(m.M11, m.M12);
         var ay = new Vector2(m.M21, m.M22);
-        float pixels = CanvasSpace.UnitsPerWorldUnit * box.scale;
+        float pixels = box.PixelsPerWorldUnit;
         float w = local.width * ax.Length() * pixels;
         float h = local.height * ay.Length() * pixels;
         mirrored = ax.X * ay.Y - ax.Y * ay.X < 0;

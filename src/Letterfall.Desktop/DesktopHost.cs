@@ -6,34 +6,33 @@ namespace Letterfall.Desktop;
 /// <summary>
 /// Runs the scene in a resizable Raylib window: real frame deltas (capped), the canvas letterboxed into the
 /// window, mouse input, F11 full screen, remembered window size, sound when a device opens, and a
-/// screenshot mode that renders a number of frames, saves a PNG and exits.
+/// screenshot mode that renders a number of frames, saves a PNG and exits. The game's identity names the window, its
+/// folders and its log.
 /// </summary>
 public static class DesktopHost
 {
-    public const string Title = "Letterfall";
-    public const string LogFileName = "letterfall.log";
     /// <summary>Longest frame step the game sees, so a stall does not fling the physics.</summary>
     public const float MaxFrameDelta = 0.1f;
     /// <summary>The colour of the bars beside or above the canvas.</summary>
     public static readonly Raylib_cs.Color BarColor = new(16, 18, 28, 255);
 
-    public static int Run(DesktopOptions options, Action<Scene> build)
+    public static int Run(AppIdentity app, DesktopOptions options, Action<Scene> build)
     {
-        var dataDir = options.DataDir ?? Services.DefaultDataDir();
+        var dataDir = options.DataDir ?? app.DataDir();
         if (DesktopOptions.DataFolderProblem(dataDir) is { } problem)
         {
             // A bad --data-dir is a bad option (exit 2); an unusable default folder is the machine's (exit 1).
             Console.Error.WriteLine(options.DataDir is not null
-                ? $"Letterfall: cannot use --data-dir {dataDir}: {problem}."
-                : $"Letterfall: cannot use the data folder {dataDir}: {problem}. Choose another with --data-dir DIR.");
+                ? $"{app.Name}: cannot use --data-dir {dataDir}: {problem}."
+                : $"{app.Name}: cannot use the data folder {dataDir}: {problem}. Choose another with --data-dir DIR.");
             return options.DataDir is not null ? 2 : 1;
         }
         var times = new StartupTimes();
         var log = new GameLog();
         // The log file first, so everything the start-up says lands in it too; every run's log starts with the
         // version, so a report says which build it came from.
-        log.OpenFile(Path.Combine(dataDir, LogFileName));
-        log.Info($"[Start] {AppVersion.Banner}");
+        log.OpenFile(Path.Combine(dataDir, app.LogFileName));
+        log.Info($"[Start] {AppVersion.Banner(app)}");
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -43,7 +42,8 @@ public static class DesktopHost
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
-            Urls = new DesktopUrlOpener(log), Audio = audio, LogToFile = false,
+            Urls = new DesktopUrlOpener(log), Audio = audio, ApplicationId = app.ApplicationId,
+            UserSettingsFile = Path.Combine(app.ConfigDir(), HostSetup.SettingsFileName),
         });
         var services = scene.State.Services;
         // Screenshots are reproducible: they ignore the remembered window and never change it.
@@ -54,7 +54,7 @@ public static class DesktopHost
         using (var display = DisplayCheck.Open())
         {
             windowProblem = display.Problem;
-            if (windowProblem is null) Raylib.InitWindow(width, height, Title);
+            if (windowProblem is null) Raylib.InitWindow(width, height, app.Name);
             if (windowProblem is null && !Raylib.IsWindowReady()) windowProblem = "the window system could not create an OpenGL window";
         }
         times.Mark("window");
@@ -88,7 +88,7 @@ public static class DesktopHost
             var pacer = new FramePacer(screenshotMode);
             var drawTimer = new DrawTimer();
             Letterbox lastBox = default;
-            services.CacheDir = Services.DefaultCacheDir(); // the pictures and sounds made in code are kept there between runs
+            services.CacheDir = app.CacheDir(); // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
             times.Mark("scene");
             int frame = 0;
@@ -100,7 +100,7 @@ public static class DesktopHost
                 if (!screenshotMode && !IsFullscreen()) resize.Observe(w, h, Raylib.GetTime());
                 // A minimised window is the desktop's "app in the background".
                 services.App.SetPaused(Raylib.IsWindowMinimized());
-                var box = Letterbox.Fit(w, h);
+                var box = Letterbox.Fit(scene.Canvas, w, h);
 
                 input.Poll(scene.Input, box);
                 bool screenshot = input.Screenshots > 0;
@@ -139,7 +139,7 @@ public static class DesktopHost
                 }
                 // F12 keeps one picture of the window in the data folder (several presses in one frame: one picture).
                 if (screenshot)
-                    SaveScreenshot(Path.Combine(dataDir, "screenshots", $"letterfall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
+                    SaveScreenshot(Path.Combine(dataDir, "screenshots", $"{app.FolderName}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
                 Raylib.EndDrawing();
                 if (!screenshot) drawTimer.End(shown);
                 pacer.Wait();

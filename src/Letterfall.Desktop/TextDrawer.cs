@@ -98,7 +98,7 @@ public sealed class TextDrawer
         var m = c.transform;
         var ax = new Vector2(m.M11, m.M12);
         var ay = new Vector2(m.M21, m.M22);
-        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(ax.X * ay.Y - ax.Y * ay.X)) * CanvasSpace.UnitsPerWorldUnit * box.scale;
+        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(ax.X * ay.Y - ax.Y * ay.X)) * box.PixelsPerWorldUnit;
         if (pixelsPerUnit <= 1e-4f) return;
         float rotation = -MathF.Atan2(ax.Y, ax.X) * 180f / MathF.PI;
         float size = l.lineBoxSize;

@@ -15,9 +15,7 @@ internal static class ArtPreview
     public static Action<Scene> Page(int page) => scene =>
     {
         Art.Load();
-        var canvas = new SceneObject("Canvas", scene: scene);
-        canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        canvas.Rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        var canvas = GameCanvas.AddRoot(scene);
         Sounds.Load();
         var music = new SceneObject("Music", canvas).AddComponent<AudioSource>();
         music.clip = Sounds.Music; music.loop = true; music.playOnStart = true; music.volume = Sounds.MusicVolume;

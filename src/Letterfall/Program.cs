@@ -3,7 +3,7 @@ using Letterfall.Desktop;
 using Letterfall.Game;
 
 // --version and --export-icons DIR answer without opening a window.
-if (args.Contains("--version")) { Console.WriteLine(AppVersion.Banner); return 0; }
+if (args.Contains("--version")) { Console.WriteLine(AppVersion.Banner(GameIdentity.App)); return 0; }
 if (IconExport.Requested(args, out var exportCode)) return exportCode;
 
 // --art-preview [PAGE] shows the game's pictures instead of the game.
@@ -36,4 +36,4 @@ catch (ArgumentException e)
     return e.Message.Length > 0 ? 2 : 0;
 }
 options.Icon = Art.AppIcon(128);
-return DesktopHost.Run(options, preview >= 0 ? ArtPreview.Page(preview) : build);
+return DesktopHost.Run(GameIdentity.App, options, preview >= 0 ? ArtPreview.Page(preview) : build);

@@ -25,7 +25,7 @@ while (true)
 
 static int RunGame(string dataDir)
 {
-    var options = new HeadlessOptions { DataDir = dataDir };
+    var options = new HeadlessOptions { App = GameIdentity.App, DataDir = dataDir, Now = new DateTime(2026, 12, 29, 10, 0, 0, DateTimeKind.Local) };
     options.Settings["ads.fillRate"] = "0";
     var host = new HeadlessHost(GameScene.Build, options);
     host.Step();

@@ -9,7 +9,11 @@ public sealed class HeadlessOptions
     /// <summary>Where the preferences and logs go; a fresh temporary folder when null.</summary>
     public string? DataDir;
     public int Seed = 12345;
-    public DateTime Now = new(2026, 12, 29, 10, 0, 0, DateTimeKind.Local);
+    /// <summary>The local clock at start; a run given none has a clock that fails when read.</summary>
+    public DateTime? Now;
+    /// <summary>The game the run is of: its application identifier and the name of the run's temporary data folder.
+    /// A run of no game (an engine test's own scene) has none, and reading its application identifier fails.</summary>
+    public AppIdentity? App;
     public Dictionary<string, string> Settings = new();
     public float FrameDelta = 1f / 60f;
     public bool EchoLog;
@@ -55,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
         this.build = build;
         this.options = options ?? new HeadlessOptions();
         ownsDataDir = this.options.DataDir is null;
-        DataDir = this.options.DataDir ?? Path.Combine(Path.GetTempPath(), "letterfall-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = this.options.DataDir ?? Path.Combine(Path.GetTempPath(), $"{this.options.App?.FolderName ?? "headless"}-test-{Guid.NewGuid():N}");
         Clock = new ManualClock(this.options.Now);
         Launch();
     }
@@ -75,7 +79,7 @@ public sealed class HeadlessHost : IDisposable
         Scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = DataDir, Log = Log, Clock = Clock, Random = new GameRandom(options.Seed), Urls = Urls, Audio = Audio,
-            SettingOverrides = options.Settings, LogToFile = false, ReadUserSettings = false, ContentRoot = options.ContentRoot, UserSettingsFile = userSettings,
+            SettingOverrides = options.Settings, ContentRoot = options.ContentRoot, UserSettingsFile = userSettings, ApplicationId = options.App?.ApplicationId,
         });
         Scene.FaultMode = options.Strict ? FaultMode.Throw : FaultMode.LogAndContinue;
         options.ConfigureServices?.Invoke(Scene.State.Services);
@@ -232,7 +236,7 @@ public sealed class HeadlessHost : IDisposable
         var world = target.transform is RectTransform rt
             ? rt.TransformPoint(rt.rect.Center)
             : target.transform.position;
-        return new Vector2(world.X, world.Y) * CanvasSpace.UnitsPerWorldUnit;
+        return target.scene.Canvas.ToCanvas(new Vector2(world.X, world.Y));
     }
 
     public T Find<T>() where T : class => Scene.FindAll<T>().FirstOrDefault() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");

@@ -4,6 +4,10 @@ namespace Letterfall.Engine;
 public static class HostSetup
 {
     public const string PrefsFileName = "prefs.json";
+    /// <summary>The setting that names the application identifier over the one the host was given.</summary>
+    private const string ApplicationIdSetting = "applicationId";
+    /// <summary>The name of the settings file, shipped in the content folder and the user's own in their config folder.</summary>
+    public const string SettingsFileName = "settings.json";
 
     /// <summary>What a run is given: the services a host decides on, and whether the user's own settings file counts.</summary>
     public sealed class RunServices
@@ -15,11 +19,10 @@ public static class HostSetup
         public required IUrlOpener Urls;
         public required IAudioBackend Audio;
         public Dictionary<string, string>? SettingOverrides;
-        public bool LogToFile = true;
-        /// <summary>Read the settings file in the user's config folder over the shipped defaults.</summary>
-        public bool ReadUserSettings = true;
-        /// <summary>A settings file read over the shipped defaults in place of the user's own (when set).</summary>
+        /// <summary>A settings file read over the shipped defaults (the user's own on the desktop); none when null.</summary>
         public string? UserSettingsFile;
+        /// <summary>The application identifier unless the settings name one (<c>applicationId</c>); none when null.</summary>
+        public string? ApplicationId;
         /// <summary>The content folder; the one next to the program when null.</summary>
         public string? ContentRoot;
     }
@@ -33,11 +36,9 @@ public static class HostSetup
         Directory.CreateDirectory(run.DataDir);
         s.DataDir = run.DataDir;
         s.Log = run.Log;
-        if (run.LogToFile) run.Log.OpenFile(Path.Combine(run.DataDir, "letterfall.log"));
         s.Content = new ContentStore(run.ContentRoot ?? ContentStore.Locate());
-        var files = new List<string> { Path.Combine(s.Content.Root, "settings.json") };
+        var files = new List<string> { Path.Combine(s.Content.Root, SettingsFileName) };
         if (run.UserSettingsFile is not null) files.Add(run.UserSettingsFile);
-        else if (run.ReadUserSettings) files.Add(Path.Combine(Services.DefaultConfigDir(), "settings.json"));
         var settings = new Settings(run.Log, files.ToArray());
         if (run.SettingOverrides is not null)
             foreach (var (k, v) in run.SettingOverrides) settings.Set(k, v);
@@ -47,11 +48,15 @@ public static class HostSetup
         s.Random = run.Random;
         s.Urls = run.Urls;
         s.Audio = run.Audio;
-        s.App = new AppInfo(settings.GetString("applicationId", "com.letterfall.game"));
+        s.App = new AppInfo(ApplicationId(settings, run.ApplicationId));
         s.Screen = new ScreenInfo();
         scene.FrameEnded += () => s.Prefs.SaveIfDirty();
         return scene;
     }
+
+    // The settings' identifier over the host's; none when neither names one.
+    private static string? ApplicationId(Settings settings, string? given) =>
+        given is null && !settings.Has(ApplicationIdSetting) ? null : settings.GetString(ApplicationIdSetting, given ?? "");
 
     /// <summary>Lets the game build the scene, then starts it.</summary>
     public static void StartScene(Scene scene, Action<Scene> build)

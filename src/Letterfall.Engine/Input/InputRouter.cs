@@ -10,7 +10,7 @@ namespace Letterfall.Engine;
 public sealed class InputRouter
 {
     private readonly Scene scene;
-    private readonly Queue<(int kind, Vector2 pos, float scroll)> queue = new();
+    private readonly Queue<InputEvent> queue = new();
     private object? pressHandlerDown;
     private IPointerClickHandler? pressClick;
     private IPointerUpHandler? pressUp;
@@ -49,10 +49,10 @@ public sealed class InputRouter
     public void AddPressHook(Action<Vector2> hook) { if (!pressHooks.Contains(hook)) pressHooks.Add(hook); }
     public void RemovePressHook(Action<Vector2> hook) => pressHooks.Remove(hook);
 
-    public void QueuePress(Vector2 canvas) => queue.Enqueue((0, canvas, 0));
-    public void QueueMove(Vector2 canvas) => queue.Enqueue((1, canvas, 0));
-    public void QueueRelease(Vector2 canvas) => queue.Enqueue((2, canvas, 0));
-    public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue((3, canvas, amount));
+    public void QueuePress(Vector2 canvas) => queue.Enqueue(InputEvent.Pointer(InputKind.Press, canvas));
+    public void QueueMove(Vector2 canvas) => queue.Enqueue(InputEvent.Pointer(InputKind.Move, canvas));
+    public void QueueRelease(Vector2 canvas) => queue.Enqueue(InputEvent.Pointer(InputKind.Release, canvas));
+    public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue(InputEvent.Pointer(InputKind.Scroll, canvas, amount));
     /// <summary>Hands every key of every frame to <paramref name="handler"/>, in order, with the other handlers.</summary>
     public void AddKeyHandler(IKeyHandler handler)
     {
@@ -62,9 +62,9 @@ public sealed class InputRouter
     public void RemoveKeyHandler(IKeyHandler handler) => keyHandlers.Remove(handler);
 
     public void QueueBack() => QueueKey(Key.Escape);
-    public void QueueKey(Key key) => queue.Enqueue((4, default, (float)key));
+    public void QueueKey(Key key) => queue.Enqueue(InputEvent.OfKey(new KeyInput(key, '\0')));
     /// <summary>A typed character (letters and digits as the keyboard layout gives them).</summary>
-    public void QueueText(char c) => queue.Enqueue((5, default, c));
+    public void QueueText(char c) => queue.Enqueue(InputEvent.OfKey(new KeyInput(Key.Text, c)));
 
     internal void ProcessQueued()
     {
@@ -72,21 +72,20 @@ public sealed class InputRouter
         keys.Clear();
         while (queue.Count > 0)
         {
-            var (kind, pos, scroll) = queue.Dequeue();
-            switch (kind)
+            var e = queue.Dequeue();
+            switch (e.Kind)
             {
-                case 0: Press(pos); break;
-                case 1: Move(pos); break;
-                case 2: Release(pos); break;
-                case 3: Scroll(pos, scroll); break;
-                case 4:
-                    var pressed = (Key)(int)scroll;
+                case InputKind.Press: Press(e.Position); break;
+                case InputKind.Move: Move(e.Position); break;
+                case InputKind.Release: Release(e.Position); break;
+                case InputKind.Scroll: Scroll(e.Position, e.Scroll); break;
+                case InputKind.Key:
+                    bool back = e.Key.key == Key.Escape;
                     // A hook (the first-run guidance) may take the back press for itself: then nothing else sees it.
-                    if (pressed == Key.Escape && BackTakenByHook()) break;
-                    if (pressed == Key.Escape) BackPressed = true;
-                    KeyDown(new KeyInput(pressed, '\0'));
+                    if (back && BackTakenByHook()) break;
+                    if (back) BackPressed = true;
+                    KeyDown(e.Key);
                     break;
-                case 5: KeyDown(new KeyInput(Key.Text, (char)(int)scroll)); break;
             }
         }
     }
@@ -130,7 +129,7 @@ public sealed class InputRouter
     private PointerEvent Event(Vector2 pos)
     {
         evt.canvasPosition = pos;
-        evt.worldPosition = pos / CanvasSpace.UnitsPerWorldUnit;
+        evt.worldPosition = scene.Canvas.ToWorld(pos);
         evt.delta = pos - lastPosition;
         evt.scrollDelta = 0;
         evt.dragging = activeDrag is not null;
@@ -230,7 +229,7 @@ public sealed class InputRouter
     public Graphic? RaycastTop(Vector2 canvas)
     {
         hitBuffer.Clear();
-        var world = canvas / CanvasSpace.UnitsPerWorldUnit;
+        var world = scene.Canvas.ToWorld(canvas);
         foreach (var r in scene.roots) Collect(r, world, hitBuffer, true);
         return hitBuffer.Count == 0 ? null : hitBuffer[^1];
     }
@@ -264,6 +263,17 @@ public enum Key { Text, Escape, Enter, Backspace, Delete }
 /// <summary>One key press of a frame: a named key, or a typed character.</summary>
 public readonly record struct KeyInput(Key key, char text);
 
+/// <summary>What a queued input event is.</summary>
+public enum InputKind : byte { Press, Move, Release, Scroll, Key }
+
+/// <summary>One input event as the window (or a test) queued it, routed in order during the next frame's input step.
+/// Pointer events carry a canvas position (and a scroll amount); key events carry the key or typed character.</summary>
+public readonly record struct InputEvent(InputKind Kind, Vector2 Position, float Scroll, KeyInput Key)
+{
+    public static InputEvent Pointer(InputKind kind, Vector2 canvas, float scroll = 0) => new(kind, canvas, scroll, default);
+    public static InputEvent OfKey(KeyInput key) => new(InputKind.Key, default, 0, key);
+}
+
 /// <summary>Hears the keys, in the order they were pressed, during the input step of the frame.</summary>
 public interface IKeyHandler
 {
@@ -273,11 +283,3 @@ public interface IKeyHandler
 /// <summary>Clips drawing and pointer hits of the subtree to the object's rect (scroll view viewports).</summary>
 public sealed class RectMask : Component { }
 
-/// <summary>The fixed relation between canvas units and world units.</summary>
-public static class CanvasSpace
-{
-    public const float Width = 720f;
-    public const float Height = 1280f;
-    /// <summary>The canvas is 10 world units tall.</summary>
-    public const float UnitsPerWorldUnit = 128f;
-}

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Letterfall.Engine;
 
-/// <summary>One pointer event in canvas units (720 x 1280, origin at the centre, y up) and world units.</summary>
+/// <summary>One pointer event in the scene's canvas units (origin at the centre, y up) and world units.</summary>
 public sealed class PointerEvent
 {
     public Vector2 canvasPosition;

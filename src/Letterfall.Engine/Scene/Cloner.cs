@@ -5,8 +5,8 @@ namespace Letterfall.Engine;
 
 /// <summary>
 /// Clones a template subtree. Components are copied field by field; references to objects, components and
-/// transforms inside the template point to their copies, lists and arrays are copied, and delegates whose
-/// target is a component of the template are re-bound to the copy. Everything else is shared.
+/// transforms inside the template point to their copies, lists and arrays are copied, and delegates are pointed at
+/// the copy (<see cref="DelegateRebinder"/>). Everything else is shared.
 /// </summary>
 internal static class Cloner
 {
@@ -14,14 +14,23 @@ internal static class Cloner
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent, bool keepWorldPlacement)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var clone = CopyTree(template, parent, map, isRoot: true);
-        foreach (var pair in map)
-            if (pair.Value is Component c) Remap(c, map);
+        var map = new CloneMap();
+        var clone = CopyTree(template, parent, map.nodes, isRoot: true);
+        try
+        {
+            foreach (var (source, copy) in map.nodes)
+                if (copy is Component c) Remap(template, (Component)source, c, map);
+        }
+        catch
+        {
+            // A refused delegate leaves no half-made copy in the tree.
+            clone.scene.Destroy(clone);
+            throw;
+        }
         if (keepWorldPlacement) clone.transform.RestoreWorld(template.transform.CaptureWorld());
         clone.SetActive(template.ActiveSelf);
-        foreach (var pair in map)
-            if (pair.Value is Component c && c.owner is { } o) o.scene.OnComponentAdded(c);
+        foreach (var (_, copy) in map.nodes)
+            if (copy is Component { owner: { } o } c) o.scene.OnComponentAdded(c);
         return clone;
     }
 
@@ -67,52 +76,38 @@ internal static class Cloner
         return fieldCache[t] = list.Where(fi => !fi.FieldType.IsValueType || fi.FieldType.IsGenericType).ToArray();
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    private static void Remap(SceneObject template, Component source, Component copy, CloneMap map)
     {
-        foreach (var f in Fields(c.GetType()))
+        foreach (var f in Fields(copy.GetType()))
         {
-            var v = f.GetValue(c);
+            var v = f.GetValue(copy);
             if (v is null) continue;
-            var mapped = MapValue(v, map);
-            if (!ReferenceEquals(mapped, v)) f.SetValue(c, mapped);
+            var mapped = MapValue(v, new CloneSite(template, map, source, f));
+            if (!ReferenceEquals(mapped, v)) f.SetValue(copy, mapped);
         }
     }
 
-    private static object MapValue(object v, Dictionary<object, object> map)
+    private static object MapValue(object v, in CloneSite site)
     {
         switch (v)
         {
             case string: return v;
             case SceneObject or Component or Transform:
-                return map.TryGetValue(v, out var m) ? m : v;
+                return site.Map.TryGetValue(v, out var m) ? m : v;
             case Delegate d:
-                return RebindDelegate(d, map) ?? v;
+                return DelegateRebinder.Rebind(d, site);
             case Array arr when !arr.GetType().GetElementType()!.IsValueType:
                 var copy = (Array)arr.Clone();
                 for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e) copy.SetValue(MapValue(e, map), i);
+                    if (copy.GetValue(i) is { } e) copy.SetValue(MapValue(e, site), i);
                 return copy;
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var fresh = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var e in list) fresh.Add(e is null ? null : MapValue(e, map));
+                foreach (var e in list) fresh.Add(e is null ? null : MapValue(e, site));
                 return fresh;
             default:
                 return v;
         }
-    }
-
-    private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
-    {
-        Delegate? result = null;
-        foreach (var part in d.GetInvocationList())
-        {
-            var target = part.Target;
-            var rebound = target is not null && map.TryGetValue(target, out var t)
-                ? Delegate.CreateDelegate(part.GetType(), t, part.Method)
-                : part;
-            result = Delegate.Combine(result, rebound);
-        }
-        return result;
     }
 }
 

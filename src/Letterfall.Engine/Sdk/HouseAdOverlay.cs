@@ -64,10 +64,7 @@ public sealed class HouseAdOverlay
     internal HouseAdOverlay(Scene scene, SdkRuntime runtime)
     {
         this.runtime = runtime;
-        Canvas = new SceneObject(CanvasName, scene: scene);
-        var rect = Canvas.Rect!;
-        rect.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        Canvas = scene.AddCanvasRoot(CanvasName);
         Canvas.KeepAcrossLoads();
         Canvas.AddComponent<SdkDriver>().runtime = runtime;
 

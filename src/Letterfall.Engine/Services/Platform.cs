@@ -39,9 +39,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 }
 
 /// <summary>The application: its package identifier and the quit request the host acts on.</summary>
-public sealed class AppInfo(string identifier)
+public sealed class AppInfo(string? identifier)
 {
-    public string identifier { get; } = identifier;
+    private readonly string? id = identifier;
+
+    /// <summary>The package identifier; reading it fails in a run whose host named no game (an engine test's own scene).</summary>
+    public string identifier => id ?? throw new InvalidOperationException("This run has no application identifier: its host was given no game identity.");
     public bool QuitRequested { get; private set; }
     public bool Paused { get; private set; }
     public event Action<bool>? PauseChanged;

@@ -15,7 +15,8 @@ public sealed class ServiceSet
     public Settings Settings { get; set; } = new();
     public ContentStore Content { get => content ??= new ContentStore(ContentStore.Locate()); set => content = value; }
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
-    public AppInfo App { get; set; } = new("com.letterfall.game");
+    /// <summary>The application; a run whose host names no game has no identifier.</summary>
+    public AppInfo App { get; set; } = new(null);
     public IHttpGet Http { get => http ??= new HttpsGet(); set => http = value; }
     public IAudioBackend Audio { get; set; } = new SilentAudio();
     public ScreenInfo Screen { get; set; } = new();
@@ -48,38 +49,6 @@ public static class Services
     public static string DataDir { get => Set.DataDir; set => Set.DataDir = value; }
     /// <summary>Where things made in code are kept between runs (null: nowhere).</summary>
     public static string? CacheDir { get => Set.CacheDir; set => Set.CacheDir = value; }
-
-    /// <summary>The per-user data folder: XDG_DATA_HOME on Linux, the application-data folder elsewhere.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "letterfall");
-        if (OperatingSystem.IsLinux())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "letterfall");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Letterfall");
-    }
-
-    /// <summary>The per-user cache folder: the local application-data folder on Windows, Library/Caches on macOS,
-    /// XDG_CACHE_HOME (when absolute) or ~/.cache elsewhere; null when there is no home folder to put it in.</summary>
-    public static string? DefaultCacheDir()
-    {
-        string? Under(string root, params string[] parts) => Path.IsPathFullyQualified(root) ? Path.Combine([root, .. parts]) : null;
-        if (OperatingSystem.IsWindows())
-            return Under(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Letterfall", "cache");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Under(home, "Library", "Caches", "Letterfall");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        return !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg) ? Path.Combine(xdg, "letterfall") : Under(home, ".cache", "letterfall");
-    }
-
-    public static string DefaultConfigDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "letterfall");
-        if (OperatingSystem.IsLinux())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "letterfall");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Letterfall");
-    }
 }
 
 /// <summary>Text assets by resource path.</summary>

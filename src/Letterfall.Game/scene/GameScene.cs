@@ -31,14 +31,13 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Look.Load();
+        // Declared first: the ad overlay is laid out on the same canvas.
+        scene.Canvas = GameCanvas.Space;
         // The ad and attribution objects are roots kept across scene loads; they start their services first.
         AdsSceneSetup.Add(scene);
         AdsControl.GoldSink = gold => GameManager.instance.UpdateGold(gold, true);
         var b = new Built();
-        b.canvas = new SceneObject("Canvas", scene: scene);
-        var rect = b.canvas.Rect!;
-        rect.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        b.canvas = GameCanvas.AddRoot(scene);
 
         // Managers come first so their creation steps run before the screens' in tree order.
         b.managers = new SceneObject("Managers", b.canvas);

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Letterfall.Desktop;
+using Letterfall.Game;
 using Xunit.Abstractions;
 
 namespace Letterfall.Tests.Desktop;
@@ -64,7 +65,7 @@ public sealed class IdentityTests(ITestOutputHelper output) : IDisposable
 
         var entry = File.ReadAllLines(Packaging("letterfall.desktop"));
         Assert.Contains("Icon=letterfall", entry);
-        Assert.Contains($"Name={DesktopHost.Title}", entry);
+        Assert.Contains($"Name={GameIdentity.App.Name}", entry);
     }
 
     public static TheoryData<string, string[]> Validators => new()

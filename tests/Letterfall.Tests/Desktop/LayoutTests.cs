@@ -1,6 +1,7 @@
 using System.Numerics;
 using Letterfall.Desktop;
 using Letterfall.Engine;
+using Letterfall.Game;
 
 namespace Letterfall.Tests.Desktop;
 
@@ -13,16 +14,16 @@ public sealed class LayoutTests
     [InlineData(720, 2000, 1f, 0f, 360f)]
     public void The_canvas_keeps_its_shape_and_sits_centred_between_the_bars(int w, int h, float scale, float ox, float oy)
     {
-        var box = Letterbox.Fit(w, h);
+        var box = Letterbox.Fit(GameCanvas.Space, w, h);
         Assert.Equal(scale, box.scale, 4);
         Assert.Equal(ox, box.offsetX, 2);
         Assert.Equal(oy, box.offsetY, 2);
         // The canvas corners land on the canvas area's corners, whatever the window.
         var (x, y, cw, ch) = box.CanvasPixels();
-        var topLeft = box.CanvasToScreen(new Vector2(-CanvasSpace.Width / 2, CanvasSpace.Height / 2));
+        var topLeft = box.CanvasToScreen(new Vector2(-GameCanvas.Width / 2, GameCanvas.Height / 2));
         Assert.Equal(x, topLeft.X, 0);
         Assert.Equal(y, topLeft.Y, 0);
-        Assert.Equal(CanvasSpace.Width / CanvasSpace.Height, cw / (float)ch, 2);
+        Assert.Equal(GameCanvas.Width / GameCanvas.Height, cw / (float)ch, 2);
     }
 
     [Theory]
@@ -31,7 +32,7 @@ public sealed class LayoutTests
     [InlineData(333, 1000)]
     public void A_mouse_position_maps_back_to_the_canvas_point_drawn_there(int w, int h)
     {
-        var box = Letterbox.Fit(w, h);
+        var box = Letterbox.Fit(GameCanvas.Space, w, h);
         Vector2[] points = [new(0, 0), new(-360, 640), new(360, -640), new(123.5f, -77.25f)];
         foreach (var p in points)
         {

@@ -74,7 +74,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     {
         using var game = new TestGame();
         var canvas = HeadlessHost.CanvasCentreOf(game.In(screen, name));
-        var p = Letterbox.Fit(540, 960).CanvasToScreen(canvas);
+        var p = Letterbox.Fit(GameCanvas.Space, 540, 960).CanvasToScreen(canvas);
         return ((int)p.X, (int)p.Y);
     }
 
@@ -140,7 +140,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         var png = Png.Read(shot);
         Assert.Equal((900, 700), (png.Width, png.Height));
 
-        var box = Letterbox.Fit(900, 700);
+        var box = Letterbox.Fit(GameCanvas.Space, 900, 700);
         var (cx, _, cw, _) = box.CanvasPixels();
         var bar = (DesktopHost.BarColor.R, DesktopHost.BarColor.G, DesktopHost.BarColor.B);
         bool IsBar(int x, int y) { var p = png.Pixel(x, y); return (p.r, p.g, p.b) == bar; }

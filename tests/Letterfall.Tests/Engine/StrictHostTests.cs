@@ -214,7 +214,7 @@ public sealed class HeadlessSettingsTests
             Directory.CreateDirectory(Path.Combine(config, "letterfall"));
             File.WriteAllText(Path.Combine(config, "letterfall", "settings.json"), "{\"applicationId\": \"com.example.users-own\"}");
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
-            using var host = new HeadlessHost(_ => { });
+            using var host = new HeadlessHost(_ => { }, new HeadlessOptions { App = GameIdentity.App });
             Assert.Equal("com.letterfall.game", Services.App.identifier);
         }
         finally

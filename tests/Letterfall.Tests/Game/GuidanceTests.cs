@@ -43,7 +43,7 @@ public sealed class GuidanceTests : IDisposable
         Assert.True(Vector3.Distance(ball.transform.position, at) < 0.01f, "the ripple sits on no ball");
         // The finger touches the same ball.
         var hand = Host.FindObject("GuideHand").transform.position;
-        float radius = TestGame.Radius(ball) / CanvasSpace.UnitsPerWorldUnit;
+        float radius = TestGame.Radius(ball) / GameCanvas.UnitsPerWorldUnit;
         Assert.True(Vector3.Distance(hand, at) < radius * 1.6f, "the hand is away from the ball");
         return ball;
     }
@@ -209,7 +209,7 @@ public sealed class GuidanceTests : IDisposable
         string[] targets = expected == GuidanceStep.BonusWords ? ["ExtraWords"] : ["BoosterReveal", "BoosterHighlight", "BoosterShuffle"];
         foreach (var name in targets)
         {
-            var centre = HeadlessHost.CanvasCentreOf(game.In("GameScreen", name)) / CanvasSpace.UnitsPerWorldUnit;
+            var centre = HeadlessHost.CanvasCentreOf(game.In("GameScreen", name)) / GameCanvas.UnitsPerWorldUnit;
             Assert.True(frame.ContainsWorldPoint(centre), $"{name} is outside the frame");
         }
         var hand = Host.FindObject("GuideHand").transform.position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Letterfall.Engine;
+using Letterfall.Game;
 
 namespace Letterfall.Tests.Physics;
 
@@ -31,9 +32,7 @@ public sealed class PhysicsTests : IDisposable
     private void Build(Scene scene)
     {
         scene.Physics = new PhysicsWorld(new Vector2(0f, -9.81f));
-        var canvas = new SceneObject("Canvas", scene: scene);
-        canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        canvas.Rect.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        var canvas = GameCanvas.AddRoot(scene);
         var f = new SceneObject("Field", canvas);
         field = f.Rect!;
         field.anchorMin = new Vector2(0f, 0f);

@@ -61,9 +61,9 @@ public sealed class ThemesScreenTests : IDisposable
         game.Host.Step();
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
         tiles[^1].rectTransform!.GetWorldCorners(corners);
-        float bottom = corners[0].Y * CanvasSpace.UnitsPerWorldUnit;
+        float bottom = corners[0].Y * GameCanvas.UnitsPerWorldUnit;
         Assert.True(list.viewport!.ContainsWorldPoint(corners[0]), $"last tile's corner at {corners[0]}");
-        Assert.True(bottom >= -CanvasSpace.Height / 2 + (banner ? HouseAdOverlay.BannerHeight : 0), $"last tile's bottom at {bottom}");
+        Assert.True(bottom >= -GameCanvas.Height / 2 + (banner ? HouseAdOverlay.BannerHeight : 0), $"last tile's bottom at {bottom}");
     }
 
     [Fact]

@@ -28,9 +28,7 @@ public static class AdsScene
 
     private static void Build(Scene scene, Action onGameButton)
     {
-        var canvas = new SceneObject("Canvas", scene: scene);
-        canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        canvas.Rect!.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
+        var canvas = GameCanvas.AddRoot(scene);
         var button = new SceneObject("GameButton", canvas);
         button.Rect!.sizeDelta = new Vector2(300, 120);
         button.AddComponent<Image>();

@@ -33,6 +33,7 @@ public sealed partial class TestGame : IDisposable
         var prepare = options.Prepare;
         Host = new HeadlessHost(prepare is null ? build : scene => { build(scene); prepare(scene); }, new HeadlessOptions
         {
+            App = GameIdentity.App,
             DataDir = dataDir,
             Seed = options.Seed,
             Now = options.Now,

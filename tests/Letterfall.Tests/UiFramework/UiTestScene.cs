@@ -1,18 +1,13 @@
 using System.Numerics;
 using Letterfall.Engine;
+using Letterfall.Game;
 
 namespace Letterfall.Tests.UiFramework;
 
-/// <summary>A canvas like the game's: 720 x 1280 units under a root scaled to world units.</summary>
+/// <summary>Small scenes on the game's canvas: boxes, full-canvas objects.</summary>
 internal static class UiTestScene
 {
-    public static SceneObject Canvas(Scene scene)
-    {
-        var canvas = new SceneObject("Canvas", scene: scene);
-        canvas.Rect!.sizeDelta = new Vector2(CanvasSpace.Width, CanvasSpace.Height);
-        canvas.Rect!.localScale = new Vector3(1f / CanvasSpace.UnitsPerWorldUnit);
-        return canvas;
-    }
+    public static SceneObject Canvas(Scene scene) => GameCanvas.AddRoot(scene);
 
     /// <summary>A rect of the given size and position under a parent, with an image when asked.</summary>
     public static SceneObject Box(string name, SceneObject parent, float width = 100, float height = 100, float x = 0, float y = 0, bool image = true)

@@ -151,7 +151,7 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
         rectT ??= transform as RectTransform;
         // Spread over the field's own width in canvas units rather than the window's pixel width:
         // on a wide desktop window the pixel width would drop balls outside the walls.
-        float width = rectT?.Width ?? CanvasSpace.Width;
+        float width = rectT?.Width ?? GameCanvas.Width;
         float height = rectT?.Height ?? 0f;
         float x = Services.Random.Range(-0.35f * width, 0.35f * width);
         float y = Services.Random.Range(height + 300f, height + 500f);

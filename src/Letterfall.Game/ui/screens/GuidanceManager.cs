@@ -298,7 +298,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
             }
             // The finger rests a little below and right of the centre, so the letters stay readable.
             float touch = diameter * 0.3f + 14f * bob;
-            if (hand is not null) hand.position = at + new Vector3(touch, -touch, 0f) / CanvasSpace.UnitsPerWorldUnit;
+            if (hand is not null) hand.position = at + new Vector3(touch, -touch, 0f) / GameCanvas.UnitsPerWorldUnit;
             return;
         }
         var targets = showing == GuidanceStep.BonusWords ? bonusTargets : boosterTargets;
@@ -307,11 +307,11 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         if (frame is not null)
         {
             frame.position = new Vector3(centre, 0f);
-            frame.sizeDelta = (max - min) * CanvasSpace.UnitsPerWorldUnit + new Vector2(28f, 28f);
+            frame.sizeDelta = (max - min) * GameCanvas.UnitsPerWorldUnit + new Vector2(28f, 28f);
             if (frameImage is not null) frameImage.color = Color.White with { a = 0.55f + 0.45f * (1f - bob) };
         }
         if (hand is not null)
-            hand.position = new Vector3(centre.X, max.Y + (18f + 14f * bob) / CanvasSpace.UnitsPerWorldUnit, 0f);
+            hand.position = new Vector3(centre.X, max.Y + (18f + 14f * bob) / GameCanvas.UnitsPerWorldUnit, 0f);
     }
 
     private static bool Bounds(RectTransform[] rects, out Vector2 min, out Vector2 max)
