@@ -49,10 +49,10 @@ public sealed class InputRouter
     public void AddPressHook(Action<Vector2> hook) { if (!pressHooks.Contains(hook)) pressHooks.Add(hook); }
     public void RemovePressHook(Action<Vector2> hook) => pressHooks.Remove(hook);
 
-    public void QueuePress(Vector2 canvas) => queue.Enqueue(InputEvent.Pointer(InputKind.Press, canvas));
-    public void QueueMove(Vector2 canvas) => queue.Enqueue(InputEvent.Pointer(InputKind.Move, canvas));
-    public void QueueRelease(Vector2 canvas) => queue.Enqueue(InputEvent.Pointer(InputKind.Release, canvas));
-    public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue(InputEvent.Pointer(InputKind.Scroll, canvas, amount));
+    public void QueuePress(Vector2 canvas) => queue.Enqueue(InputEvent.AtPointer(InputKind.Press, canvas));
+    public void QueueMove(Vector2 canvas) => queue.Enqueue(InputEvent.AtPointer(InputKind.Move, canvas));
+    public void QueueRelease(Vector2 canvas) => queue.Enqueue(InputEvent.AtPointer(InputKind.Release, canvas));
+    public void QueueScroll(Vector2 canvas, float amount) => queue.Enqueue(InputEvent.AtPointer(InputKind.Scroll, canvas, amount));
     /// <summary>Hands every key of every frame to <paramref name="handler"/>, in order, with the other handlers.</summary>
     public void AddKeyHandler(IKeyHandler handler)
     {
@@ -209,9 +209,9 @@ public sealed class InputRouter
     {
         for (var o = start; o is not null; o = o.Parent)
         {
-            for (int i = 0; i < o.components.Count; i++)
+            for (int i = 0; i < o.componentList.Count; i++)
             {
-                var c = o.components[i];
+                var c = o.componentList[i];
                 if (c is T t && c.IsActiveAndEnabled) return t;
             }
         }
@@ -221,8 +221,8 @@ public sealed class InputRouter
     private static void ForEachOnSameObject<T>(T first, Action<T> act) where T : class
     {
         var obj = ((Component)(object)first).gameObject;
-        for (int i = 0; i < obj.components.Count; i++)
-            if (obj.components[i] is T t && obj.components[i].IsActiveAndEnabled) act(t);
+        for (int i = 0; i < obj.componentList.Count; i++)
+            if (obj.componentList[i] is T t && obj.componentList[i].IsActiveAndEnabled) act(t);
     }
 
     /// <summary>The topmost graphic under a canvas point that can take the pointer, or null.</summary>
@@ -230,7 +230,7 @@ public sealed class InputRouter
     {
         hitBuffer.Clear();
         var world = scene.Canvas.ToWorld(canvas);
-        foreach (var r in scene.roots) Collect(r, world, hitBuffer, true);
+        foreach (var r in scene.rootList) Collect(r, world, hitBuffer, true);
         return hitBuffer.Count == 0 ? null : hitBuffer[^1];
     }
 
@@ -243,9 +243,9 @@ public sealed class InputRouter
         if (mask is not null && mask.Enabled && o.transform is RectTransform mr && !mr.ContainsWorldPoint(world)) return;
         if (inputAllowed)
         {
-            for (int i = 0; i < o.components.Count; i++)
+            for (int i = 0; i < o.componentList.Count; i++)
             {
-                if (o.components[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled &&
+                if (o.componentList[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled &&
                     o.transform is RectTransform rt && rt.ContainsWorldPoint(world))
                 {
                     hits.Add(g);
@@ -253,7 +253,7 @@ public sealed class InputRouter
                 }
             }
         }
-        for (int i = 0; i < o.children.Count; i++) Collect(o.children[i], world, hits, inputAllowed);
+        for (int i = 0; i < o.childList.Count; i++) Collect(o.childList[i], world, hits, inputAllowed);
     }
 }
 
@@ -270,7 +270,7 @@ public enum InputKind : byte { Press, Move, Release, Scroll, Key }
 /// Pointer events carry a canvas position (and a scroll amount); key events carry the key or typed character.</summary>
 public readonly record struct InputEvent(InputKind Kind, Vector2 Position, float Scroll, KeyInput Key)
 {
-    public static InputEvent Pointer(InputKind kind, Vector2 canvas, float scroll = 0) => new(kind, canvas, scroll, default);
+    public static InputEvent AtPointer(InputKind kind, Vector2 canvas, float scroll = 0) => new(kind, canvas, scroll, default);
     public static InputEvent OfKey(KeyInput key) => new(InputKind.Key, default, 0, key);
 }
 

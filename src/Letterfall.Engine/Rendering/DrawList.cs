@@ -65,7 +65,7 @@ public static class SceneRenderer
     public static void Build(Scene scene, DrawList list)
     {
         list.Clear();
-        var roots = scene.roots;
+        var roots = scene.rootList;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], 1f, list);
     }
 
@@ -75,7 +75,7 @@ public static class SceneRenderer
         var world = o.transform.WorldMatrix();
         float alpha = parentAlpha;
         RectMask? mask = null;
-        var comps = o.components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -111,7 +111,7 @@ public static class SceneRenderer
                 }
             }
         }
-        var ch = o.children;
+        var ch = o.childList;
         for (int i = 0; i < ch.Count; i++) Walk(ch[i], alpha, list);
         if (mask is not null && rt is not null)
         {

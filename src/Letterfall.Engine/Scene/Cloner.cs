@@ -42,16 +42,16 @@ internal static class Cloner
         CopyTransform(src.transform, dst.transform);
         map[src] = dst;
         map[src.transform] = dst.transform;
-        foreach (var c in src.components)
+        foreach (var c in src.componentList)
         {
             if (c.IsDestroyed) continue;
             var copy = c.CloneRaw();
             copy.ResetEngineState();
             copy.owner = dst;
-            dst.components.Add(copy);
+            dst.componentList.Add(copy);
             map[c] = copy;
         }
-        foreach (var child in src.children) CopyTree(child, dst, map, isRoot: false);
+        foreach (var child in src.childList) CopyTree(child, dst, map, isRoot: false);
         return dst;
     }
 
@@ -121,7 +121,7 @@ public sealed partial class Scene
     public T Instantiate<T>(T template, SceneObject? parent, bool keepWorldPlacement = false) where T : Component
     {
         var clone = Cloner.Clone(template.gameObject, parent, keepWorldPlacement);
-        int index = template.gameObject.components.IndexOf(template);
-        return (T)clone.components[index];
+        int index = template.gameObject.componentList.IndexOf(template);
+        return (T)clone.componentList[index];
     }
 }

@@ -1,12 +1,9 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Letterfall.Engine;
 
 /// <summary>
 /// The one scene: the object tree, the component lifecycle and the frame loop
 /// (input, due physics steps, frame updates, resumable tasks, layout, end of frame).
 /// </summary>
-[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "roots is the list behind Roots, walked directly by the input router; it gets a name of its own when the router is next reworked")]
 public sealed partial class Scene
 {
     [ThreadStatic] private static Scene? current;
@@ -24,7 +21,7 @@ public sealed partial class Scene
     /// <summary>This run's services, managers and run-wide values.</summary>
     public SceneState State { get; } = new();
 
-    internal readonly List<SceneObject> roots = new();
+    internal readonly List<SceneObject> rootList = new();
     // Only components whose type has per-frame work are visited each frame or physics step.
     private readonly List<Component> frameUpdates = new();
     private readonly List<Component> physicsSteps = new();
@@ -44,7 +41,7 @@ public sealed partial class Scene
     public TaskScheduler Tasks { get; }
     public InputRouter Input { get; }
     public LayoutSystem Layout { get; }
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots => rootList;
 
     /// <summary>The physics simulation stepped at the fixed rate, when the scene has one.</summary>
     public IPhysicsSimulation? Physics { get; set; }
@@ -87,7 +84,7 @@ public sealed partial class Scene
 #pragma warning restore RS0030
         started = true;
         var snapshot = new List<SceneObject>();
-        CollectActive(roots, snapshot);
+        CollectActive(rootList, snapshot);
         foreach (var obj in snapshot)
             if (obj.ActiveInHierarchy) ActivateComponents(obj);
         Layout.RebuildAll();
@@ -99,7 +96,7 @@ public sealed partial class Scene
         {
             if (!o.ActiveInHierarchy) continue;
             into.Add(o);
-            CollectActive(o.children, into);
+            CollectActive(o.childList, into);
         }
     }
 
@@ -118,9 +115,9 @@ public sealed partial class Scene
     // meanwhile were activated as they were added; removed ones are marked destroyed and passed over.
     private void ActivateComponents(SceneObject obj)
     {
-        int n = obj.components.Count;
+        int n = obj.componentList.Count;
         var copy = RentBuffer(n);
-        obj.components.CopyTo(copy);
+        obj.componentList.CopyTo(copy);
         try
         {
             for (int i = 0; i < n; i++)
@@ -190,9 +187,9 @@ public sealed partial class Scene
 
     internal void OnBecameInactive(SceneObject obj)
     {
-        int n = obj.components.Count;
+        int n = obj.componentList.Count;
         var copy = RentBuffer(n);
-        obj.components.CopyTo(copy);
+        obj.componentList.CopyTo(copy);
         try
         {
             for (int i = 0; i < n; i++)
@@ -216,14 +213,14 @@ public sealed partial class Scene
         MarkLayoutChanged();
         if (obj.ActiveSelf) obj.SetActive(false);
         MarkDestroyed(obj);
-        if (obj.parentObject is null) roots.Remove(obj); else obj.parentObject.children.Remove(obj);
+        if (obj.parentObject is null) rootList.Remove(obj); else obj.parentObject.childList.Remove(obj);
     }
 
     private void MarkDestroyed(SceneObject obj)
     {
-        for (int i = 0; i < obj.children.Count; i++) MarkDestroyed(obj.children[i]);
+        for (int i = 0; i < obj.childList.Count; i++) MarkDestroyed(obj.childList[i]);
         obj.destroyed = true;
-        for (int i = 0; i < obj.components.Count; i++) DestroyComponentState(obj.components[i]);
+        for (int i = 0; i < obj.componentList.Count; i++) DestroyComponentState(obj.componentList[i]);
     }
 
     /// <summary>Removes one component from its object.</summary>
@@ -233,7 +230,7 @@ public sealed partial class Scene
         MarkLayoutChanged();
         if (Lifecycle.IsEnabled(c.lifeState)) RunDisable(c);
         DestroyComponentState(c);
-        c.owner.components.Remove(c);
+        c.owner.componentList.Remove(c);
     }
 
     private void DestroyComponentState(Component c)
@@ -249,7 +246,7 @@ public sealed partial class Scene
     /// <summary>The first enabled component of type T on an object active in the hierarchy, in tree order.</summary>
     public T? FindFirstOfType<T>() where T : class
     {
-        foreach (var r in roots)
+        foreach (var r in rootList)
         {
             var found = FindIn<T>(r);
             if (found is not null) return found;
@@ -260,11 +257,11 @@ public sealed partial class Scene
     private static T? FindIn<T>(SceneObject o) where T : class
     {
         if (!o.ActiveInHierarchy) return null;
-        for (int i = 0; i < o.components.Count; i++)
-            if (o.components[i] is T t && !o.components[i].IsDestroyed && o.components[i].Enabled) return t;
-        for (int i = 0; i < o.children.Count; i++)
+        for (int i = 0; i < o.componentList.Count; i++)
+            if (o.componentList[i] is T t && !o.componentList[i].IsDestroyed && o.componentList[i].Enabled) return t;
+        for (int i = 0; i < o.childList.Count; i++)
         {
-            var f = FindIn<T>(o.children[i]);
+            var f = FindIn<T>(o.childList[i]);
             if (f is not null) return f;
         }
         return null;
@@ -274,29 +271,29 @@ public sealed partial class Scene
     public List<T> FindAll<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots) CollectAll(r, list, includeInactive);
+        foreach (var r in rootList) CollectAll(r, list, includeInactive);
         return list;
     }
 
     private static void CollectAll<T>(SceneObject o, List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !o.ActiveInHierarchy) return;
-        for (int i = 0; i < o.components.Count; i++)
-            if (o.components[i] is T t && !o.components[i].IsDestroyed) into.Add(t);
-        for (int i = 0; i < o.children.Count; i++) CollectAll(o.children[i], into, includeInactive);
+        for (int i = 0; i < o.componentList.Count; i++)
+            if (o.componentList[i] is T t && !o.componentList[i].IsDestroyed) into.Add(t);
+        for (int i = 0; i < o.childList.Count; i++) CollectAll(o.childList[i], into, includeInactive);
     }
 
     /// <summary>Destroys every root object that is not kept across loads (the first half of loading the scene again).</summary>
     public void UnloadForReload()
     {
-        foreach (var r in roots.ToArray())
+        foreach (var r in rootList.ToArray())
             if (!r.keptAcrossLoads) Destroy(r);
     }
 
     /// <summary>Destroys everything (the end of a run).</summary>
     public void DestroyAll()
     {
-        foreach (var r in roots.ToArray()) Destroy(r);
+        foreach (var r in rootList.ToArray()) Destroy(r);
         Tasks.Clear();
     }
 
@@ -454,7 +451,7 @@ public sealed partial class Scene
     {
         if (!self.ActiveInHierarchy) return;
         var contact = new Contact(self, other);
-        var list = self.components;
+        var list = self.componentList;
         for (int i = 0; i < list.Count; i++)
             if (list[i].lifeState == LifeState.Started && list[i].IsActiveAndEnabled)
                 try { list[i].OnContactBegin(contact); } catch (Exception e) { self.scene.ReportFault(list[i], "OnContactBegin", e); }

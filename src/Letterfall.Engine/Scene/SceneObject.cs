@@ -1,17 +1,14 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Letterfall.Engine;
 
 /// <summary>
 /// A node of the scene tree. Sibling order is draw order. Each object has its own active flag and is
 /// active in the hierarchy when it and all its parents are.
 /// </summary>
-[SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case", Justification = "children and components are the lists behind Children and Components, walked directly by the cloner and the input router; they get names of their own when those are next reworked")]
 public sealed class SceneObject
 {
     public string name;
-    internal readonly List<SceneObject> children = new();
-    internal readonly List<Component> components = new();
+    internal readonly List<SceneObject> childList = new();
+    internal readonly List<Component> componentList = new();
     internal SceneObject? parentObject;
     private bool activeSelf = true;
     private bool activeInHierarchy;
@@ -28,15 +25,15 @@ public sealed class SceneObject
         this.scene = parent?.scene ?? scene ?? Scene.Running;
         transform = rect ? new RectTransform() : new Transform();
         transform.gameObject = this;
-        if (parent is null) this.scene.roots.Add(this);
-        else { parentObject = parent; parent.children.Add(this); }
+        if (parent is null) this.scene.rootList.Add(this);
+        else { parentObject = parent; parent.childList.Add(this); }
         this.scene.MarkLayoutChanged();
         activeInHierarchy = parent is null ? true : parent.activeInHierarchy;
     }
 
     public SceneObject? Parent => parentObject;
-    public IReadOnlyList<SceneObject> Children => children;
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<SceneObject> Children => childList;
+    public IReadOnlyList<Component> Components => componentList;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy && !destroyed;
     public bool IsDestroyed => destroyed;
@@ -59,7 +56,7 @@ public sealed class SceneObject
         scene.MarkLayoutChanged();
         if (now) scene.OnBecameActive(this);
         else scene.OnBecameInactive(this);
-        for (int i = 0; i < children.Count; i++) children[i].RefreshHierarchyActivity();
+        for (int i = 0; i < childList.Count; i++) childList[i].RefreshHierarchyActivity();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -68,7 +65,7 @@ public sealed class SceneObject
     {
         scene.MarkLayoutChanged();
         component.owner = this;
-        components.Add(component);
+        componentList.Add(component);
         if (component is Graphic g) g.OnAttached();
         scene.OnComponentAdded(component);
         return component;
@@ -77,15 +74,15 @@ public sealed class SceneObject
     /// <summary>First component of type T (or derived), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        for (int i = 0; i < componentList.Count; i++)
+            if (componentList[i] is T t && !componentList[i].IsDestroyed) return t;
         return null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+        for (int i = 0; i < componentList.Count; i++)
+            if (componentList[i] is T t && !componentList[i].IsDestroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -93,9 +90,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < childList.Count; i++)
         {
-            var found = children[i].GetComponentInChildren<T>(includeInactive);
+            var found = childList[i].GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -104,10 +101,10 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by name (depth first), or null.</summary>
     public SceneObject? Find(string childName)
     {
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; i < childList.Count; i++)
         {
-            if (children[i].name == childName) return children[i];
-            var deeper = children[i].Find(childName);
+            if (childList[i].name == childName) return childList[i];
+            var deeper = childList[i].Find(childName);
             if (deeper is not null) return deeper;
         }
         return null;
@@ -126,19 +123,19 @@ public sealed class SceneObject
         if (newParent is not null && (newParent == this || newParent.IsDescendantOf(this)))
             throw new InvalidOperationException("An object cannot be parented under itself.");
         var world = keepWorldPlacement ? transform.CaptureWorld() : default;
-        if (parentObject is null) scene.roots.Remove(this); else parentObject.children.Remove(this);
+        if (parentObject is null) scene.rootList.Remove(this); else parentObject.childList.Remove(this);
         parentObject = newParent;
-        if (parentObject is null) scene.roots.Add(this); else parentObject.children.Add(this);
+        if (parentObject is null) scene.rootList.Add(this); else parentObject.childList.Add(this);
         scene.MarkLayoutChanged();
         if (keepWorldPlacement) transform.RestoreWorld(world);
         RefreshHierarchyActivity();
     }
 
-    public int SiblingIndex => parentObject is null ? scene.roots.IndexOf(this) : parentObject.children.IndexOf(this);
+    public int SiblingIndex => parentObject is null ? scene.rootList.IndexOf(this) : parentObject.childList.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        var list = parentObject is null ? scene.roots : parentObject.children;
+        var list = parentObject is null ? scene.rootList : parentObject.childList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         scene.MarkLayoutChanged();

@@ -45,6 +45,9 @@ public sealed class Settings
 
     public void Set(string key, string value) => overrides[key] = value;
 
+    /// <summary>Whether a settings file or an override names the key at all.</summary>
+    public bool Has(string key) => overrides.ContainsKey(key) || values.ContainsKey(key);
+
     /// <summary>Whether the key holds a value (not absent, null or an empty override).</summary>
     public bool IsSet(string key) =>
         overrides.TryGetValue(key, out var o) ? o.Length > 0 : values.TryGetValue(key, out var v) && v.ValueKind != JsonValueKind.Null;

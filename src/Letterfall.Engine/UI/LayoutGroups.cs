@@ -53,7 +53,7 @@ public sealed class HorizontalLayout : LayoutGroup
     {
         if (rectTransform is not { } self) return;
         float total = 0; int n = 0;
-        foreach (var c in gameObject.children)
+        foreach (var c in gameObject.childList)
         {
             if (!Included(c)) continue;
             total += c.Rect!.Width; n++;
@@ -65,7 +65,7 @@ public sealed class HorizontalLayout : LayoutGroup
         float innerH = r.height - padding.top - padding.bottom;
         float x = r.x + padding.left + (innerW - total) * AlignX(childAlignment);
         float centreX = r.x + r.width / 2, centreY = r.y + r.height / 2;
-        foreach (var c in gameObject.children)
+        foreach (var c in gameObject.childList)
         {
             if (!Included(c)) continue;
             var cr = c.Rect!;
@@ -84,7 +84,7 @@ public sealed class VerticalLayout : LayoutGroup
     {
         if (rectTransform is not { } self) return;
         float total = 0; int n = 0;
-        foreach (var c in gameObject.children)
+        foreach (var c in gameObject.childList)
         {
             if (!Included(c)) continue;
             total += c.Rect!.Height; n++;
@@ -96,7 +96,7 @@ public sealed class VerticalLayout : LayoutGroup
         float innerH = r.height - padding.top - padding.bottom;
         float yTop = r.yMax - padding.top - (innerH - total) * (1f - AlignY(childAlignment));
         float centreX = r.x + r.width / 2, centreY = r.y + r.height / 2;
-        foreach (var c in gameObject.children)
+        foreach (var c in gameObject.childList)
         {
             if (!Included(c)) continue;
             var cr = c.Rect!;
@@ -124,7 +124,7 @@ public sealed class GridLayout : LayoutGroup
         if (rectTransform is not { } self) return;
         var r = self.rect;
         int n = 0;
-        foreach (var c in gameObject.children) if (Included(c)) n++;
+        foreach (var c in gameObject.childList) if (Included(c)) n++;
         float innerW = r.width - padding.left - padding.right;
         int cols = columns > 0 ? columns : Math.Max(1, (int)((innerW + cellSpacing.X) / (cellSize.X + cellSpacing.X)));
         int rows = n == 0 ? 0 : (n + cols - 1) / cols;
@@ -137,7 +137,7 @@ public sealed class GridLayout : LayoutGroup
         float yTop = r.yMax - padding.top - (innerH - gridH) * (1f - AlignY(childAlignment));
         float centreX = r.x + r.width / 2, centreY = r.y + r.height / 2;
         int i = 0;
-        foreach (var c in gameObject.children)
+        foreach (var c in gameObject.childList)
         {
             if (!Included(c)) continue;
             var cr = c.Rect!;
@@ -217,9 +217,9 @@ public sealed class LayoutSystem
     private static void RebuildUnder(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        var ch = o.children;
+        var ch = o.childList;
         for (int i = 0; i < ch.Count; i++) RebuildUnder(ch[i]);
-        var comps = o.components;
+        var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutGroup g && g.Enabled && !g.IsDestroyed) g.Rebuild();
     }

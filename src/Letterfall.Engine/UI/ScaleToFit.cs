@@ -12,7 +12,7 @@ public sealed class ScaleToFit : LayoutGroup
     {
         if (rectTransform is not { } self || gameObject.Parent?.transform is not RectTransform parent) return;
         float widest = 0;
-        foreach (var c in gameObject.children)
+        foreach (var c in gameObject.childList)
             if (Included(c)) widest = Math.Max(widest, c.Rect!.Width * Math.Abs(c.transform.localScale.X));
         float tall = self.Height;
         var avail = parent.Size;
