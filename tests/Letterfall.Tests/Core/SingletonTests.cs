@@ -17,6 +17,18 @@ public sealed class SingletonTests : IDisposable
     private HeadlessHost? host;
     public void Dispose() => host?.Dispose();
 
+    /// <summary>What <paramref name="read"/> throws on a thread of its own, which has no current scene.</summary>
+    private static Exception? OffThread(Func<object?> read)
+    {
+        Exception? thrown = null;
+        var thread = new Thread(() => thrown = Record.Exception(() => read()));
+        thread.Start();
+        thread.Join();
+        return thrown;
+    }
+
+    private static Exception? OffThread(Action act) => OffThread(() => { act(); return null; });
+
     [Fact]
     public void A_missing_manager_throws_on_every_read_and_one_added_later_is_found()
     {
@@ -38,12 +50,12 @@ public sealed class SingletonTests : IDisposable
         host.Step();
         Assert.NotNull(SingletonComponent<Manager>.Instance);
         // Another thread has no current scene: the lookup fails instead of reaching a fresh default state.
-        var offThread = Task.Run(() => Record.Exception(() => SingletonComponent<Manager>.Instance)).GetAwaiter().GetResult();
+        var offThread = OffThread(() => SingletonComponent<Manager>.Instance);
         Assert.IsType<InvalidOperationException>(offThread);
         Assert.Contains("No scene is current on this thread", offThread.Message, StringComparison.Ordinal);
-        var services = Task.Run(() => Record.Exception(() => Services.DataDir)).GetAwaiter().GetResult();
+        var services = OffThread(() => Services.DataDir);
         Assert.IsType<InvalidOperationException>(services);
-        var log = Task.Run(() => Record.Exception(() => Services.Log.Error("lost"))).GetAwaiter().GetResult();
+        var log = OffThread(() => Services.Log.Error("lost"));
         Assert.IsType<InvalidOperationException>(log);
         Assert.False(host.Log.Contains("lost"));
         // Making a scene does not make it current: the host's scene still is.
