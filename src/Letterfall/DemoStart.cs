@@ -57,7 +57,7 @@ internal sealed class DemoStart : Component
     {
         select = false;
         if (GameManager.instance is not { } gm || WordBallManager.Instance is not { } field) return;
-        gm.MaxSelectedWord = int.MaxValue;
+        gm.LiftSelectionLimit();
         // One ball per answer and the later fragments first, so the picks spell nothing.
         var colours = new HashSet<Sprite?>();
         var answers = new HashSet<int>();

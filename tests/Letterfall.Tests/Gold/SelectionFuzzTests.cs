@@ -11,8 +11,9 @@ namespace Letterfall.Tests.Gold;
 /// </summary>
 public sealed class SelectionFuzzTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
     private HeadlessHost Host => game.Host;
     private GameManager Gm => game.Game;
@@ -55,7 +56,9 @@ public sealed class SelectionFuzzTests : IDisposable
 
     private void Play(int seed, bool madeUpLevels, int frames, bool strict)
     {
-        if (madeUpLevels) game.UseLevels(MadeUpLevels);
+        // Both split modes: the player starts at level 4, and the first wins of the run take them past level 5,
+        // after which three-way cuts come.
+        lazy.Launch(new TestGameOptions { Levels = madeUpLevels ? MadeUpLevels : null, Progress = d => d.lastLevel = 4 });
         var random = new Random(seed);
         int levelCount = Gm.allLevel.Count;
         int index = madeUpLevels ? 0 : random.Next(levelCount);
@@ -64,7 +67,7 @@ public sealed class SelectionFuzzTests : IDisposable
         var win = Host.Find<WinPopup>();
         var buttons = Buttons.Select(Host.FindObject).ToArray();
 
-        StartLevel(index, random);
+        StartLevel(index);
         for (int frame = 0; frame < frames; frame++)
         {
             if (win.isShowing)
@@ -78,7 +81,7 @@ public sealed class SelectionFuzzTests : IDisposable
                     winShownFrames = 0;
                     planned.Clear();
                     index = madeUpLevels ? (index + 1) % levelCount : random.Next(levelCount);
-                    StartLevel(index, random);
+                    StartLevel(index);
                 }
             }
             else PlayOneFrame(random, planned, buttons, strict);
@@ -87,10 +90,8 @@ public sealed class SelectionFuzzTests : IDisposable
         Assert.True(levelsEnded >= 3, $"only {levelsEnded} levels ended");
     }
 
-    private void StartLevel(int index, Random random)
+    private void StartLevel(int index)
     {
-        // Both split modes: three-way cuts only come after level 5.
-        Gm.dataInGame.lastLevel = random.Next(1, 12);
         TopUpGold();
         Gm.SetUpGame(index, false);
         ScreenObjManager.Instance.Show("game");
