@@ -74,14 +74,15 @@ public sealed partial class GameManager : BaseHandler
     public static GameManager instance => slot.Get();
 
     public static bool Exists() => slot.Exists();
-    /// <summary>The live progress record: loaded or created at start-up and never replaced afterwards. Its fields
-    /// change only through the game's own operations, each of which saves.</summary>
+    /// <summary>The live progress record: loaded or created at start-up and never replaced afterwards (its fields
+    /// are the stored record's).</summary>
     public DataInGame dataInGame { get; private set; } = new();
     public ExtraWordData extraWordData { get; private set; } = new();
     private readonly HashSet<string> extraWordSet = new(StringComparer.Ordinal);
     /// <summary>The remaining bonus words (exact, case-sensitive); a find takes its word out.</summary>
     public IReadOnlySet<string> extraWords => extraWordSet;
-    /// <summary>The level being played: a level of <see cref="allLevel"/>, set by a level start.</summary>
+    /// <summary>The level being played, taken from <see cref="allLevel"/> by a level start (or by the win popup an
+    /// earlier run left due).</summary>
     public LevelData? currentLevelData { get; private set; }
     public string selectedWord { get; private set; } = "";
     public OrderedSelection wordBallSelected { get; } = new();

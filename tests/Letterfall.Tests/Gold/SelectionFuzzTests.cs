@@ -88,10 +88,15 @@ public sealed class SelectionFuzzTests : IDisposable
             Check($"seed {seed}, frame {frame}, level {Gm.currentLevelData?.ID}", strict);
         }
         Assert.True(levelsEnded >= 3, $"only {levelsEnded} levels ended");
+        Assert.Equal([false, true], splitRules.Order());
     }
+
+    // Whether each level start allowed three-way cuts.
+    private readonly HashSet<bool> splitRules = new();
 
     private void StartLevel(int index)
     {
+        splitRules.Add(Gm.dataInGame.lastLevel > GameManager.LEVEL_CAN_SPLIT_3_WORD);
         TopUpGold();
         Gm.SetUpGame(index, false);
         ScreenObjManager.Instance.Show("game");
