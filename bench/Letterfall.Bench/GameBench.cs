@@ -14,11 +14,11 @@ public static class BenchGame
     {
         var host = StartWithShippedLevels();
         var gm = GameManager.instance!;
-        gm.allLevel = new List<LevelData>
+        gm.ReplaceLevels(new List<LevelData>
         {
             new() { ID = 1, asset = TextAsset.FromString("four", "Four\nCAT\nHORSE\nGIRAFFE\nELEPHANT") },
             new() { ID = 2, asset = TextAsset.FromString("eight", "Eight\nOX\nCAT\nDOG\nLION\nTIGER\nZEBRA\nGIRAFFE\nELEPHANT") },
-        };
+        });
         gm.dataInGame.lastLevel = 3;
         return host;
     }
@@ -49,10 +49,10 @@ public static class BenchGame
         var host = StartWithShippedLevels(FrameDelta, adsFill: true);
         var game = GameManager.instance!;
         var words = Enumerable.Range(0, answers).Select(i => "WOR" + (char)('A' + i % 26) + (char)('A' + i / 26));
-        game.allLevel = new List<LevelData>
+        game.ReplaceLevels(new List<LevelData>
         {
             new() { ID = 1, asset = TextAsset.FromString("bench", "Bench\n" + string.Join("\n", words)) },
-        };
+        });
         game.dataInGame.lastLevel = 1;
         game.SetUpGame(0, false);
         ScreenObjManager.Instance.Show("game");
@@ -176,7 +176,7 @@ public class FullScreenDrawBench : IDisposable
             host.Step();
             PopupManager.instance.HideAll();
             var gm = GameManager.instance!;
-            gm.allLevel = new List<LevelData> { new() { ID = 1, asset = TextAsset.FromString("crowd", "Crowd\n" + string.Join("\n", words)) } };
+            gm.ReplaceLevels(new List<LevelData> { new() { ID = 1, asset = TextAsset.FromString("crowd", "Crowd\n" + string.Join("\n", words)) } });
             gm.dataInGame.lastLevel = 10;
             gm.SetUpGame(0, false);
             if (gm.MaxSelectedWord == 3 && WordBallManager.Instance.CountWordBallInGame >= 60) break;

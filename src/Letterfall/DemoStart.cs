@@ -56,7 +56,7 @@ internal sealed class DemoStart : Component
         select = false;
         var gm = GameManager.instance;
         var field = WordBallManager.Instance;
-        gm.MaxSelectedWord = int.MaxValue;
+        gm.LiftSelectionLimit();
         // One ball per answer and the later fragments first, so the picks spell nothing.
         var colours = new HashSet<Sprite?>();
         var answers = new HashSet<int>();

@@ -34,8 +34,7 @@ static int RunGame(string dataDir)
     while (true)
     {
         gm.dataInGame.boosterShuffle++;
-        gm.dataInGame.gold += 10;
-        gm.SaveData(false);
+        gm.UpdateGold(10, false); // shows the balance and saves the progress
         host.Step(); // the store is written at the end of the frame
         Console.Out.WriteLine($"saved {gm.dataInGame.boosterShuffle}");
         Console.Out.Flush();

@@ -82,7 +82,7 @@ public sealed partial class GameManager
                 if (extraWordcontainer is not null) StartTask(ScaleAnimation(extraWordcontainer, 1.2f));
             });
         }
-        extraWords.Remove(selectedWord);
+        extraWordSet.Remove(selectedWord);
         dataInGame.extraWordFound.Add(selectedWord);
         if (dataInGame.extraWordFound.Count >= MAX_EXTRA_WORD_FOUND_EARN_GOLD)
         {

@@ -41,8 +41,11 @@ public sealed partial class GameManager : BaseHandler
     }
 
     // Scene data.
-    public List<PackData> packsData = new();
-    public List<LevelData> allLevel = new();
+    /// <summary>The level packs, covering <see cref="allLevel"/>; set with it by <see cref="ReplaceLevels"/>.</summary>
+    public List<PackData> packsData { get; private set; } = new();
+    /// <summary>Every level in order, entry i with ID i + 1; set only by <see cref="ReplaceLevels"/>, which keeps
+    /// the progress in step with it.</summary>
+    public List<LevelData> allLevel { get; private set; } = new();
     public DataInGame dataDefaultFirstPlayGame = new();
     public List<int> goldsRewardDailyGift = new();
     public List<ThemeData> themeDatas = new();
@@ -71,18 +74,39 @@ public sealed partial class GameManager : BaseHandler
     public static GameManager instance => slot.Get();
 
     public static bool Exists() => slot.Exists();
-    public DataInGame dataInGame = new();
-    public ExtraWordData extraWordData = new();
-    public HashSet<string> extraWords = new(StringComparer.Ordinal);
-    public LevelData? currentLevelData;
-    public string selectedWord = "";
-    public OrderedSelection wordBallSelected = new();
-    public int countExtraWordStartLevel;
-    public int textEffectIndex;
+    /// <summary>The live progress record: loaded or created at start-up and never replaced afterwards (its fields
+    /// are the stored record's).</summary>
+    public DataInGame dataInGame { get; private set; } = new();
+    public ExtraWordData extraWordData { get; private set; } = new();
+    private readonly HashSet<string> extraWordSet = new(StringComparer.Ordinal);
+    /// <summary>The remaining bonus words (exact, case-sensitive); a find takes its word out.</summary>
+    public IReadOnlySet<string> extraWords => extraWordSet;
+    /// <summary>The level being played, taken from <see cref="allLevel"/> by a level start (or by the win popup an
+    /// earlier run left due).</summary>
+    public LevelData? currentLevelData { get; private set; }
+    public string selectedWord { get; private set; } = "";
+    public OrderedSelection wordBallSelected { get; } = new();
+    public int countExtraWordStartLevel { get; private set; }
+    public int textEffectIndex { get; private set; }
     public List<ThemeItem> themeItems { get; set; } = new();
     public bool DailyChallengeMode { get; private set; }
-    public int MaxSelectedWord { get; set; } = 2;
-    public float _money_num;
+    private int maxSelectedWord = 2;
+
+    /// <summary>Balls selectable before a rejection: two, or <see cref="MAX_SPLIT_WORD"/> once the ball field has
+    /// cut an answer of this level in three.</summary>
+    public int MaxSelectedWord
+    {
+        get => maxSelectedWord;
+        internal set => maxSelectedWord = value is 2 or MAX_SPLIT_WORD
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"A selection limit is 2 or {MAX_SPLIT_WORD}.");
+    }
+
+    /// <summary>Lets any number of balls be selected until the next level start (the demo start shows many
+    /// selected balls side by side).</summary>
+    public void LiftSelectionLimit() => maxSelectedWord = int.MaxValue;
+
+    /// <summary>The cash balance, stored under "_PAY_PAL_NUM_KEY"; changed only by <see cref="AddCashMoney"/>.</summary>
+    public float _money_num { get; private set; }
     /// <summary>Raised at the end of every level set-up (board, field and candidate display ready).</summary>
     public event Action? LevelStarted;
     private static readonly SceneLocal<bool> payModeSwitchOn = new();
@@ -145,8 +169,7 @@ public sealed partial class GameManager : BaseHandler
         if (parsed is null)
         {
             LoadDataDefault();
-            RepairProgress();
-            UpdateGold(0, false);
+            RepairAndShowProgress();
             LoadExtraWord();
             giftDueAtStart = true;
             return;
@@ -164,16 +187,39 @@ public sealed partial class GameManager : BaseHandler
         }
         else
         {
-            extraWords.Clear();
-            foreach (var w in remaining) extraWords.Add(w);
-            foreach (var w in dataInGame.extraWordFound) extraWords.Remove(w);
+            extraWordSet.Clear();
+            foreach (var w in remaining) extraWordSet.Add(w);
+            foreach (var w in dataInGame.extraWordFound) extraWordSet.Remove(w);
         }
         if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD) dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
-        RepairProgress();
-        UpdateGold(0, false);
+        RepairAndShowProgress();
         ChangeTheme(dataInGame.currentTheme);
         giftDueAtStart = IsGiftDue();
         if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
+    }
+
+    // Set once the live record is the player's (loaded or first-start): from then on a new level list repairs it.
+    private bool progressLoaded;
+
+    /// <summary>
+    /// Replaces the level list (entry i must have ID i + 1) and the packs that cover it. Once the progress is
+    /// loaded it is repaired against the new list exactly as start-up repairs it, then shown and saved; before
+    /// that, start-up does it. The level on the board, if any, plays on until the next level start.
+    /// </summary>
+    public void ReplaceLevels(List<LevelData> levels)
+    {
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].ID != i + 1) throw new ArgumentException($"Level {i} of the list has ID {levels[i].ID}, not {i + 1}.", nameof(levels));
+        allLevel = levels;
+        packsData = ContentData.Packs(levels.Count);
+        if (progressLoaded) RepairAndShowProgress();
+    }
+
+    private void RepairAndShowProgress()
+    {
+        progressLoaded = true;
+        RepairProgress();
+        UpdateGold(0, false);
     }
 
     /// <summary>Brings stored values that no play can reach back into range: gold is never negative, and the
@@ -221,8 +267,8 @@ public sealed partial class GameManager : BaseHandler
     private void LoadExtraWord()
     {
         var text = Resources.Load("Levels/words_bonus").text;
-        extraWords.Clear();
-        foreach (var line in text.Split('\n')) extraWords.Add(line);
+        extraWordSet.Clear();
+        foreach (var line in text.Split('\n')) extraWordSet.Add(line);
     }
 
     public void PlayGameSelectedLevel(int level)
@@ -242,30 +288,30 @@ public sealed partial class GameManager : BaseHandler
         if (SetUpGame(allLevel[r].ID - 1, true)) ScreenObjManager.Instance.Show("game");
     }
 
-    /// <summary>Starts the level of list index <paramref name="level"/>, or the nearest playable one; false
+    /// <summary>Starts the level of list index <paramref name="index"/>, or the nearest playable one; false
     /// (nothing changes) when there is no playable level at all.</summary>
-    public bool SetUpGame(int level, bool dailyChallenge)
+    public bool SetUpGame(int index, bool dailyChallenge)
     {
-        int playable = NearestPlayable(level);
+        int playable = NearestPlayable(index);
         if (playable < 0)
         {
             Services.Log.Warning("[GameManager] There is no playable level.");
             return false;
         }
-        if (level < 0 || level >= allLevel.Count)
+        if (index < 0 || index >= allLevel.Count)
             // A saved level number past the list (edited or from an older build) plays the nearest level.
-            Services.Log.Warning($"[GameManager] Level index {level} is outside the level list; playing the nearest one.");
-        else if (playable != level)
-            Services.Log.Warning($"[GameManager] Level {level + 1} cannot be played (its file was skipped); playing level {playable + 1}.");
-        level = playable;
+            Services.Log.Warning($"[GameManager] Level index {index} is outside the level list; playing the nearest one.");
+        else if (playable != index)
+            Services.Log.Warning($"[GameManager] Level {index + 1} cannot be played (its file was skipped); playing level {playable + 1}.");
+        index = playable;
         BeginLevelScope();
         textEffectIndex = 0;
-        SetCurrentLevelData(level);
+        SetCurrentLevelData(index);
         wordBallSelected.Clear();
         dataInGame.wordHintTileShowPosition = 0;
         selectedWord = "";
         if (dailyChallenge) ShowHeaderInfor(new[] { "daily challenge" });
-        else ShowHeaderInfor(new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", level + 1), currentLevelData!.levelName });
+        else ShowHeaderInfor(new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", index + 1), currentLevelData!.levelName });
         WordHintTileManager.Instance.SetUp();
         WordBallManager.Instance.SetUp();
         ShowWordSelected.Instance.SetUp();
@@ -278,20 +324,22 @@ public sealed partial class GameManager : BaseHandler
         return true;
     }
 
-    /// <summary>The playable list index nearest to <paramref name="level"/> (clamped to the list), looking ahead
+    /// <summary>The playable list index nearest to <paramref name="index"/> (clamped to the list), looking ahead
     /// first; -1 when no level is playable.</summary>
-    private int NearestPlayable(int level)
+    private int NearestPlayable(int index)
     {
         if (allLevel.Count == 0) return -1;
-        level = Math.Clamp(level, 0, allLevel.Count - 1);
-        for (int i = level; i < allLevel.Count; i++) if (allLevel[i].IsPlayable) return i;
-        for (int i = level - 1; i >= 0; i--) if (allLevel[i].IsPlayable) return i;
+        index = Math.Clamp(index, 0, allLevel.Count - 1);
+        for (int i = index; i < allLevel.Count; i++) if (allLevel[i].IsPlayable) return i;
+        for (int i = index - 1; i >= 0; i--) if (allLevel[i].IsPlayable) return i;
         return -1;
     }
 
-    public void SetCurrentLevelData(int level)
+    /// <summary>Makes the level of list index <paramref name="index"/> current: its answers rebuilt from its file,
+    /// then resumed from its stored state, or reset when it was completed before.</summary>
+    public void SetCurrentLevelData(int index)
     {
-        currentLevelData = allLevel[level];
+        currentLevelData = allLevel[index];
         currentLevelData.SetUp();
         if (currentLevelData.IsLevelCompleted) currentLevelData.ClearDataWhenReplay();
         else currentLevelData.LoadFoundWord();

@@ -78,8 +78,7 @@ public static class GameScene
 
     private static void FillGameData(GameManager gm)
     {
-        gm.allLevel = ContentData.Levels();
-        gm.packsData = ContentData.Packs(gm.allLevel.Count);
+        gm.ReplaceLevels(ContentData.Levels());
         gm.themeDatas = ContentData.Themes(Look.ThemeThumbs);
         gm.themesSprite = new List<Sprite>(Look.ThemeBackgrounds);
         gm.levelsIcon = new List<Sprite>(Look.LevelIcons);

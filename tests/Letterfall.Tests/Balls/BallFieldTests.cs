@@ -18,8 +18,8 @@ public sealed class BallFieldTests : IDisposable
     public void Every_ball_of_a_six_word_level_settles_inside_the_field_within_three_seconds_and_a_shuffle_loses_none(int lastLevel, int seed)
     {
         field.Dispose();
-        field = new TestGame(new TestGameOptions { Seed = seed });
-        field.PlayWords(lastLevel, SixWords);
+        field = new TestGame(new TestGameOptions { Seed = seed, Progress = d => d.lastLevel = lastLevel });
+        field.PlayWords(SixWords);
         Assert.True(field.Host.RunUntil(() => field.AllAtRest() && field.AllInsideField(), 3f),
             "not settled: " + string.Join(" ", field.InGame.Select(b => $"{b.GetWord}{TestGame.Anchored(b)}")));
 
@@ -47,7 +47,7 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void A_screen_size_change_puts_every_ball_back_at_its_spawn_point_and_they_fall_in_again()
     {
-        field.PlayWordsAndSettle(1, SixWords);
+        field.PlayWordsAndSettle(SixWords);
         Assert.All(field.InGame, b => Assert.True(TestGame.Anchored(b).Y < field.FieldHeight));
         field.Host.Resize(900, 700);
         foreach (var ball in field.InGame)
@@ -60,16 +60,16 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void The_pool_reuses_free_balls_in_order_and_only_grows()
     {
-        field.SetUpField(1, new[] { "ABCD", "EFGH", "IJKL" });
+        field.SetUpField(new[] { "ABCD", "EFGH", "IJKL" });
         var first = field.Field.wordBallObjs.ToList();
         Assert.Equal(6, first.Count);
 
-        field.SetUpField(1, new[] { "MNOP" });
+        field.SetUpField(new[] { "MNOP" });
         Assert.Equal(first, field.Field.wordBallObjs);
         Assert.Equal(first.Take(2), field.InGame);
         Assert.All(first.Skip(2), b => Assert.False(b.gameObject.ActiveSelf));
 
-        field.SetUpField(1, new[] { "ABCD", "EFGH", "IJKL", "MNOP" });
+        field.SetUpField(new[] { "ABCD", "EFGH", "IJKL", "MNOP" });
         Assert.Equal(8, field.Field.wordBallObjs.Count);
         Assert.Equal(first, field.Field.wordBallObjs.Take(6));
         Assert.All(field.Field.wordBallObjs, b => Assert.True(b.gameObject.ActiveInHierarchy));
@@ -79,7 +79,7 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void The_hint_marks_first_fragments_in_word_order_then_answers_false()
     {
-        field.SetUpField(1, new[] { "CAT", "DOGS", "MOUSE" });
+        field.SetUpField(new[] { "CAT", "DOGS", "MOUSE" });
         Assert.True(field.Field.HintWordBallSelected());
         Assert.True(field.Ball("DO").isShowHint);
         Assert.True(field.Field.HintWordBallSelected());
@@ -91,7 +91,7 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void A_mark_shows_the_burst_at_once_and_the_circle_after_a_fifth_of_a_second()
     {
-        field.SetUpField(1, new[] { "DOGS" });
+        field.SetUpField(new[] { "DOGS" });
         var ball = field.Ball("DO");
         ball.ShowHint();
         Assert.True(ball.effectShowHint!.gameObject.ActiveSelf);
@@ -106,13 +106,13 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void A_reused_marked_ball_shows_no_circle_and_can_be_marked_again()
     {
-        field.SetUpField(1, new[] { "DOGS" });
+        field.SetUpField(new[] { "DOGS" });
         var ball = field.Ball("DO");
         field.Field.HintWordBallSelected();
         field.Host.Advance(0.3f);
         Assert.True(ball.effectCircleHint!.ActiveSelf);
 
-        field.SetUpField(1, new[] { "FROG" });
+        field.SetUpField(new[] { "FROG" });
         Assert.Same(ball, field.Ball("FR"));
         Assert.False(ball.isShowHint);
         Assert.False(ball.effectCircleHint.ActiveSelf);
@@ -124,7 +124,7 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void Removing_a_ball_from_play_keeps_the_others_in_order()
     {
-        field.SetUpField(1, new[] { "CAT", "DOGS" });
+        field.SetUpField(new[] { "CAT", "DOGS" });
         field.Field.RemoveWordBallInGame(field.Ball("DO"));
         Assert.Equal(new[] { "CAT", "GS" }, field.InGame.Select(b => b.GetWord));
         Assert.Equal(2, field.Field.CountWordBallInGame);
@@ -133,13 +133,13 @@ public sealed class BallFieldTests : IDisposable
     [Fact]
     public void A_ball_sent_back_to_the_pool_while_fading_out_is_whole_again_when_reused()
     {
-        field.SetUpField(1, new[] { "DOGS" });
+        field.SetUpField(new[] { "DOGS" });
         var ball = field.Ball("DO");
         ball.DestroyBall();
         field.Host.Advance(0.55f);
         Assert.True(ball.transform.localScale.X < ball.scaleOrigin);
 
-        field.SetUpField(1, new[] { "FROG" });
+        field.SetUpField(new[] { "FROG" });
         Assert.Same(ball, field.Ball("FR"));
         float scale = ball.transform.localScale.X;
         field.Host.Advance(0.5f);
@@ -161,7 +161,7 @@ public sealed class BallPhysicsStepTests : IDisposable
     [Fact]
     public void A_shuffled_ball_is_pushed_up_and_left_by_a_one_step_force()
     {
-        field.SetUpField(1, new[] { "CAT" });
+        field.SetUpField(new[] { "CAT" });
         var ball = field.InGame[0];
         var body = ball.rigidbody!;
         field.Host.Step();
@@ -201,7 +201,7 @@ public sealed class BallPhysicsStepTests : IDisposable
     [InlineData(0f, 0f)]
     public void The_text_turns_against_the_ball_so_it_stays_upright(float ballAngle, float textLocal)
     {
-        field.SetUpField(1, new[] { "CAT" });
+        field.SetUpField(new[] { "CAT" });
         var ball = field.InGame[0];
         ball.rigidbody!.simulated = false;
         ball.transform.rotationZ = ballAngle;
@@ -221,7 +221,7 @@ public sealed class BallPhysicsStepTests : IDisposable
     [Fact]
     public void A_ball_rotated_by_270_degrees_records_plus_90()
     {
-        field.SetUpField(1, new[] { "CAT" });
+        field.SetUpField(new[] { "CAT" });
         var ball = field.InGame[0];
         ball.rigidbody!.simulated = false;
         ball.transform.rotationZ = 270f;

@@ -19,7 +19,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_tap_selects_and_a_second_tap_deselects_with_tween_picture_sound_and_candidate()
     {
-        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle("CAT", "QUIZ");
         var ball = field.Ball("QU");
         Host.TakeSounds();
 
@@ -48,7 +48,7 @@ public sealed class WordBallTests : IDisposable
     [InlineData(0.5f)]
     public void A_ball_on_its_way_out_ignores_taps_from_the_moment_its_destruction_starts(float after)
     {
-        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle("CAT", "QUIZ");
         var ball = field.Ball("IZ");
         ball.DestroyBall();
         Host.Advance(after);
@@ -64,7 +64,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_found_answer_freezes_its_balls_then_fades_them_sends_the_letters_bursts_and_pools_them()
     {
-        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle("CAT", "QUIZ");
         var head = field.Ball("QU");
         var tail = field.Ball("IZ");
         Host.Tap(head);
@@ -99,7 +99,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void The_flying_letters_aim_at_the_fragments_first_tile()
     {
-        field.PlayWordsAndSettle(1, "CAT", "QUIZ");
+        field.PlayWordsAndSettle("CAT", "QUIZ");
         var tail = field.Ball("IZ");
         var target = WordHintTileManager.Instance.GetPositionWordTile(1, 2);
         Host.Tap(field.Ball("QU"));
@@ -112,7 +112,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_selection_past_the_limit_shakes_and_deselects_every_ball()
     {
-        field.PlayWordsAndSettle(1, "CAT", "QUIZ", "JINX");
+        field.PlayWordsAndSettle("CAT", "QUIZ", "JINX");
         var balls = new[] { field.Ball("IZ"), field.Ball("QU"), field.Ball("JI") };
         foreach (var b in balls) Host.Tap(b);
         Host.TakeSounds();
@@ -127,7 +127,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void Clearing_the_selection_toggles_each_selected_ball_off()
     {
-        field.PlayWordsAndSettle(1, "CAT", "QUIZ", "JINX");
+        field.PlayWordsAndSettle("CAT", "QUIZ", "JINX");
         Host.Tap(field.Ball("IZ"));
         Host.Tap(field.Ball("JI"));
         field.Game.OnEventRemoveSelectedWord();
@@ -140,7 +140,7 @@ public sealed class WordBallTests : IDisposable
     [InlineData(250f, false)]
     public void The_drop_sound_plays_only_for_a_touching_body_under_one_world_unit_away(float x, bool plays)
     {
-        field.PlayWords(1, "CAT");
+        field.PlayWords("CAT");
         var ball = field.InGame[0];
         ball.SetPosition(new Vector3(x, 250f, 0f));
         Host.TakeSounds();
@@ -152,7 +152,7 @@ public sealed class WordBallTests : IDisposable
     [Fact]
     public void A_whole_field_landing_at_once_plays_the_drop_sound_a_few_times_a_tenth_of_a_second_at_most()
     {
-        field.PlayWords(1, "ELEPHANT", "GIRAFFE", "HORSE", "TIGER", "ZEBRA", "LION", "CAT", "DOG");
+        field.PlayWords("ELEPHANT", "GIRAFFE", "HORSE", "TIGER", "ZEBRA", "LION", "CAT", "DOG");
         Host.TakeSounds();
         var frames = new List<int>();
         for (int frame = 0; frame < 240; frame++)

@@ -7,9 +7,12 @@ namespace Letterfall.Tests.Balls;
 public sealed class WordSplitTests : IDisposable
 {
     private const string Letters = "ABCDEFGHIJKL";
-    private readonly TestGame field = new();
+    private readonly LazyGame lazy = new();
+    private TestGame field => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
-    public void Dispose() => field.Dispose();
+    /// <summary>Launches the game for a player at level <paramref name="lastLevel"/>: the split rules follow it.</summary>
+    private void LaunchAtLevel(int lastLevel) => lazy.Launch(TestGameOptions.AtLevel(lastLevel));
 
     private List<WordContainer> FragmentsOf(int index) => field.Field.wordsInGame.Where(w => w.index == index).ToList();
 
@@ -38,20 +41,21 @@ public sealed class WordSplitTests : IDisposable
     public void Fragment_lengths_without_a_switch_on_the_switching_word_and_after_it(int length, string noSwitch, string switching, string afterSwitch)
     {
         string word = Letters[..length];
+        LaunchAtLevel(6);
 
         field.Field.PERCENT_SPLIT_3_WORD = -1f;
-        field.SetUpField(6, new[] { word });
+        field.SetUpField(new[] { word });
         Assert.Equal(noSwitch, Lengths(FragmentsOf(0)));
         AssertWellFormed(word, FragmentsOf(0));
         Assert.Equal(2, field.Game.MaxSelectedWord);
 
         field.Field.PERCENT_SPLIT_3_WORD = 100f;
-        field.SetUpField(6, new[] { word });
+        field.SetUpField(new[] { word });
         Assert.Equal(switching == "" ? noSwitch : switching, Lengths(FragmentsOf(0)));
         AssertWellFormed(word, FragmentsOf(0));
         Assert.Equal(switching == "" ? 2 : 3, field.Game.MaxSelectedWord);
 
-        field.SetUpField(6, new[] { "SWITCHES", word });
+        field.SetUpField(new[] { "SWITCHES", word });
         Assert.Equal(afterSwitch, Lengths(FragmentsOf(1)));
         AssertWellFormed(word, FragmentsOf(1));
         Assert.Equal(3, field.Game.MaxSelectedWord);
@@ -60,8 +64,9 @@ public sealed class WordSplitTests : IDisposable
     [Fact]
     public void Words_of_8_5_and_4_letters_after_the_first_switches()
     {
+        LaunchAtLevel(6);
         field.Field.PERCENT_SPLIT_3_WORD = 100f;
-        field.SetUpField(6, new[] { "ABCDEFGH", "IJKLM", "NOPQ" });
+        field.SetUpField(new[] { "ABCDEFGH", "IJKLM", "NOPQ" });
         Assert.Equal("ABCD@0* EF@4 GH@6 I@0* JK@1 LM@3 N@0* O@1 PQ@2", TestGame.Fragments(field.Field.wordsInGame));
         Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2 }, field.Field.wordsInGame.Select(w => w.index));
         Assert.Equal(3, field.Game.MaxSelectedWord);
@@ -75,9 +80,10 @@ public sealed class WordSplitTests : IDisposable
     [InlineData(40, 3)]
     public void The_split_draws_once_per_word_of_four_letters_or_more_only_past_level_five(int lastLevel, int splitDraws)
     {
+        LaunchAtLevel(lastLevel);
         field.Field.PERCENT_SPLIT_3_WORD = 100f;
         long before = Services.Random.Draws;
-        field.SetUpField(lastLevel, new[] { "CAT", "ABCDEFGH", "IJKL", "MNOPQRS" });
+        field.SetUpField(new[] { "CAT", "ABCDEFGH", "IJKL", "MNOPQRS" });
         int balls = field.InGame.Count;
         Assert.Equal(splitDraws + 2 * balls, Services.Random.Draws - before);
         Assert.Equal(splitDraws > 0 ? 3 : 2, field.Game.MaxSelectedWord);
@@ -86,10 +92,11 @@ public sealed class WordSplitTests : IDisposable
     [Fact]
     public void Draws_come_in_order_one_per_eligible_word_then_x_and_y_per_ball()
     {
+        LaunchAtLevel(9);
         Services.Random = new GameRandom(2024);
         var twin = new GameRandom(2024);
         string[] words = { "OWL", "PEACOCK", "CROW", "ROOSTER" };
-        field.SetUpField(9, words);
+        field.SetUpField(words);
 
         bool switched = false;
         foreach (var w in words.Where(w => w.Length >= 4))
@@ -111,7 +118,7 @@ public sealed class WordSplitTests : IDisposable
     [Fact]
     public void A_three_letter_answer_is_one_unmarked_ball_that_the_hint_never_picks()
     {
-        field.SetUpField(1, new[] { "CAT", "DOG" });
+        field.SetUpField(new[] { "CAT", "DOG" });
         Assert.Equal("CAT@0 DOG@0", TestGame.Fragments(field.Field.wordsInGame));
         Assert.False(field.Field.HintWordBallSelected());
         Assert.All(field.InGame, b => Assert.False(b.isShowHint));
@@ -126,7 +133,7 @@ public sealed class WordSplitTests : IDisposable
     public void Balls_scale_with_the_word_count_and_their_letters(int wordCount, float perLetter)
     {
         var words = Enumerable.Range(0, wordCount).Select(i => "ABCDE").ToArray();
-        field.SetUpField(1, words);
+        field.SetUpField(words);
         Assert.Equal(2 * wordCount, field.InGame.Count);
         foreach (var ball in field.InGame)
         {
@@ -140,7 +147,8 @@ public sealed class WordSplitTests : IDisposable
     [Fact]
     public void A_level_whose_words_are_all_found_spawns_nothing_and_a_shuffle_then_draws_nothing()
     {
-        field.SetUpField(9, new[] { "CAT", "PEACOCK" }, 0, 1);
+        LaunchAtLevel(9);
+        field.SetUpField(new[] { "CAT", "PEACOCK" }, 0, 1);
         Assert.Equal(0, field.Field.CountWordBallInGame);
         Assert.Empty(field.Field.wordsInGame);
         long before = Services.Random.Draws;
@@ -152,7 +160,7 @@ public sealed class WordSplitTests : IDisposable
     [Fact]
     public void Found_words_keep_their_index_for_the_words_after_them()
     {
-        field.SetUpField(1, new[] { "CAT", "DOGS", "EMU" }, 1);
+        field.SetUpField(new[] { "CAT", "DOGS", "EMU" }, 1);
         Assert.Equal(new[] { 0, 2 }, field.Field.wordsInGame.Select(w => w.index));
         Assert.Equal(new[] { 0, 2 }, field.InGame.Select(b => b.wordPosition));
     }

@@ -172,7 +172,7 @@ public sealed class SceneIsolationTests
         var gmA = GameManager.instance;
         var prefsA = Services.Prefs;
         GameManager.IsPayModeSwitchOn = true;
-        a.Data.gold = 4321;
+        a.Game.UpdateGold(4321 - a.Data.gold, false);
         b.Host.MakeCurrent();
         Assert.NotSame(gmA, GameManager.instance);
         Assert.NotSame(prefsA, Services.Prefs);

@@ -5,8 +5,12 @@ namespace Letterfall.Tests.Game;
 
 public sealed class BoardTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
+
+    private void Launch(string level, Action<Preferences>? saved = null) => Launch([level], saved);
+    private void Launch(string[] levels, Action<Preferences>? saved = null) => lazy.Launch(new TestGameOptions { Levels = levels, SavedData = saved });
 
     private static WordHintTileManager Board => WordHintTileManager.Instance!;
 
@@ -26,19 +30,18 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void Rows_are_built_per_level_in_word_order_with_widths_from_the_tile_size_and_spacing()
     {
-        game.UseLevels("Test\nA\nCAT\nHORSE");
+        Launch(["Test\nOX\nCAT\nHORSE", "Other\nDOG"]);
         game.Play(0);
         var rows = Board.wordHintContainersInGame;
-        Assert.Equal(new[] { "A", "CAT", "HORSE" }, rows.Select(r => r.GetWordFull));
+        Assert.Equal(new[] { "OX", "CAT", "HORSE" }, rows.Select(r => r.GetWordFull));
         float spacing = rows[0].horizontal!.spacing;
-        Assert.Equal(60 + spacing, rows[0].rectT!.Width, 3);
+        Assert.Equal(2 * (60 + spacing), rows[0].rectT!.Width, 3);
         Assert.Equal(5 * (60 + spacing), rows[2].rectT!.Width, 3);
-        Assert.Equal(0, Board.GetIndexWordHintTileContainer("A"));
+        Assert.Equal(0, Board.GetIndexWordHintTileContainer("OX"));
         Assert.Equal(-1, Board.GetIndexWordHintTileContainer("cat"));
         Assert.Single(Board.rowsContainerInGame);
 
-        game.UseLevels("Other\nDOG");
-        game.Play(0);
+        game.Play(1);
         Assert.Single(Board.wordHintContainersInGame);
         Assert.Single(Board.rowsContainer);
     }
@@ -46,8 +49,7 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void A_found_word_of_a_resumed_level_shows_in_full_with_no_tiles()
     {
-        game.UseLevels("Test\nCAT\nDOG");
-        Services.Prefs.SetString("LevelData_1", "{\"private_ad\":[{\"word\":\"CAT\",\"hintShow\":0,\"completed\":true},{\"word\":\"DOG\",\"hintShow\":2,\"completed\":false}]}");
+        Launch("Test\nCAT\nDOG", prefs => prefs.SetString("LevelData_1", "{\"private_ad\":[{\"word\":\"CAT\",\"hintShow\":0,\"completed\":true},{\"word\":\"DOG\",\"hintShow\":2,\"completed\":false}]}"));
         game.Play(0);
         var cat = Board.wordHintContainersInGame[0];
         Assert.True(cat.complete);
@@ -61,7 +63,7 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void Showing_a_row_twice_ends_like_showing_it_once()
     {
-        game.UseLevels("Test\nCAT\nDOG");
+        Launch("Test\nCAT\nDOG");
         game.Play(0);
         Board.ShowFoundWord(0);
         game.Host.Step(2);
@@ -77,7 +79,7 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void The_reveal_booster_cycles_through_unfound_words_and_saves()
     {
-        game.UseLevels("Test\nANT\nBEE\nCOW");
+        Launch("Test\nANT\nBEE\nCOW");
         game.Play(0);
         var level = game.Game.currentLevelData!;
         level.FoundWord("ANT");
@@ -94,7 +96,7 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void The_reveal_booster_returns_false_and_saves_nothing_when_everything_is_found_or_shown()
     {
-        game.UseLevels("Test\nANT\nBEE");
+        Launch("Test\nANT\nBEE");
         game.Play(0);
         var level = game.Game.currentLevelData!;
         level.FoundWord("ANT");
@@ -109,7 +111,7 @@ public sealed class BoardTests : IDisposable
     [Fact]
     public void A_revealed_letter_pops_to_1_35_and_back_while_the_others_keep_their_state()
     {
-        game.UseLevels("Test\nHORSE");
+        Launch("Test\nHORSE");
         game.Play(0);
         var row = Board.wordHintContainersInGame[0];
         row.ShowHint(2);

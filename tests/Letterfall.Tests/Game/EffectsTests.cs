@@ -88,14 +88,13 @@ public sealed class EffectsTests : IDisposable
     public void Muting_applies_to_its_own_source_only()
     {
         var sm = SoundManager.Instance!;
-        game.Data.muteSound = true;
-        sm.MuteSource(true);
+        game.Settings.OnEventSound();
         Assert.True(sm.soundSource!.mute);
         Assert.False(sm.musicSource!.mute);
-        game.Data.muteSound = false;
-        game.Data.muteMusic = true;
-        sm.MuteSource(true);
-        sm.MuteSource(false);
+        game.Settings.OnEventMusic();
+        Assert.True(sm.soundSource.mute);
+        Assert.True(sm.musicSource.mute);
+        game.Settings.OnEventSound();
         Assert.False(sm.soundSource.mute);
         Assert.True(sm.musicSource.mute);
     }
@@ -103,9 +102,8 @@ public sealed class EffectsTests : IDisposable
     [Fact]
     public void Saved_mute_switches_are_applied_when_the_manager_starts()
     {
-        game.Data.muteSound = true;
-        game.Game.SaveData(false);
-        game.Restart();
+        using var saved = new TestGame(new TestGameOptions { Progress = d => d.muteSound = true });
+        saved.Host.MakeCurrent();
         Assert.True(SoundManager.Instance.soundSource!.mute);
         Assert.False(SoundManager.Instance.musicSource!.mute);
     }

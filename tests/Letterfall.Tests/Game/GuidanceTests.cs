@@ -192,11 +192,11 @@ public sealed class GuidanceTests : IDisposable
         Start(new TestGameOptions
         {
             Levels = [Short, Short, Short, Short, Short, Short, Long],
+            Progress = d => d.lastLevel = lastLevel,
             SavedData = p => p.SetInt(PrefKeys.Guidance, saved),
         });
-        game!.Data.lastLevel = lastLevel;
         PlayFromMenu();
-        Assert.Equal(lastLevel == 7 ? 3 : 2, game.Game.MaxSelectedWord);
+        Assert.Equal(lastLevel == 7 ? 3 : 2, game!.Game.MaxSelectedWord);
         Assert.Equal(expected, Guide.showing);
         Assert.Equal(expected != GuidanceStep.None, Guide.IsVisible);
         if (expected == GuidanceStep.None) return;

@@ -17,7 +17,7 @@ public sealed class KeyboardPlayTests : IDisposable
     private void Field(params string[] words)
     {
         game.Show("game");
-        game.SetUpField(1, words);
+        game.SetUpField(words);
         Host.Advance(0.5f);
         Host.TakeSounds();
     }

@@ -6,8 +6,9 @@ namespace Letterfall.Tests.Game;
 
 public sealed class LevelFlowTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
     [Theory]
     [InlineData(20, 20)]
@@ -16,16 +17,14 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(0, 0)]
     public void A_saved_reward_progress_past_the_series_length_is_corrected_once_at_start_up(int saved, int loaded)
     {
-        game.Data.ProgressEarnReward = saved;
-        game.Game.SaveData(false);
-        game.Restart();
+        lazy.Launch(new TestGameOptions { Progress = d => d.ProgressEarnReward = saved });
         Assert.Equal(loaded, game.Data.ProgressEarnReward);
     }
 
     [Fact]
     public void Starting_an_unfinished_level_restores_its_finds_and_a_completed_one_is_replayed_from_scratch()
     {
-        game.UseLevels("Pets\nCAT\nDOG\nEMU");
+        lazy.Launch(new TestGameOptions { Levels = ["Pets\nCAT\nDOG\nEMU"] });
         game.Play(0);
         var level = game.Game.currentLevelData!;
         level.FoundWord("DOG");
@@ -46,18 +45,24 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void Daily_challenge_play_writes_nothing_not_even_the_cash_balance()
     {
-        game.UseLevels("Pets\nCAT\nDOG\nEMU", "Farm\nCOW\nPIG\nHEN");
+        lazy.Launch(new TestGameOptions
+        {
+            Levels = ["Pets\nCAT\nDOG\nEMU", "Farm\nCOW\nPIG\nHEN"],
+            SavedData = prefs => prefs.SetFloat(PrefKeys.PayModeMoney, 42),
+        });
         game.Host.Step();
         var before = Services.Prefs.GetString("Data");
         game.Play(0, daily: true);
         Assert.Equal(new[] { "daily challenge" }, game.HeaderLines());
-        game.Game._money_num = 42;
-        game.Data.gold += 500;
+        // From here on nothing may be written: any write, even of an unchanged value, leaves the store dirty.
+        Services.Prefs.Save();
+        game.Game.UpdateGold(500, false);
         game.Game.SaveData(false);
         game.Game.currentLevelData!.FoundWord("CAT");
         game.Game.currentLevelData!.Save();
+        Assert.False(Services.Prefs.IsDirty);
         Assert.Equal(before, Services.Prefs.GetString("Data"));
-        Assert.Equal(0f, Services.Prefs.GetFloat("_PAY_PAL_NUM_KEY"));
+        Assert.Equal(42f, Services.Prefs.GetFloat("_PAY_PAL_NUM_KEY"));
         Assert.Equal("", Services.Prefs.GetString("LevelData_1"));
         Assert.Equal(0, Services.Prefs.GetInt("LevelCompleted_1"));
     }
@@ -65,11 +70,13 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_restart_over_the_same_store_restores_the_progress()
     {
-        game.Data.gold = 321;
-        game.Data.lastLevel = 4;
-        game.Data.muteMusic = true;
-        game.Data.extraWordFound.Add("ART");
-        game.Game.SaveData(true);
+        // Level 4's ARTIST is cut ART|IST, and ART is a bonus word.
+        lazy.Launch(new TestGameOptions { Levels = [.. TestGame.MadeUpLevels(3), "Art\nDOG\nARTIST"], Progress = d => d.lastLevel = 4 });
+        game.Game.UpdateGold(121, false);
+        game.Settings.OnEventMusic();
+        game.Game.PlayGameLastLevel();
+        game.Host.Advance(3f);
+        game.Host.Tap(game.Ball("ART").gameObject);
         game.Restart();
         Assert.Equal((321, 4, true), (game.Data.gold, game.Data.lastLevel, game.Data.muteMusic));
         Assert.Equal(new[] { "ART" }, game.Data.extraWordFound);
@@ -93,8 +100,7 @@ public sealed class LevelFlowTests : IDisposable
     [Fact]
     public void A_saved_level_number_past_the_list_plays_the_nearest_level_instead_of_failing()
     {
-        game.UseLevels("Pets\nCAT\nDOG\nEMU");
-        game.Data.lastLevel = 99;
+        lazy.Launch(new TestGameOptions { Levels = ["Pets\nCAT\nDOG\nEMU"], Progress = d => d.lastLevel = 99 });
         game.Game.PlayGameLastLevel();
         Assert.Equal(1, game.Game.currentLevelData!.ID);
     }

@@ -6,16 +6,18 @@ namespace Letterfall.Tests.Game;
 /// <summary>Whole levels played by tapping balls on the headless host.</summary>
 public sealed class PlayTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
+
+    private void Launch(params string[] levels) => lazy.Launch(new TestGameOptions { Levels = levels });
 
     private static WordHintTileManager Board => WordHintTileManager.Instance!;
 
     [Fact]
     public void Each_answer_tapped_in_order_flies_to_its_row_and_the_last_one_ends_the_level()
     {
-        game.UseLevels("Pets\nCAT\nHORSE\nRABBIT");
-        game.Data.lastLevel = 1;
+        Launch("Pets\nCAT\nHORSE\nRABBIT");
         game.PlayAndSettle(0);
         for (int row = 0; row < 3; row++)
         {
@@ -38,7 +40,7 @@ public sealed class PlayTests : IDisposable
     [Fact]
     public void The_level_end_empties_the_header_one_and_a_half_seconds_after_the_last_answer()
     {
-        game.UseLevels("Pets\nCAT\nDOG");
+        Launch("Pets\nCAT\nDOG");
         game.PlayAndSettle(0);
         game.TapAll(game.BallsOf(0));
         game.TapAll(game.BallsOf(1));
@@ -53,8 +55,7 @@ public sealed class PlayTests : IDisposable
     public void Fragments_of_two_answers_that_spell_a_third_all_fly_to_the_third_row()
     {
         // ABCD splits AB|CD and EFGH splits EF|GH; the answer ABGH is made of AB (from ABCD) and GH (from EFGH).
-        game.UseLevels("Mix\nABCD\nEFGH\nABGH");
-        game.Data.lastLevel = 1;
+        Launch("Mix\nABCD\nEFGH\nABGH");
         game.PlayAndSettle(0);
         int target = Board.GetIndexWordHintTileContainer("ABGH");
         var ab = game.Field.wordBallObjsInGame.First(b => b.GetWord == "AB" && b.wordPosition != target);
@@ -69,8 +70,7 @@ public sealed class PlayTests : IDisposable
     [Fact]
     public void A_wrong_order_with_two_allowed_is_rejected_on_the_third_ball_a_tenth_of_a_second_later()
     {
-        game.UseLevels("Pets\nHORSE\nZEBRA");
-        game.Data.lastLevel = 1;
+        Launch("Pets\nHORSE\nZEBRA");
         game.PlayAndSettle(0);
         Assert.Equal(2, game.Game.MaxSelectedWord);
         var horse = game.BallsOf(0);
@@ -91,35 +91,37 @@ public sealed class PlayTests : IDisposable
     [Fact]
     public void A_bonus_word_counts_keeps_the_selection_and_deselecting_shows_the_rest()
     {
-        game.UseLevels("Test\nCAT\nARTS");
-        game.Data.lastLevel = 1;
+        // CATNIP is cut CAT|NIP, and CAT is a bonus word.
+        Launch("Test\nDOG\nCATNIP");
         game.PlayAndSettle(0);
-        game.Game.extraWords.Add("AR");
-        var arts = game.BallsOf(1);
-        Assert.Equal("AR", arts[0].GetWord);
-        game.Host.Tap(arts[0].gameObject);
-        Assert.Equal(new[] { "AR" }, game.Data.extraWordFound);
-        Assert.DoesNotContain("AR", game.Game.extraWords);
-        Assert.True(arts[0].selected);
-        Assert.Equal("AR", game.Game.selectedWord);
-        game.Host.Tap(arts[1].gameObject);
+        var catnip = game.BallsOf(1);
+        Assert.Equal("CAT", catnip[0].GetWord);
+        game.Host.Tap(catnip[0].gameObject);
+        Assert.Equal(new[] { "CAT" }, game.Data.extraWordFound);
+        Assert.DoesNotContain("CAT", game.Game.extraWords);
+        Assert.True(catnip[0].selected);
+        Assert.Equal("CAT", game.Game.selectedWord);
+        game.Host.Tap(catnip[1].gameObject);
         Assert.True(game.Game.currentLevelData!.wordsInLevel[1].completed);
     }
 
     [Fact]
     public void The_tenth_bonus_word_starts_the_reward_coin_and_empties_the_list()
     {
-        game.UseLevels("Test\nCAT\nARTS");
-        game.Data.lastLevel = 1;
+        // Nine bonus words found in an earlier run; CATNIP's CAT is the tenth.
+        lazy.Launch(new TestGameOptions
+        {
+            Levels = ["Test\nDOG\nCATNIP"],
+            Progress = d => { d.extraWordFound.AddRange(["ANT", "BEE", "COW", "EMU", "FOX", "HEN", "OWL", "PIG", "RAT"]); d.Save(); },
+        });
         game.PlayAndSettle(0);
-        for (int i = 0; i < 9; i++) game.Data.extraWordFound.Add("W" + i);
-        game.Game.extraWords.Add("AR");
+        Assert.Equal(9, game.Data.extraWordFound.Count);
         int gold = game.Data.gold;
         game.Host.Tap(game.BallsOf(1)[0].gameObject);
         Assert.Empty(game.Data.extraWordFound);
         var snapshot = JsonArrayHelper.FromJson<string>(Services.Prefs.GetString("ExtraWordList"));
         Assert.True(snapshot.Length > 20000);
-        Assert.DoesNotContain("AR", snapshot);
+        Assert.DoesNotContain("CAT", snapshot);
         game.Host.Advance(0.5f);
         Assert.Equal(gold, game.Data.gold);
         game.Host.Advance(1.5f);
@@ -129,7 +131,7 @@ public sealed class PlayTests : IDisposable
     [Fact]
     public void The_clear_button_deselects_every_ball()
     {
-        game.UseLevels("Pets\nHORSE\nZEBRA");
+        Launch("Pets\nHORSE\nZEBRA");
         game.PlayAndSettle(0);
         var horse = game.BallsOf(0);
         game.Host.Tap(horse[1].gameObject);
@@ -143,13 +145,12 @@ public sealed class PlayTests : IDisposable
     [Fact]
     public void A_restart_mid_level_restores_found_words_and_revealed_letters()
     {
-        game.UseLevels("Pets\nCAT\nHORSE\nRABBIT");
+        Launch("Pets\nCAT\nHORSE\nRABBIT");
         game.PlayAndSettle(0);
         game.TapAll(game.BallsOf(0));
         Assert.True(Board.BoosterWordHintTile());
         game.Host.Advance(2f);
         game.Restart();
-        game.UseLevels("Pets\nCAT\nHORSE\nRABBIT");
         game.PlayAndSettle(0);
         var words = game.Game.currentLevelData!.wordsInLevel;
         Assert.True(words[0].completed);

@@ -16,7 +16,7 @@ public sealed class RejectionFeedbackTests : IDisposable
     private List<WordBallObj> Reject()
     {
         game.Show("game");
-        game.SetUpField(1, ["WHITE", "BLACK", "GREEN"]);
+        game.SetUpField(["WHITE", "BLACK", "GREEN"]);
         Host.Advance(2.5f);
         // Three fragments that spell nothing: more than the two any answer needs.
         var balls = new[] { "WH", "ACK", "EEN" }.Select(game.Ball).ToList();

@@ -9,8 +9,9 @@ namespace Letterfall.Tests.Gold;
 public sealed class BoosterTests : IDisposable
 {
     private const string Level = "Pets\nHORSE\nZEBRA\nRABBIT";
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
     private HeadlessHost Host => game.Host;
     private DataInGame Data => game.Data;
@@ -19,16 +20,20 @@ public sealed class BoosterTests : IDisposable
     private static readonly string[] Buttons = { "BoosterReveal", "BoosterHighlight", "BoosterShuffle" };
     private static readonly int[] Costs = { 50, 40, 20 };
 
-    /// <summary>Saves the stocks, gold and last level, launches again (labels are drawn on the first frame) and starts the level.</summary>
+    /// <summary>Launches for a player with these stocks and gold at level <paramref name="lastLevel"/> (labels are
+    /// drawn on the first frame) and starts that level, the test's own.</summary>
     private void Launch(int stock, int gold, int lastLevel = 10)
     {
-        Data.boosterWordHintTile = Data.boosterSelectedWordBall = Data.boosterShuffle = stock;
-        Data.gold = gold;
-        Data.lastLevel = lastLevel;
-        game.Game.SaveData(false);
-        game.Restart();
-        game.UseLevels(Level);
-        game.PlayAndSettle(0);
+        lazy.Launch(new TestGameOptions
+        {
+            Levels = [.. TestGame.MadeUpLevels(lastLevel - 1), Level],
+            Progress = d =>
+            {
+                d.boosterWordHintTile = d.boosterSelectedWordBall = d.boosterShuffle = stock;
+                (d.gold, d.lastLevel) = (gold, lastLevel);
+            },
+        });
+        game.PlayAndSettle(lastLevel - 1);
         Host.TakeSounds();
     }
 

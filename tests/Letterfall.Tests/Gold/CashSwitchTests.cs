@@ -31,7 +31,12 @@ public sealed class CashSwitchTests : IDisposable
     /// <summary>Starts the game with a switch host setting and stops the check start-up began, so each test runs exactly one.</summary>
     private void Start(string? switchHost, IHttpGet? http = null, TimeSpan? timeout = null, bool keepStartupCheck = false)
     {
-        var options = new TestGameOptions();
+        var options = new TestGameOptions
+        {
+            SavedData = prefs => prefs.SetFloat(PrefKeys.PayModeMoney, Balance),
+            // The cash-mode objects are scene data; this scene has none, so the test brings one.
+            Prepare = scene => { if (TestGame.GameIn(scene)._listPayObject.Count == 0) TestGame.GameIn(scene)._listPayObject.Add(new SceneObject("CashBalance", scene: scene)); },
+        };
         if (switchHost is not null) options.Settings[GameManager.SwitchHostSetting] = switchHost;
         game = new TestGame(options);
         if (!keepStartupCheck) Host.Scene.Tasks.StopAll(Gm);
@@ -41,9 +46,6 @@ public sealed class CashSwitchTests : IDisposable
             http = https;
         }
         Services.Http = watched = new WatchedHttp(http);
-        // The cash-mode objects are scene data; this scene has none, so the test brings one.
-        if (Gm._listPayObject.Count == 0) Gm._listPayObject.Add(new SceneObject("CashBalance", scene: Host.Scene));
-        Gm._money_num = Balance;
     }
 
     private void SetSwitch(bool on)

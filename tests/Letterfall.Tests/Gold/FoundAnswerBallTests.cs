@@ -8,8 +8,9 @@ namespace Letterfall.Tests.Gold;
 /// back to those answers, so every ball left in play still belongs to an unfound answer.</summary>
 public sealed class FoundAnswerBallTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
     private HeadlessHost Host => game.Host;
     private GameManager Gm => game.Game;
@@ -19,7 +20,7 @@ public sealed class FoundAnswerBallTests : IDisposable
     [InlineData(4)]
     public void A_found_ball_tapped_again_while_it_fades_never_rejoins_the_selection(int extraTaps)
     {
-        game.UseLevels("Pets\nCAT\nHORSE");
+        lazy.Launch(new TestGameOptions { Levels = ["Pets\nCAT\nHORSE"] });
         game.PlayAndSettle(0);
         var cat = game.BallsOf(0).Single();
         Host.Tap(cat);
@@ -38,8 +39,7 @@ public sealed class FoundAnswerBallTests : IDisposable
     public void After_a_find_made_of_two_answers_fragments_the_balls_left_belong_to_unfound_answers()
     {
         // TEAM splits TE|AM and MATE splits MA|TE: MA with TEAM's TE spells MATE.
-        game.UseLevels("Anagrams\nTEAM\nMATE");
-        game.Data.lastLevel = 1;
+        lazy.Launch(new TestGameOptions { Levels = ["Anagrams\nTEAM\nMATE"] });
         game.PlayAndSettle(0);
         var words = Gm.currentLevelData!.wordsInLevel;
         int team = words.FindIndex(w => w.word == "TEAM"), mate = words.FindIndex(w => w.word == "MATE");
@@ -66,14 +66,17 @@ public sealed class FoundAnswerBallTests : IDisposable
     public void A_borrowed_last_fragment_flies_to_its_tile_of_the_found_answer_without_failing()
     {
         // "Sports": with three-way cuts WRESTLING ends in ING at letter 6, and BOX with it spells BOXING,
-        // a row of only six tiles.
-        game.UseLevels("Sports\nWRESTLING\nHORSESHOES\nBOXING\nARCHERY\nROWING\nSLEDDING");
-        game.Data.lastLevel = 120;
+        // a row of only six tiles. Three-way cuts come after level 5, so the player is at level 6, this one.
+        lazy.Launch(new TestGameOptions
+        {
+            Levels = [.. TestGame.MadeUpLevels(5), "Sports\nWRESTLING\nHORSESHOES\nBOXING\nARCHERY\nROWING\nSLEDDING"],
+            Progress = d => d.lastLevel = 6,
+        });
         WordBallObj? box = null, ing = null;
         int boxing = -1;
         for (int attempt = 0; attempt < 20 && ing is null; attempt++)
         {
-            game.PlayAndSettle(0);
+            game.PlayAndSettle(5);
             var words = Gm.currentLevelData!.wordsInLevel;
             Assert.Contains(words, w => w.word == "BOXING");
             boxing = words.FindIndex(w => w.word == "BOXING");

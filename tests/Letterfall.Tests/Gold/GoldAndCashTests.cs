@@ -7,8 +7,17 @@ namespace Letterfall.Tests.Gold;
 /// <summary>The gold balance, free coins and the cash balance on the real game.</summary>
 public sealed class GoldAndCashTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
+
+    /// <summary>A player with this cash balance saved; <paramref name="prepare"/> brings scene data the game scene has none of.</summary>
+    private void LaunchWithCash(float balance, Action<GameManager> prepare, string[]? levels = null) => lazy.Launch(new TestGameOptions
+    {
+        Levels = levels,
+        SavedData = prefs => prefs.SetFloat(PrefKeys.PayModeMoney, balance),
+        Prepare = scene => prepare(TestGame.GameIn(scene)),
+    });
 
     private GameManager Gm => game.Game;
     private HeadlessHost Host => game.Host;
@@ -104,16 +113,15 @@ public sealed class GoldAndCashTests : IDisposable
     public void AddCashMoney_adds_by_the_rule_shows_the_balance_and_stores_it_also_in_the_daily_challenge(
         float start, float add, float expected, bool daily)
     {
-        game.UseLevels("Pets\nCAT\nDOG");
+        LaunchWithCash(start, gm => gm.earnPayMoneyText ??= new SceneObject("CashLabel", scene: gm.scene).AddComponent<Text>(), ["Pets\nCAT\nDOG"]);
         game.Play(0, daily);
         Assert.Equal(daily, Gm.DailyChallengeMode);
-        Gm.earnPayMoneyText ??= new SceneObject("CashLabel", scene: Host.Scene).AddComponent<Text>();
-        Gm._money_num = start;
+        Assert.Equal(start, Gm.GetCashMoney());
 
         Gm.AddCashMoney(add);
 
         Assert.Equal(expected, Gm.GetCashMoney(), 4);
-        Assert.Equal("$:" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), Gm.earnPayMoneyText.text);
+        Assert.Equal("$:" + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), Gm.earnPayMoneyText!.text);
         Assert.Equal(expected, game.Prefs.GetFloat(PrefKeys.PayModeMoney), 4);
         Assert.Equal("_PAY_PAL_NUM_KEY", PrefKeys.PayModeMoney);
         Host.Step();
@@ -128,11 +136,10 @@ public sealed class GoldAndCashTests : IDisposable
     [InlineData(0f, true)]
     public void ShowPayModeGUI_shows_the_cash_objects_and_the_welcome_gift_only_below_5(float balance, bool welcome)
     {
-        var cash = new SceneObject("CashBalance", scene: Host.Scene);
-        Gm._listPayObject.Add(cash);
-        Gm.HidePayModeGUI();
-        Assert.False(cash.ActiveSelf);
-        Gm._money_num = balance;
+        SceneObject? cash = null;
+        LaunchWithCash(balance, gm => gm._listPayObject.Add(cash = new SceneObject("CashBalance", scene: gm.scene)));
+        // Start-up hides the cash objects.
+        Assert.False(cash!.ActiveSelf);
 
         Gm.ShowPayModeGUI();
         Host.Step();

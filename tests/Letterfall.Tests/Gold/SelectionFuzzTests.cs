@@ -11,8 +11,9 @@ namespace Letterfall.Tests.Gold;
 /// </summary>
 public sealed class SelectionFuzzTests : IDisposable
 {
-    private readonly TestGame game = new();
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
     private HeadlessHost Host => game.Host;
     private GameManager Gm => game.Game;
@@ -55,7 +56,9 @@ public sealed class SelectionFuzzTests : IDisposable
 
     private void Play(int seed, bool madeUpLevels, int frames, bool strict)
     {
-        if (madeUpLevels) game.UseLevels(MadeUpLevels);
+        // Both split modes: the player starts at level 4, and the first wins of the run take them past level 5,
+        // after which three-way cuts come.
+        lazy.Launch(new TestGameOptions { Levels = madeUpLevels ? MadeUpLevels : null, Progress = d => d.lastLevel = 4 });
         var random = new Random(seed);
         int levelCount = Gm.allLevel.Count;
         int index = madeUpLevels ? 0 : random.Next(levelCount);
@@ -64,7 +67,7 @@ public sealed class SelectionFuzzTests : IDisposable
         var win = Host.Find<WinPopup>();
         var buttons = Buttons.Select(Host.FindObject).ToArray();
 
-        StartLevel(index, random);
+        StartLevel(index);
         for (int frame = 0; frame < frames; frame++)
         {
             if (win.isShowing)
@@ -78,19 +81,22 @@ public sealed class SelectionFuzzTests : IDisposable
                     winShownFrames = 0;
                     planned.Clear();
                     index = madeUpLevels ? (index + 1) % levelCount : random.Next(levelCount);
-                    StartLevel(index, random);
+                    StartLevel(index);
                 }
             }
             else PlayOneFrame(random, planned, buttons, strict);
             Check($"seed {seed}, frame {frame}, level {Gm.currentLevelData?.ID}", strict);
         }
         Assert.True(levelsEnded >= 3, $"only {levelsEnded} levels ended");
+        Assert.Equal([false, true], splitRules.Order());
     }
 
-    private void StartLevel(int index, Random random)
+    // Whether each level start allowed three-way cuts.
+    private readonly HashSet<bool> splitRules = new();
+
+    private void StartLevel(int index)
     {
-        // Both split modes: three-way cuts only come after level 5.
-        Gm.dataInGame.lastLevel = random.Next(1, 12);
+        splitRules.Add(Gm.dataInGame.lastLevel > GameManager.LEVEL_CAN_SPLIT_3_WORD);
         TopUpGold();
         Gm.SetUpGame(index, false);
         ScreenObjManager.Instance.Show("game");

@@ -5,11 +5,21 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class DailyChallengeTests : IDisposable
 {
-    private readonly TestGame game = new(TestGameOptions.WithAds());
+    private TestGame? launched;
+    private TestGame game => launched ?? Launch(1);
+    public void Dispose() => launched?.Dispose();
 
-    public DailyChallengeTests() => game.DismissPopups();
-
-    public void Dispose() => game.Dispose();
+    /// <summary>The game for a player at level <paramref name="lastLevel"/> (a new player at 1), its start-up
+    /// popups put away.</summary>
+    private TestGame Launch(int lastLevel)
+    {
+        Assert.Null(launched);
+        var options = TestGameOptions.WithAds();
+        if (lastLevel > 1) options.Progress = d => d.lastLevel = lastLevel;
+        launched = new TestGame(options);
+        launched.DismissPopups();
+        return launched;
+    }
 
     private string Label => game.Challenge.txtRemainTime!.text;
     private DateTime Now => game.Host.Clock.Now;
@@ -30,7 +40,13 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal("WIN LEVEL 5 TO UNLOCK", Label);
         Assert.False(DailyChallenge.canPlay);
 
-        game.Data.lastLevel = 5;
+        // The player reaches level 5 by winning the first four.
+        for (int i = 0; i < 4; i++)
+        {
+            game.FinishLevel(i);
+            game.DismissPopups();
+        }
+        Assert.Equal(5, game.Data.lastLevel);
         game.Host.Step(2);
         Assert.Equal("Watch to get reward", Label);
         Assert.True(DailyChallenge.canPlay);
@@ -43,7 +59,7 @@ public sealed class DailyChallengeTests : IDisposable
     [Fact]
     public void Below_level_5_the_button_stays_locked_and_does_nothing()
     {
-        game.Data.lastLevel = 4;
+        Launch(4);
         game.Host.Step(2);
         game.Host.Tap(game.Challenge);
         Assert.Equal("WIN LEVEL 5 TO UNLOCK", Label);
@@ -54,7 +70,7 @@ public sealed class DailyChallengeTests : IDisposable
     [Fact]
     public void Using_the_challenge_opens_the_cash_gift_and_starts_a_ten_minute_countdown_within_one_physics_step()
     {
-        game.Data.lastLevel = 5;
+        Launch(5);
         game.Host.Step(2);
         game.Host.Tap(game.Challenge);
         Assert.True(game.IsShowing("wincashgift"));
@@ -75,7 +91,7 @@ public sealed class DailyChallengeTests : IDisposable
     [InlineData(86400 + 610, "00:10:10 ")]
     public void The_countdown_shows_hours_minutes_and_seconds_within_the_day_with_two_digits(int seconds, string label)
     {
-        game.Data.lastLevel = 5;
+        Launch(5);
         DueIn(TimeSpan.FromSeconds(seconds));
         Assert.Equal(label, Label);
         Assert.False(DailyChallenge.canPlay);
@@ -84,7 +100,7 @@ public sealed class DailyChallengeTests : IDisposable
     [Fact]
     public void Half_a_second_before_the_due_time_the_last_countdown_stays_and_at_the_due_time_it_is_playable()
     {
-        game.Data.lastLevel = 5;
+        Launch(5);
         DueIn(TimeSpan.FromSeconds(1.5));
         Assert.Equal("00:00:01 ", Label);
         game.Host.Clock.Advance(TimeSpan.FromSeconds(1));
@@ -100,7 +116,7 @@ public sealed class DailyChallengeTests : IDisposable
     [Fact]
     public void Setting_the_clock_back_a_day_makes_the_wait_a_day_longer()
     {
-        game.Data.lastLevel = 5;
+        Launch(5);
         game.Host.Step(2);
         game.Host.Tap(game.Challenge);
         game.Host.Clock.Advance(TimeSpan.FromDays(-1));
@@ -116,7 +132,7 @@ public sealed class DailyChallengeTests : IDisposable
     [InlineData("")]
     public void A_stored_time_that_does_not_parse_counts_as_due_now_is_rewritten_and_logged_once(string stored)
     {
-        game.Data.lastLevel = 5;
+        Launch(5);
         Services.Prefs.SetString("TimeNextDay", stored);
         game.Host.Step(5);
         Assert.Equal("Watch to get reward", Label);
@@ -138,7 +154,7 @@ public sealed class DailyChallengeTests : IDisposable
     [Fact]
     public void A_steady_countdown_keeps_the_same_label_text_between_second_changes()
     {
-        game.Data.lastLevel = 5;
+        Launch(5);
         DueIn(TimeSpan.FromSeconds(100.5));
         var first = Label;
         game.StepWithClock(20);

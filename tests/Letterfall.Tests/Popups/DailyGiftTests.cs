@@ -6,8 +6,17 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class DailyGiftTests : IDisposable
 {
-    private TestGame game = new(TestGameOptions.WithAds());
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new(() => TestGameOptions.WithAds());
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
+
+    /// <summary>The game whose scene lists these daily gift amounts.</summary>
+    private void LaunchWithGifts(params int[] gold)
+    {
+        var options = TestGameOptions.WithAds();
+        options.Prepare = scene => TestGame.GameIn(scene).goldsRewardDailyGift = gold.ToList();
+        lazy.Launch(options);
+    }
 
     private void OpenGift()
     {
@@ -65,7 +74,7 @@ public sealed class DailyGiftTests : IDisposable
     [Fact]
     public void Draws_never_give_the_last_entry_of_the_list()
     {
-        game.Gm.goldsRewardDailyGift = new List<int> { 50, 100, 150 };
+        LaunchWithGifts(50, 100, 150);
         var seen = new HashSet<string>();
         for (int i = 0; i < 200; i++)
         {
@@ -78,7 +87,7 @@ public sealed class DailyGiftTests : IDisposable
     [Fact]
     public void A_one_entry_list_always_gives_that_entry()
     {
-        game.Gm.goldsRewardDailyGift = new List<int> { 70 };
+        LaunchWithGifts(70);
         game.Gift.OnEventGiftClicked();
         Assert.Equal(70, game.Gift.goldEarn);
     }
@@ -106,8 +115,7 @@ public sealed class DailyGiftTests : IDisposable
     [Fact]
     public void The_video_pays_twice_the_drawn_amount_after_the_popup_has_closed()
     {
-        game.Dispose();
-        game = new TestGame(TestGameOptions.WithAds(mediation: 1));
+        lazy.Launch(TestGameOptions.WithAds(mediation: 1));
         game.LetAdsLoad();
         int gold = game.Data.gold;
         OpenGift();

@@ -12,10 +12,13 @@ public sealed class OfferPopupTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void Restart(float mobileAds = 0, float mediation = 0, float offerWall = 0)
+    /// <summary>Launches again with these fill rates, for a player at level <paramref name="lastLevel"/>.</summary>
+    private void Restart(float mobileAds = 0, float mediation = 0, float offerWall = 0, int lastLevel = 1)
     {
         game.Dispose();
-        game = new TestGame(TestGameOptions.WithAds(mobileAds, mediation, offerWall));
+        var options = TestGameOptions.WithAds(mobileAds, mediation, offerWall);
+        if (lastLevel > 1) options.Progress = d => d.lastLevel = lastLevel;
+        game = new TestGame(options);
         game.DismissPopups();
         game.LetAdsLoad();
     }
@@ -69,8 +72,7 @@ public sealed class OfferPopupTests : IDisposable
     [Fact]
     public void The_cash_gift_while_the_challenge_counts_down_closes_without_a_video()
     {
-        Restart(mediation: 1);
-        game.Data.lastLevel = 5;
+        Restart(mediation: 1, lastLevel: 5);
         Services.Prefs.SetString("TimeNextDay", DailyChallenge.FormatTime(game.Host.Clock.Now.AddMinutes(5)));
         game.Host.Step(2);
         Open("wincashgift");
@@ -84,8 +86,7 @@ public sealed class OfferPopupTests : IDisposable
     [Fact]
     public void A_mobile_ads_video_held_back_by_its_35_s_gate_shows_nothing_and_starts_no_challenge()
     {
-        Restart(mobileAds: 1);
-        game.Data.lastLevel = 5;
+        Restart(mobileAds: 1, lastLevel: 5);
         game.Host.Step(2);
         Assert.True(AdsControl.Instance.GetRewardAvailable());
         Open("wincashgift");
@@ -98,8 +99,7 @@ public sealed class OfferPopupTests : IDisposable
     [Fact]
     public void The_challenge_button_leads_through_the_cash_gift_video_to_a_challenge_level_a_quarter_second_after_the_reward()
     {
-        Restart(mediation: 1);
-        game.Data.lastLevel = 5;
+        Restart(mediation: 1, lastLevel: 5);
         game.Host.Step(2);
         double rewardedAt = -1;
         MediationSdk.RewardedVideoRewarded += (_, _) => rewardedAt = game.Host.Scene.Time.time;
@@ -120,8 +120,7 @@ public sealed class OfferPopupTests : IDisposable
     [Fact]
     public void A_later_opening_by_other_means_while_counting_down_gets_no_video()
     {
-        Restart(mediation: 1);
-        game.Data.lastLevel = 5;
+        Restart(mediation: 1, lastLevel: 5);
         game.Host.Step(2);
         game.Host.Tap(game.Challenge);
         game.Host.Tap(Control<WinCashGiftPopup>("CloseButton"));

@@ -6,30 +6,36 @@ namespace Letterfall.Tests.Popups;
 
 public sealed class WinPopupTests : IDisposable
 {
-    private TestGame game = new(TestGameOptions.WithAds());
+    private TestGame? launched;
+    private TestGame game => launched ?? Launch();
+    public void Dispose() => launched?.Dispose();
 
-    public WinPopupTests()
+    /// <summary>The game over sixty made-up levels (so a test knows the level ids), with this saved progress, its
+    /// start-up popups put away; <paramref name="ads"/> are the ad options (no fills unless given), and
+    /// <paramref name="themes"/> themes of the test's own when given.</summary>
+    private TestGame Launch(Action<DataInGame>? progress = null, Action<Preferences>? saved = null, TestGameOptions? ads = null, int? themes = null)
     {
-        game.UseLevels(60);
-        game.DismissPopups();
+        Assert.Null(launched);
+        var options = ads ?? TestGameOptions.WithAds();
+        options.Levels = TestGame.MadeUpLevels(60);
+        options.Progress = progress;
+        options.SavedData = saved;
+        if (themes is { } count) options.Prepare = TestGame.Themes(count);
+        launched = new TestGame(options);
+        launched.DismissPopups();
+        return launched;
     }
 
-    public void Dispose() => game.Dispose();
-
-    private void WithAds()
+    private void WithAds(Action<DataInGame>? progress = null, Action<Preferences>? saved = null)
     {
-        game.Dispose();
-        game = new TestGame(TestGameOptions.WithAds(mobileAds: 1, mediation: 1));
-        game.UseLevels(60);
-        game.DismissPopups();
+        Launch(progress, saved, TestGameOptions.WithAds(mobileAds: 1, mediation: 1));
         game.LetAdsLoad();
     }
 
     [Fact]
     public void The_twentieth_new_level_animates_the_bar_pays_sixty_gold_on_arrival_and_keeps_the_full_label()
     {
-        game.Data.lastLevel = 3;
-        game.Data.ProgressEarnReward = 19;
+        Launch(d => (d.lastLevel, d.ProgressEarnReward) = (3, 19));
         int gold = game.Data.gold;
         game.FinishLevel(2);
         var win = game.Win;
@@ -57,12 +63,8 @@ public sealed class WinPopupTests : IDisposable
     [Fact]
     public void A_replayed_level_moves_no_counter_hides_the_gold_bar_yet_tries_an_interstitial_and_reports_the_level()
     {
-        WithAds();
-        game.Play(4);
-        game.Gm.currentLevelData!.Save();
-        game.Data.lastLevel = 9;
-        game.Data.ProgressEarnReward = 19;
-        game.Data.ProgressEarnTheme = 9;
+        // Level 5 was won before.
+        WithAds(d => (d.lastLevel, d.ProgressEarnReward, d.ProgressEarnTheme) = (9, 19, 9), prefs => prefs.SetInt(PrefKeys.LevelCompleted(5), 1));
         int gold = game.Data.gold;
 
         game.FinishLevel(4);
@@ -82,10 +84,7 @@ public sealed class WinPopupTests : IDisposable
     [InlineData(true)]
     public void A_finished_level_shows_at_most_one_interstitial_the_next_button_trying_only_when_none_was_ready(bool readyAtShowing)
     {
-        game.Dispose();
-        game = new TestGame(TestGameOptions.WithAds(mobileAds: 1, mediation: 1, loadDelay: 2f));
-        game.UseLevels(60);
-        game.DismissPopups();
+        Launch(ads: TestGameOptions.WithAds(mobileAds: 1, mediation: 1, loadDelay: 2f));
         if (readyAtShowing) game.Host.Advance(2.5f);
 
         game.FinishLevel(0);
@@ -99,9 +98,8 @@ public sealed class WinPopupTests : IDisposable
     [Fact]
     public void Reaching_ten_levels_unlocks_the_previewed_theme_and_it_becomes_the_background_0_4_s_later()
     {
-        var themes = game.InstallThemes(4);
-        game.Data.lastLevel = 20;
-        game.Data.ProgressEarnTheme = 9;
+        Launch(d => (d.lastLevel, d.ProgressEarnTheme) = (20, 9), themes: 4);
+        var themes = game.Gm.themeItems;
         game.FinishLevel(19);
         var win = game.Win;
 
@@ -132,9 +130,9 @@ public sealed class WinPopupTests : IDisposable
     [InlineData(0, 0, false)]
     public void The_theme_bar_goes_for_good_once_the_player_has_every_theme(int themes, int owned, bool shown)
     {
-        var items = game.InstallThemes(themes);
+        Launch(d => d.lastLevel = 39, themes: themes);
+        var items = game.Gm.themeItems;
         for (int i = 1; i <= owned; i++) items[i].UnlockedTheme();
-        game.Data.lastLevel = 39;
         game.FinishLevel(0);
         Assert.Equal(shown, game.Win.themeSliderObj!.ActiveSelf);
         game.SettleBars();
@@ -142,7 +140,6 @@ public sealed class WinPopupTests : IDisposable
         game.Host.Advance(0.5f);
 
         // A later showing does not bring it back.
-        game.Data.lastLevel = 1;
         game.FinishLevel(1);
         Assert.Equal(shown, game.Win.themeSliderObj.ActiveSelf);
         Assert.Equal(shown, game.Win.updateTheme);
@@ -155,11 +152,10 @@ public sealed class WinPopupTests : IDisposable
     [InlineData(new[] { 2 }, 1, 3)]
     public void A_full_theme_bar_unlocks_the_first_theme_the_player_lacks_and_only_that_one_becomes_the_background(int[] owned, int unlocked, int nextPreview)
     {
-        var themes = game.InstallThemes(5);
-        foreach (var i in owned) themes[i].UnlockedTheme();
         // Whatever the level: the theme to earn is the player's next one, not one reckoned from the level number.
-        game.Data.lastLevel = 47;
-        game.Data.ProgressEarnTheme = 9;
+        Launch(d => (d.lastLevel, d.ProgressEarnTheme) = (47, 9), themes: 5);
+        var themes = game.Gm.themeItems;
+        foreach (var i in owned) themes[i].UnlockedTheme();
         game.FinishLevel(0);
         Assert.Same(themes[unlocked].themeData!.theme, game.Win.bkgTheme!.sprite);
 
@@ -203,7 +199,7 @@ public sealed class WinPopupTests : IDisposable
     [Fact]
     public void The_next_level_button_starts_the_new_last_level_on_the_game_screen_and_closes_the_popup()
     {
-        game.Data.lastLevel = 3;
+        Launch(d => d.lastLevel = 3);
         game.FinishLevel(2);
         game.Host.Advance(0.4f);
         game.Host.Tap(game.Host.FindObject("NextLevelButton"));
@@ -216,10 +212,8 @@ public sealed class WinPopupTests : IDisposable
     [Fact]
     public void Leaving_before_the_bars_finish_still_pays_the_reward_and_unlocks_the_theme()
     {
-        var themes = game.InstallThemes(4);
-        game.Data.lastLevel = 20;
-        game.Data.ProgressEarnReward = 19;
-        game.Data.ProgressEarnTheme = 9;
+        Launch(d => (d.lastLevel, d.ProgressEarnReward, d.ProgressEarnTheme) = (20, 19, 9), themes: 4);
+        var themes = game.Gm.themeItems;
         int gold = game.Data.gold;
         game.FinishLevel(19);
         game.Host.Advance(0.2f);
@@ -236,12 +230,7 @@ public sealed class WinPopupTests : IDisposable
     [Fact]
     public void A_counter_left_at_its_target_by_an_interrupted_run_pays_on_the_next_win()
     {
-        game.Data.lastLevel = 5;
-        game.Data.ProgressEarnReward = 20;
-        game.Gm.SaveData(false);
-        game.Restart();
-        game.UseLevels(60);
-        game.DismissPopups();
+        Launch(d => (d.lastLevel, d.ProgressEarnReward) = (5, 20));
         int gold = game.Data.gold;
 
         game.FinishLevel(4);

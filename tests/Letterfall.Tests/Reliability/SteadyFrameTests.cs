@@ -11,12 +11,14 @@ public sealed class SteadyFrameTests : IDisposable
 
     public SteadyFrameTests()
     {
-        var options = new TestGameOptions();
-        game = new TestGame(options);
+        // A player at level 10 (three-way cuts), playing a level of eight answers.
+        game = new TestGame(new TestGameOptions
+        {
+            Levels = [.. TestGame.MadeUpLevels(9), "Eight\nOX\nCAT\nDOG\nLION\nTIGER\nZEBRA\nGIRAFFE\nELEPHANT"],
+            Progress = d => d.lastLevel = 10,
+        });
         game.Host.Audio.record = false;
-        game.UseLevels("Eight\nOX\nCAT\nDOG\nLION\nTIGER\nZEBRA\nGIRAFFE\nELEPHANT");
-        game.Data.lastLevel = 10;
-        game.PlayAndSettle(0);
+        game.PlayAndSettle(9);
     }
 
     public void Dispose() => game.Dispose();

@@ -6,15 +6,22 @@ namespace Letterfall.Tests.Screens;
 public sealed class ExtraWordsPopupTests : IDisposable
 {
     private static readonly string[] NineWords = { "TEN", "ANT", "TAN", "NET", "EAT", "TEA", "ATE", "SAT", "SEA" };
-    private readonly TestGame game = new();
+    private readonly LazyGame lazy = new();
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
-    public ExtraWordsPopupTests()
+    /// <summary>The game screen for a player who found these bonus words earlier, on a level whose CATNIP is cut
+    /// CAT|NIP (and CAT is a bonus word).</summary>
+    private void Play(params string[] found)
     {
+        lazy.Launch(new TestGameOptions
+        {
+            Levels = ["Test\nDOG\nCATNIP"],
+            Progress = d => { d.extraWordFound.AddRange(found); d.Save(); },
+        });
         game.Game.PlayGameLastLevel();
         game.Host.Advance(0.3f);
     }
-
-    public void Dispose() => game.Dispose();
 
     private ExtraWordPopup Popup => game.Host.Find<ExtraWordPopup>();
 
@@ -41,6 +48,7 @@ public sealed class ExtraWordsPopupTests : IDisposable
     [Fact]
     public void With_no_bonus_word_found_the_popup_shows_0_of_10_and_an_empty_list()
     {
+        Play();
         Open();
         Assert.Equal("0/10", Popup.progressText!.text);
         Assert.Equal(0f, Popup.progressSlider!.fillAmount);
@@ -50,7 +58,7 @@ public sealed class ExtraWordsPopupTests : IDisposable
     [Fact]
     public void Nine_words_show_in_the_order_found_with_the_bar_90_percent_full()
     {
-        game.Data.extraWordFound.AddRange(NineWords);
+        Play(NineWords);
         Open();
         Assert.Equal("9/10", Popup.progressText!.text);
         Assert.Equal(0.9f, Popup.progressSlider!.fillAmount, 4);
@@ -60,7 +68,7 @@ public sealed class ExtraWordsPopupTests : IDisposable
     [Fact]
     public void Showing_again_reuses_the_entries_and_follows_the_list()
     {
-        game.Data.extraWordFound.AddRange(NineWords);
+        Play(NineWords);
         Open();
         Close();
         Open();
@@ -68,7 +76,10 @@ public sealed class ExtraWordsPopupTests : IDisposable
         Assert.Equal(9, Popup.extraWordsTextPool!.poolObjects.Count);
 
         Close();
-        game.Data.extraWordFound.Clear();
+        // The tenth bonus word earns its reward and empties the list.
+        game.Host.Advance(3f);
+        game.Host.Tap(game.Ball("CAT").gameObject);
+        Assert.Empty(game.Data.extraWordFound);
         Open();
         Assert.Equal("0/10", Popup.progressText!.text);
         Assert.Empty(ShownWords());
@@ -77,6 +88,7 @@ public sealed class ExtraWordsPopupTests : IDisposable
     [Fact]
     public void The_close_button_hides_the_popup_and_takes_it_off_the_active_list()
     {
+        Play();
         Open();
         Assert.Contains(Popup, PopupManager.instance.activePopups);
         Close();

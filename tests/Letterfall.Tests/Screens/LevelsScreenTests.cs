@@ -10,21 +10,26 @@ public sealed class LevelsScreenTests : IDisposable
     private static readonly Sprite DoneIcon = TestGame.TestSprite("done");
     private static readonly Sprite AheadIcon = TestGame.TestSprite("ahead");
 
-    private readonly TestGame game = new(scene =>
-        TestGame.GameIn(scene).levelsIcon = new List<Sprite> { CurrentIcon, DoneIcon, AheadIcon });
+    private readonly LazyGame lazy = new(() => WithIcons(new TestGameOptions()));
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
-    public void Dispose() => game.Dispose();
+    private static TestGameOptions WithIcons(TestGameOptions options)
+    {
+        options.Prepare = scene => TestGame.GameIn(scene).levelsIcon = new List<Sprite> { CurrentIcon, DoneIcon, AheadIcon };
+        return options;
+    }
 
     private LevelsScreenObj Screen => game.Host.Find<LevelsScreenObj>();
     private ExpandableListHandler<PackData> List => Screen.expandableListHandler!;
     private ScrollView Scroll => Screen.packScrollView!;
 
-    /// <summary>Puts the player on <paramref name="lastLevel"/> with every earlier level completed.</summary>
-    private void PlayerAt(int lastLevel)
+    /// <summary>Launches for a player on <paramref name="lastLevel"/> with every earlier level completed.</summary>
+    private void PlayerAt(int lastLevel) => lazy.Launch(WithIcons(new TestGameOptions
     {
-        game.Data.lastLevel = lastLevel;
-        for (int id = 1; id < lastLevel; id++) Services.Prefs.SetInt(PrefKeys.LevelCompleted(id), 1);
-    }
+        Progress = d => d.lastLevel = lastLevel,
+        SavedData = prefs => { for (int id = 1; id < lastLevel; id++) prefs.SetInt(PrefKeys.LevelCompleted(id), 1); },
+    }));
 
     private void OpenFromMenu()
     {
@@ -125,8 +130,10 @@ public sealed class LevelsScreenTests : IDisposable
         game.Host.Tap(game.In("LevelsScreen", "BackButton"));
         game.Host.Advance(0.3f);
         Assert.Equal("menu", game.Screens.CurrentScreenId);
-        Services.Prefs.SetInt(PrefKeys.LevelCompleted(5), 1);
-        game.Data.lastLevel = 6;
+        // Level 5 is won, as its last find wins it.
+        game.Play(4);
+        game.Game.RecordWin();
+        Assert.Equal(6, game.Data.lastLevel);
         OpenFromMenu();
 
         Assert.Equal(offset, Scroll.scrollOffset);

@@ -8,9 +8,12 @@ public sealed class MenuAndGameScreenTests : IDisposable
     private static readonly Sprite MusicMuted = TestGame.TestSprite("music-muted");
     private static readonly Sprite MusicPlaying = TestGame.TestSprite("music-playing");
 
-    private readonly TestGame game = new(scene => scene.FindAll<SettingPopup>()[0].musicSprites = new Sprite?[] { MusicMuted, MusicPlaying });
-
-    public void Dispose() => game.Dispose();
+    private readonly LazyGame lazy = new(() => new TestGameOptions
+    {
+        Prepare = scene => scene.FindAll<SettingPopup>()[0].musicSprites = new Sprite?[] { MusicMuted, MusicPlaying },
+    });
+    private TestGame game => lazy.Game;
+    public void Dispose() => lazy.Dispose();
 
     private SettingPopup Settings => game.Settings;
 
@@ -22,7 +25,8 @@ public sealed class MenuAndGameScreenTests : IDisposable
         game.Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
         game.Host.Advance(0.25f);
         Assert.True(Settings.isOpenSetting);
-        game.Data.muteMusic = true;
+        game.Host.Tap(game.ButtonIn("GameScreen", "MusicButton"));
+        Assert.True(game.Data.muteMusic);
 
         game.Host.PressBack();
         Assert.Equal("menu", game.Screens.CurrentScreenId);
@@ -50,7 +54,7 @@ public sealed class MenuAndGameScreenTests : IDisposable
     [Fact]
     public void Play_on_the_menu_plays_the_current_level_whatever_was_played_from_the_packs()
     {
-        game.Data.lastLevel = 7;
+        lazy.Launch(new TestGameOptions { Progress = d => d.lastLevel = 7 });
         game.Host.Tap(game.ButtonIn("MenuScreen", "LevelsButton"));
         game.Host.Advance(0.3f);
         game.Game.PlayGameSelectedLevel(3);

@@ -150,10 +150,9 @@ public sealed class SettingsDropDownTests : IDisposable
     [InlineData(6, true)]
     public void The_chapter_button_opens_the_level_packs_and_asks_for_an_interstitial_past_level_5(int lastLevel, bool interstitial)
     {
-        Start(new TestGameOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" } });
+        Start(new TestGameOptions { Settings = { ["ads.fillRate"] = "1", ["ads.loadDelay"] = "0.1" }, Progress = d => d.lastLevel = lastLevel });
         game!.Host.Advance(0.5f);
         Assert.True(AdsControl.Instance.IsInterialAdsReady());
-        game.Data.lastLevel = lastLevel;
         game.Game.PlayGameLastLevel();
         game.Host.Advance(0.3f);
         Open("GameScreen");

@@ -13,16 +13,18 @@ public sealed class ThemesScreenTests : IDisposable
 
     public void Dispose() => game?.Dispose();
 
-    /// <summary>Starts the game with 14 themes needing the given levels (the rest free), and a first-start record at <paramref name="lastLevel"/>.</summary>
+    /// <summary>Starts the game with 14 themes needing the given levels (the rest free), for a player at
+    /// <paramref name="lastLevel"/> (a new player at 1).</summary>
     private TestGame Start(int[]? requirements = null, int lastLevel = 1, TestGameOptions? options = null)
     {
         requirements ??= new[] { 0, 30, 50 };
+        options ??= new TestGameOptions();
+        if (lastLevel > 1) options.Progress = d => d.lastLevel = lastLevel;
         game = new TestGame(scene =>
         {
             var gm = TestGame.GameIn(scene);
             gm.themeDatas = thumbs.Select((t, i) => new ThemeData { theme = t, levelRequestUnlockTheme = i < requirements.Length ? requirements[i] : 0 }).ToList();
             gm.themesSprite = new List<Sprite>(backgrounds);
-            gm.dataDefaultFirstPlayGame.lastLevel = lastLevel;
             // Until the level-complete popup is in the scene, a stand-in for its background.
             if (gm.backGroundWin is null) gm.backGroundWin = new SceneObject("WinBackground", scene.Roots[0]).AddComponent<Image>();
             winBackground = gm.backGroundWin;

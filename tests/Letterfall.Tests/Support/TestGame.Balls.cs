@@ -23,37 +23,41 @@ public sealed partial class TestGame
         foreach (var b in balls.ToList()) Host.Tap(b.gameObject);
     }
 
-    /// <summary>Plays a one-level list with these answers through the game controller (answers sort shortest first).</summary>
-    public void PlayWords(int lastLevel, params string[] words)
+    /// <summary>Plays a level of these answers on the game screen (answers sort shortest first): the player's
+    /// current level becomes that level, so its number (and with it the split rules) is the one the game was
+    /// launched at (<see cref="TestGameOptions.AtLevel"/>).</summary>
+    public void PlayWords(params string[] words)
     {
-        Game.allLevel = new List<LevelData>
-        {
-            new() { ID = 1, asset = TextAsset.FromString("test1", "Test\n" + string.Join("\n", words)) },
-        };
-        Game.dataInGame.lastLevel = lastLevel;
-        Game.SetUpGame(0, false);
+        StartCurrentLevelWith(words);
         ScreenObjManager.Instance.Show("game");
     }
 
     /// <summary>Plays a level of these answers on the game screen and lets the balls fall in and settle.</summary>
-    public void PlayWordsAndSettle(int lastLevel, params string[] words)
+    public void PlayWordsAndSettle(params string[] words)
     {
-        PlayWords(lastLevel, words);
+        PlayWords(words);
         Host.Advance(3f);
     }
 
-    /// <summary>Sets the board and the field up for exactly these answers in this order, found ones marked, as the
-    /// controller would (without its shuffle of the answers).</summary>
-    public void SetUpField(int lastLevel, string[] words, params int[] found)
+    /// <summary>Starts the player's current level with exactly these answers in this order, found ones marked: the
+    /// level resumes a stored state that holds them so (as a level played before resumes), and the controller sets
+    /// the board and the field up from it.</summary>
+    public void SetUpField(string[] words, params int[] found)
     {
-        var level = new LevelData { ID = 1 };
-        for (int i = 0; i < words.Length; i++)
-            level.wordsInLevel.Add(new WordData { word = words[i], completed = found.Contains(i) });
-        Game.currentLevelData = level;
-        Game.dataInGame.lastLevel = lastLevel;
-        Game.BeginLevelScope();
-        WordHintTileManager.Instance.SetUp();
-        Field.SetUp();
+        var stored = words.Select((w, i) => new WordData { word = w, completed = found.Contains(i) }).ToArray();
+        StartCurrentLevelWith(words, prefs => prefs.SetString(PrefKeys.LevelData(Data.lastLevel), JsonArrayHelper.ToJson(stored)));
+    }
+
+    /// <summary>Levels up to the player's current one, that one with these answers (those before it three-letter
+    /// fillers), put in through the controller's level replacement; then the current level starts.</summary>
+    private void StartCurrentLevelWith(string[] words, Action<Preferences>? storedState = null)
+    {
+        int current = Data.lastLevel;
+        var levels = Enumerable.Range(1, current - 1).Select(i => $"Filler{i}\nCAT\nDOG").Append("Test\n" + string.Join("\n", words));
+        UseLevels(levels.ToArray());
+        if (Data.lastLevel != current) throw new InvalidOperationException($"The level list moved the current level from {current} to {Data.lastLevel}.");
+        storedState?.Invoke(Prefs);
+        Game.SetUpGame(current - 1, false);
     }
 
     public WordBallObj Ball(string fragment) => InGame.First(b => b.GetWord == fragment);

@@ -33,21 +33,16 @@ public sealed partial class TestGame
     /// <summary>Runs past the bar animation (0.1 s wait, then 1 s of filling).</summary>
     public void SettleBars() => Host.Advance(1.25f);
 
-    /// <summary>Theme tiles and backgrounds with pictures of their own, as the themes screen hands them over.</summary>
-    public List<ThemeItem> InstallThemes(int count)
+    /// <summary>Scene data of <paramref name="count"/> themes with pictures of their own (the first free, theme k
+    /// unlocked at level 20k + 10), for <see cref="TestGameOptions.Prepare"/>: the themes screen builds its tiles from
+    /// them at start-up and hands them to the game controller.</summary>
+    public static Action<Scene> Themes(int count) => scene =>
     {
-        var holder = new SceneObject("TestThemes", scene: Host.Scene);
-        Gm.themeItems.Clear();
-        Gm.themesSprite.Clear();
-        for (int i = 0; i < count; i++)
-        {
-            var item = new SceneObject("Theme" + i, holder).AddComponent<ThemeItem>();
-            item.SetUp(new ThemeData { theme = TestSprite("thumb" + i), position = i, levelRequestUnlockTheme = i == 0 ? 0 : 20 * i + 10 });
-            Gm.themeItems.Add(item);
-            Gm.themesSprite.Add(TestSprite("background" + i));
-        }
-        return Gm.themeItems;
-    }
+        var gm = GameIn(scene);
+        gm.themeDatas = Enumerable.Range(0, count)
+            .Select(i => new ThemeData { theme = TestSprite("thumb" + i), levelRequestUnlockTheme = i == 0 ? 0 : 20 * i + 10 }).ToList();
+        gm.themesSprite = Enumerable.Range(0, count).Select(i => TestSprite("background" + i)).ToList();
+    };
 
     [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A reading of the fixture: tests ask it of their game")]
     public int CoinsInFlight => EffectManager.Instance.goldMoveEffects.Count(c => c.gameObject.ActiveSelf);

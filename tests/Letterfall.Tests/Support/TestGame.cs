@@ -22,12 +22,12 @@ public sealed partial class TestGame : IDisposable
         Options = options ??= new TestGameOptions();
         if (!options.Ads) options.Settings.TryAdd("ads.fillRate", "0");
         var dataDir = options.DataDir;
-        if (dataDir is null && (options.SavedData is not null || options.SavedFile is not null))
+        if (dataDir is null && (options.SavedData is not null || options.SavedFile is not null || options.Progress is not null))
             dataDir = ownedDataDir = Path.Combine(Path.GetTempPath(), "letterfall-test-" + Guid.NewGuid().ToString("N"));
         if (dataDir is not null) WriteSavedData(dataDir, options);
 
         string? contentRoot = null;
-        if (options.LevelFiles is not null) contentRoot = ownedContentDir = WriteContent(options.LevelFiles);
+        if (options.LevelFilesToWrite() is { } levelFiles) contentRoot = ownedContentDir = WriteContent(levelFiles);
 
         var build = options.Build ?? GameScene.Build;
         var prepare = options.Prepare;
@@ -80,9 +80,10 @@ public sealed partial class TestGame : IDisposable
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, HostSetup.PrefsFileName);
         if (options.SavedFile is not null) File.WriteAllText(file, options.SavedFile);
-        if (options.SavedData is null) return;
+        if (options.SavedData is null && options.Progress is null) return;
         var prefs = new Preferences(file, new GameLog { toConsole = false });
-        options.SavedData(prefs);
+        if (options.Progress is not null) prefs.SetString(PrefKeys.Data, JsonRecord.ToJson(options.SavedProgress()));
+        options.SavedData?.Invoke(prefs);
         prefs.Save();
     }
 
@@ -92,7 +93,6 @@ public sealed partial class TestGame : IDisposable
     private void AfterLaunch()
     {
         if (!IsGameScene) return;
-        if (Options.Levels is { } levels) UseLevels(levels);
         Host.Step();
         if (!Options.KeepStartupPopups) DismissPopups();
     }
@@ -126,15 +126,19 @@ public sealed partial class TestGame : IDisposable
     public Preferences Prefs { get { Host.MakeCurrent(); return Services.Prefs; } }
     public GameLog Log => Host.Log;
 
-    /// <summary>Replaces the level list with small made-up levels ("Name\nWORD\nWORD...").</summary>
+    /// <summary>Changes the level list of the running game to small made-up levels ("Name\nWORD\nWORD...") through
+    /// the controller's replacement, which repairs the progress against them as a start does. Levels a test starts
+    /// with belong in <see cref="TestGameOptions.Levels"/>; this is for a change in the middle of a run.</summary>
     public void UseLevels(params string[] assets)
     {
-        Game.allLevel = assets.Select((a, i) => new LevelData { ID = i + 1, asset = TextAsset.FromString($"test{i + 1}", a) }).ToList();
+        foreach (var a in assets)
+            if (ContentData.LevelFileProblem(a) is { } problem) throw new ArgumentException($"A start would skip the level \"{a}\": it {problem}.");
+        Game.ReplaceLevels(assets.Select((a, i) => new LevelData { ID = i + 1, asset = TextAsset.FromString($"test{i + 1}", a) }).ToList());
     }
 
     /// <summary><paramref name="count"/> small made-up levels of three answers each, so a test knows the level ids.</summary>
-    public void UseLevels(int count) =>
-        UseLevels(Enumerable.Range(1, count).Select(i => $"Level{i}\nCAT\nDOG\nEMU").ToArray());
+    public static string[] MadeUpLevels(int count) =>
+        Enumerable.Range(1, count).Select(i => $"Level{i}\nCAT\nDOG\nEMU").ToArray();
 
     /// <summary>Starts list index <paramref name="index"/> and lets the board settle for a frame.</summary>
     public void Play(int index, bool daily = false)

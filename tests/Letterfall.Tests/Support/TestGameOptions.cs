@@ -1,5 +1,6 @@
 using System.Globalization;
 using Letterfall.Engine;
+using Letterfall.Game;
 
 namespace Letterfall.Tests;
 
@@ -19,11 +20,16 @@ public sealed class TestGameOptions
     public bool Ads;
     /// <summary>Leave what start-up opened (the first-run daily gift) showing.</summary>
     public bool KeepStartupPopups;
-    /// <summary>Small made-up levels ("Name\nWORD\nWORD...") in place of the shipped ones.</summary>
+    /// <summary>Small made-up levels ("Name\nWORD\nWORD...") in place of the shipped ones: written as the level
+    /// files 1, 2, ... (see <see cref="LevelFiles"/>), so the real start-up checks them and repairs the progress
+    /// against them.</summary>
     public string[]? Levels;
     /// <summary>Level files by number in a content folder of the test's own (the shipped settings and bonus list
     /// beside them), read by the real start-up in place of the shipped levels.</summary>
     public Dictionary<int, string>? LevelFiles;
+    /// <summary>Progress of an earlier run: the record a first start saves (its daily gift taken on the day of
+    /// <see cref="Now"/>), changed by this, written under "Data" before launch. <see cref="SavedData"/> runs after it.</summary>
+    public Action<DataInGame>? Progress;
     /// <summary>The data folder; a fresh temporary one when null. Restarts reuse it either way.</summary>
     public string? DataDir;
     /// <summary>Saved progress from an earlier run, written before the first launch.</summary>
@@ -57,6 +63,25 @@ public sealed class TestGameOptions
         o.Settings["ads.mediation.fillRate"] = Text(mediation);
         o.Settings["ads.offerWall.fillRate"] = Text(offerWall);
         return o.WithAdTimings(loadDelay, TestGame.VideoLength, TestGame.InterstitialLength);
+    }
+
+    /// <summary>A player at level <paramref name="lastLevel"/> (the level the play button starts).</summary>
+    public static TestGameOptions AtLevel(int lastLevel) => new() { Progress = d => d.lastLevel = lastLevel };
+
+    /// <summary>The level files the options ask for, by number; null when the shipped ones are played.</summary>
+    internal Dictionary<int, string>? LevelFilesToWrite()
+    {
+        if (Levels is not null && LevelFiles is not null) throw new InvalidOperationException("Give the levels either as Levels or as LevelFiles, not both.");
+        return LevelFiles ?? Levels?.Select((text, i) => (text, number: i + 1)).ToDictionary(l => l.number, l => l.text);
+    }
+
+    /// <summary>The record <see cref="Progress"/> writes: what a first start on the day of <see cref="Now"/> saves.</summary>
+    internal DataInGame SavedProgress()
+    {
+        var d = ContentData.FirstStart();
+        (d.dayGift, d.monthGift, d.yearGift) = (Now.Day, Now.Month, Now.Year);
+        Progress?.Invoke(d);
+        return d;
     }
 
     public static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);

@@ -16,7 +16,8 @@ public sealed class DailyChallenge : Component
     public DateTime tomorrow;
     public int firstOpenApp;
     private static readonly SceneLocal<bool> playable = new();
-    public static bool canPlay { get => playable.Value; set => playable.Value = value; }
+    /// <summary>The challenge can be started now; kept by the challenge's own countdown.</summary>
+    public static bool canPlay { get => playable.Value; private set => playable.Value = value; }
 
     public const string LockedText = "WIN LEVEL 5 TO UNLOCK";
     public const string DueText = "Watch to get reward";
