@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 using Raylib_cs;
-using EColor = Letterfall.Engine.Color;
+using EColor = Letterfall.Engine.UI.Color;
 
 namespace Letterfall.Desktop;
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Letterfall.Engine;
 using Raylib_cs;
-using EColor = Letterfall.Engine.Color;
+using EColor = Letterfall.Engine.UI.Color;
 
 namespace Letterfall.Desktop;
 

@@ -90,10 +90,10 @@ public sealed class WindowInput
         if (repeat && code != GlfwBackspace) return;
         switch (code)
         {
-            case GlfwEscape: input.QueueKey(Engine.Key.Escape); break;
-            case GlfwEnter or GlfwKpEnter: input.QueueKey(Engine.Key.Enter); break;
-            case GlfwBackspace: input.QueueKey(Engine.Key.Backspace); break;
-            case GlfwDelete: input.QueueKey(Engine.Key.Delete); break;
+            case GlfwEscape: input.QueueKey(Engine.Input.Key.Escape); break;
+            case GlfwEnter or GlfwKpEnter: input.QueueKey(Engine.Input.Key.Enter); break;
+            case GlfwBackspace: input.QueueKey(Engine.Input.Key.Backspace); break;
+            case GlfwDelete: input.QueueKey(Engine.Input.Key.Delete); break;
             case GlfwF11: FullscreenToggles++; break;
             case GlfwF12: Screenshots++; break;
         }

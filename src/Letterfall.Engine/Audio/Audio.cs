@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Audio;
 
 /// <summary>
 /// A sound made in code: mono float samples in [-1, 1]. A clip can also be handed out while its samples are

@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Audio;
 
 /// <summary>
 /// What the speakers get, worked out offline: clips started at given times and volumes, a loop under them,

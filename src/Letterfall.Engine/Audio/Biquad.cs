@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Audio;
 
 /// <summary>A second-order filter section, run in double precision.</summary>
 internal struct Biquad

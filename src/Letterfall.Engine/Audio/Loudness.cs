@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Audio;
 
 /// <summary>
 /// Loudness of mono samples the way broadcast meters read it: a K-weighting filter (a high shelf that lifts

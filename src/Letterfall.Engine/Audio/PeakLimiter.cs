@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Audio;
 
 /// <summary>
 /// Keeps a mixed output under a ceiling. When a frame would go over, the gain drops at once to exactly what

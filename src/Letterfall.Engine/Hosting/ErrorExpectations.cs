@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Hosting;
 
 /// <summary>Thrown by a host that fails at the error line itself when the game logs an error no test declared.</summary>
 public sealed class UndeclaredErrorException(string message) : Exception(message);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Hosting;
 
 /// <summary>Options of a headless run.</summary>
 public sealed class HeadlessOptions

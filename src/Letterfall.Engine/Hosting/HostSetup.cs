@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Hosting;
 
 /// <summary>Makes the scene of one run over a data folder and fills in its services.</summary>
 public static class HostSetup

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Input;
 
 /// <summary>
 /// Routes pointer presses and releases to the topmost graphic under the pointer that blocks input, then up the

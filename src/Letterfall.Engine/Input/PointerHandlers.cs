@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Input;
 
 /// <summary>One pointer event in the scene's canvas units (origin at the centre, y up) and world units.</summary>
 public sealed class PointerEvent

@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Physics;
 
 /// <summary>
 /// The shape of the <see cref="RigidBody2D"/> on the same object, in the object's rect units and scaled with

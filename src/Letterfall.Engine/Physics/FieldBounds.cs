@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Physics;
 
 /// <summary>Builds the static floor and side walls of a play field around a UI rect.</summary>
 public static class FieldBounds

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Physics;
 
 /// <summary>
 /// The scene's 2D physics over Aether.Physics2D, in world units (the canvas is 10 units tall, y up).

@@ -3,7 +3,7 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Physics;
 
 public enum BodyKind { Dynamic, Kinematic, Static }
 

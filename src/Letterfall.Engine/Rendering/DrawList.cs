@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Rendering;
 
 public enum DrawKind : byte { Image, Text, PushClip, PopClip }
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Tasks;
 
 /// <summary>Wait this many seconds of game time before resuming.</summary>
 public sealed class WaitSeconds(float seconds)

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.Tasks;
 
 /// <summary>Runs the resumable tasks of one scene. A task started during a pass is first resumed in a later pass.</summary>
 public sealed class TaskScheduler

@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>Alpha and input switches for a subtree: alpha multiplies down the tree, and a group that is not
 /// interactable or does not block input turns that off for everything under it.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>What a keyframed track of a clip drives on the clip's own object.</summary>
 public enum ClipProperty

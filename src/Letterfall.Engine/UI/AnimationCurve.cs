@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>One point of an <see cref="AnimationCurve"/>; a NaN slope is worked out from the neighbouring keys.</summary>
 public readonly record struct Keyframe(float time, float value, float slope = float.NaN);

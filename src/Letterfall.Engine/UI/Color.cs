@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>An RGBA colour with float channels in [0, 1].</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

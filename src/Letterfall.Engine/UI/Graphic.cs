@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>Something drawn in a UI rect: it has a colour and can be the target of the pointer.</summary>
 public abstract class Graphic : Component

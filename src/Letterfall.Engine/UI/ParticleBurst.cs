@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>
 /// A short burst of particles from the object's centre: each flies off in a random direction, falls under

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>Scales its object down uniformly so its children's extent fits inside the parent rect (never up).
 /// Runs with the layout pass, after the object's own layout group.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 public enum ScrollMovement
 {

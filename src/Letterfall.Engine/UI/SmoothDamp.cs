@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>A critically damped step towards a target over one frame, carrying the velocity between frames
 /// (scroll springs and gliding texts). Callers decide how to settle on the target.</summary>

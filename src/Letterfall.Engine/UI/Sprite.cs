@@ -1,4 +1,4 @@
-namespace Letterfall.Engine;
+namespace Letterfall.Engine.UI;
 
 /// <summary>
 /// A picture made in code: RGBA8 pixels, top row first. A border (in pixels) marks the parts that do not

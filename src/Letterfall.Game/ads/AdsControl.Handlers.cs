@@ -1,7 +1,7 @@
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Ads;
 
 // The handlers of the ad services' events.
 public sealed partial class AdsControl

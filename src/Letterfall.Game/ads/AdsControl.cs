@@ -2,7 +2,7 @@ using System.Collections;
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Ads;
 
 /// <summary>
 /// The one way the game loads and shows ads: a bottom banner, interstitials, rewarded videos and the offer wall,

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Ads;
 
 /// <summary>Adds the ad controller and the attribution reporter to a scene being built.</summary>
 public static class AdsSceneSetup

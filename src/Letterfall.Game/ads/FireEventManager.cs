@@ -3,7 +3,7 @@ using System.Globalization;
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Ads;
 
 /// <summary>Starts the attribution service once per run and reports level milestones to it as named events.</summary>
 public sealed class FireEventManager : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 /// <summary>Base of the game controller and the safe-area adjuster: an editor-drawing hook that does nothing here.</summary>
 public abstract class BaseHandler : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 /// <summary>Thrown when game code reaches a manager its scene does not have: every manager is expected to be there.</summary>
 public sealed class MissingManagerException(string message) : InvalidOperationException(message);

@@ -1,7 +1,7 @@
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 /// <summary>Keeps a stretched rect clear of the bottom banner: its bottom edge sits on the banner while one shows.</summary>
 public sealed class SafeAreaAdjuster : BaseHandler

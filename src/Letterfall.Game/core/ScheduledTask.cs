@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 /// <summary>
 /// The handle of one step given to <see cref="Timer.Schedule"/>: pending until it runs, is cancelled, or its

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 /// <summary>A manager with one registered instance per type and scene, reached through <see cref="Instance"/>.</summary>
 public abstract class SingletonComponent<T> : Component where T : Component

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 /// <summary>The templates from which answer tiles, balls and flying effects are cloned.</summary>
 public sealed class TemplateContainer : SingletonComponent<TemplateContainer>

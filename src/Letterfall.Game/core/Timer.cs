@@ -1,7 +1,7 @@
 using System.Collections;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Core;
 
 public delegate void TimerTask();
 

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>Pools of flying coins and texts; an inactive effect is free.</summary>
 public sealed class EffectManager : SingletonComponent<EffectManager>

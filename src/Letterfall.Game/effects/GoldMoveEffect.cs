@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>A coin that flies along a quadratic curve to its target in half a second, then reports its arrival once.</summary>
 public sealed class GoldMoveEffect : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>A short line of text over the field that tells the player why nothing happened ("Nothing to highlight"),
 /// shown for a moment and faded out. It takes no taps.</summary>

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>
 /// Keeps a sound that many things can set off at once from piling up: at most <c>count</c> plays in any

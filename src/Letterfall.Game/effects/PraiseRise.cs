@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>Makes the praise picture pop in and drift up each time it is shown.</summary>
 public sealed class PraiseRise : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>One named sound of the table.</summary>
 public sealed class SoundClipInfor

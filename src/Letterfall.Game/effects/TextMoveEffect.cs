@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>A flying copy of a text that glides to its target with a critically damped smoothing step.</summary>
 public sealed class TextMoveEffect : Component

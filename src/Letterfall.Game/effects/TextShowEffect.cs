@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Effects;
 
 /// <summary>Shows the praise picture of the current streak (the last picture for longer streaks).</summary>
 public sealed class TextShowEffect : SingletonComponent<TextShowEffect>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 /// <summary>Shows how many bonus words were found towards the next bonus reward, e.g. "3/10".</summary>
 public sealed class BonusCounter : Component

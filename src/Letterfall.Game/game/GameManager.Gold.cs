@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 // Gold, free coins and the cash mode with its remote switch.
 public sealed partial class GameManager

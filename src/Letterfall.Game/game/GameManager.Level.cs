@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 // The owner of the current level's delayed steps.
 public sealed partial class GameManager

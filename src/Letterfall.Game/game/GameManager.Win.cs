@@ -1,7 +1,7 @@
 using System.Collections;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 // A level counts as won at its last find, in the same save as that find: a run that ends inside the pause
 // before the level-complete popup (closed, killed, crashed) loses nothing, and the next launch shows the popup

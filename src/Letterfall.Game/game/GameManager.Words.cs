@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 // Word evaluation and level completion: every tap on a ball comes through here.
 public sealed partial class GameManager

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 /// <summary>
 /// The game controller: owns the progress record, the level and pack lists, the remaining bonus words and the

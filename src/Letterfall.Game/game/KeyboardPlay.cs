@@ -1,7 +1,7 @@
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 /// <summary>
 /// Playing with the keyboard. Typed letters pick balls: each letter narrows the choice to the balls whose

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 /// <summary>
 /// The owner of one level's delayed steps. Its object is made when a level is set up and destroyed when the

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game;
 
 /// <summary>The selected balls with the fragment each carried when selected, in selection order.
 /// Removing one keeps the order of the others.</summary>

@@ -68,7 +68,7 @@ internal static class Ui
         o.AddComponent<SoundButton>();
         if (label is not null)
         {
-            var t = Label(o, "Label", label, labelSize, labelColor ?? Engine.Color.White, 0, 0, w - 16, h - 8);
+            var t = Label(o, "Label", label, labelSize, labelColor ?? Engine.UI.Color.White, 0, 0, w - 16, h - 8);
             t.outlineColor = new Color(0, 0, 0, 0.35f);
             t.outlineWidth = 2;
         }

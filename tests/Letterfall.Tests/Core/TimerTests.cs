@@ -1,6 +1,5 @@
 using Letterfall.Engine;
 using Letterfall.Game;
-using Timer = Letterfall.Game.Timer;
 
 namespace Letterfall.Tests.Core;
 

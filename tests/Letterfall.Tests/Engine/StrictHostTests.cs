@@ -59,7 +59,7 @@ public sealed class StrictHostTests
         { "click handler, clicked", (h, _, b) => { b.onClick = () => throw new InvalidOperationException("boom"); h.Click(b); }, "Click handler of Button on Canvas/Panel failed" },
         { "back hook", (h, _, _) => { h.Scene.Input.AddBackHook(() => throw new InvalidOperationException("boom")); h.PressBack(); }, "back hook" },
         { "press hook", (h, _, _) => { h.Scene.Input.AddPressHook(_ => throw new InvalidOperationException("boom")); h.TapAt(System.Numerics.Vector2.Zero); }, "press hook" },
-        { "timer callback", (h, f, _) => { Letterfall.Game.Timer.Schedule(f, 0.1f, () => throw new InvalidOperationException("boom")); h.Advance(0.2f); }, "Task RunLater of Faulty on Canvas/Panel failed" },
+        { "timer callback", (h, f, _) => { Letterfall.Game.Core.Timer.Schedule(f, 0.1f, () => throw new InvalidOperationException("boom")); h.Advance(0.2f); }, "Task RunLater of Faulty on Canvas/Panel failed" },
     };
 
     [Theory]

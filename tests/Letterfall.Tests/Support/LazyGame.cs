@@ -1,4 +1,4 @@
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 /// <summary>A test class's one game per test: a new player's game (with the class's <c>defaults</c>) on first
 /// use, unless the test launched its own with <see cref="Launch"/> first (made-up levels, saved progress: what the

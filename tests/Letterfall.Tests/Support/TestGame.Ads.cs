@@ -3,7 +3,7 @@ using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 using Letterfall.Game;
 
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 /// <summary>The ad tests' own small scene: a game canvas with one button, and the two ad components, over the
 /// stand-in services with short timings: loads answer after 1 s, videos run 3 s, interstitials close after 1 s.</summary>

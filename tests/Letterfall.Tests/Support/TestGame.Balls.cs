@@ -2,7 +2,7 @@ using System.Numerics;
 using Letterfall.Engine;
 using Letterfall.Game;
 
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 // Shortcuts for the ball field: levels given as words, the balls of an answer, taps, and where balls lie.
 public sealed partial class TestGame

@@ -3,7 +3,7 @@ using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 using Letterfall.Game;
 
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 // Shortcuts for popups, rewards and the ads behind them.
 public sealed partial class TestGame

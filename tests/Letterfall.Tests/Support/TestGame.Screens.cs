@@ -1,7 +1,7 @@
 using Letterfall.Engine;
 using Letterfall.Game;
 
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 // Shortcuts for screens and the settings drop-down.
 public sealed partial class TestGame

@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Letterfall.Engine;
 using Letterfall.Game;
 
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 /// <summary>
 /// The real game (or a test's own scene) on the strict headless host, with the shortcuts tests use: play a

@@ -2,7 +2,7 @@ using System.Globalization;
 using Letterfall.Engine;
 using Letterfall.Game;
 
-namespace Letterfall.Tests;
+namespace Letterfall.Tests.Support;
 
 /// <summary>How a <see cref="TestGame"/> starts. The defaults are the game as a new player meets it, with no ad
 /// filling (so no house ad covers the game by surprise) and the first-start popups closed.</summary>

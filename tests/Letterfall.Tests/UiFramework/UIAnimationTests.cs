@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 using Letterfall.Game;
-using RgbaColor = Letterfall.Engine.Color;
+using RgbaColor = Letterfall.Engine.UI.Color;
 
 namespace Letterfall.Tests.UiFramework;
 

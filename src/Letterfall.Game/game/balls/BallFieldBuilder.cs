@@ -1,8 +1,8 @@
 using System.Numerics;
 using Letterfall.Engine;
-using RgbaColor = Letterfall.Engine.Color;
+using RgbaColor = Letterfall.Engine.UI.Color;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>Pictures of the ball; any left empty takes the game's own art.</summary>
 public sealed class BallLook

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>
 /// Plays the drop sound when its body starts touching a body whose position is under 1 world unit away, as

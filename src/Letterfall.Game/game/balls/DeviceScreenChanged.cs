@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>Watches the window size: raises a start event on each change, then update events for a while.</summary>
 public sealed class DeviceScreenChanged : Component

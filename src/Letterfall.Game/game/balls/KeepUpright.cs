@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>Keeps its object unrotated on screen whatever its parent does (a highlight on a rolling ball).</summary>
 public sealed class KeepUpright : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>
 /// Shows on a ball, while it is part of the selection, a dashed ring and a badge with its place in the selection

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>The candidate word shown above the field, faded in while there is one.</summary>
 public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>
 /// The play field: cuts the level's unfound answers into fragments, drops one pooled ball per fragment from

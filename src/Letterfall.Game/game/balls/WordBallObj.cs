@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>
 /// One physics ball carrying a word fragment: tapped to select and deselect, kept upright in its text while

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Balls;
 
 /// <summary>One fragment of an answer, carried by one ball.</summary>
 public sealed class WordContainer

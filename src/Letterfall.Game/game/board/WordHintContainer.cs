@@ -1,7 +1,7 @@
 using System.Collections;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Board;
 
 /// <summary>The answer row of one word: letter tiles until it is found, then the whole-word display.</summary>
 public sealed class WordHintContainer : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Board;
 
 /// <summary>One letter tile of an answer row; the letter is visible exactly when its text object is active.</summary>
 public sealed class WordHintTile : Component

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Board;
 
 /// <summary>The answer board: board lines of at most 14 letters, one answer row per word, and the reveal booster.</summary>
 public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager>

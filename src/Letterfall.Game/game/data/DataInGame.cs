@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Data;
 
 /// <summary>The player's progress, stored whole as one JSON object under "Data". Field order is the key order.</summary>
 public sealed class DataInGame
@@ -49,7 +49,7 @@ public sealed class PackData
 /// <summary>One background theme (scene data).</summary>
 public sealed class ThemeData
 {
-    public Letterfall.Engine.Sprite? theme;
+    public Letterfall.Engine.UI.Sprite? theme;
     public int levelRequestUnlockTheme = 10;
     public int position;
 }

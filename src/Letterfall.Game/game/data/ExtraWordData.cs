@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Data;
 
 /// <summary>The snapshot of remaining bonus words, persisted under "ExtraWordList".</summary>
 public sealed class ExtraWordData

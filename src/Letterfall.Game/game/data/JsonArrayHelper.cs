@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Data;
 
 /// <summary>Stores an array as a JSON object with the single key "private_ad".</summary>
 public static class JsonArrayHelper

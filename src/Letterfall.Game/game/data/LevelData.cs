@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Data;
 
 /// <summary>One level: its asset (scene data) and the answers rebuilt from it, with their saved state.</summary>
 public sealed class LevelData

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.Game.Data;
 
 /// <summary>Every key of the preferences store that the game uses.</summary>
 public static class PrefKeys

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>The one property a <see cref="UIAnimation"/> drives.</summary>
 public enum AnimationType

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>Presses a button from the keyboard as a tap would: with the button sound, and only when it can be pressed.</summary>
 public static class KeyPress

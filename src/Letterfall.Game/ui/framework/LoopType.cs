@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>What a tween does at the end of a run: stop, start over, or run back the other way.</summary>
 public enum LoopType

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>A parameterless event the scene wires to a screen transition; it fires when the transition starts.</summary>
 public sealed class OnTransitionEvent

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>
 /// A dialog over the current screen. <see cref="Show(object[], PopupClosed, Action)"/> activates it and fades

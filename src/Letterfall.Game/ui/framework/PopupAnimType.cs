@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>How a popup opens: a fade, or a fade with its content box zooming up from nothing.</summary>
 public enum PopupAnimType

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>A popup of the scene registered under an id.</summary>
 public sealed class PopupInfo

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>Opens the scene's popups by id and keeps the ones showing, in the order they were shown (top last).</summary>
 public sealed class PopupManager : Component

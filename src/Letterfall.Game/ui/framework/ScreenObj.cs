@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>
 /// A full-screen panel found by its id. Its element stays active for the whole run; shown and hidden are

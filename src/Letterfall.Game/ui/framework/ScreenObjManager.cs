@@ -1,7 +1,7 @@
 using Letterfall.Engine;
 using Letterfall.Engine.Sdk;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>
 /// Switches between the scene's screens by id, remembers the screens left by going forward on a back stack,

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>Easing of a tween's time fraction; <see cref="Custom"/> uses the tween's curve.</summary>
 public enum Style

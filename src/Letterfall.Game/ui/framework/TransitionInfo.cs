@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>How a screen is shown or hidden; each screen has one for showing and one for hiding.</summary>
 public sealed class TransitionInfo

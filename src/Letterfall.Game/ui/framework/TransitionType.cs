@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>How a screen comes and goes: a fade of its alpha, or a horizontal slide across the canvas.</summary>
 public enum TransitionType

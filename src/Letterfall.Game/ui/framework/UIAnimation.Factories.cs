@@ -1,7 +1,7 @@
 using Letterfall.Engine;
-using RgbaColor = Letterfall.Engine.Color;
+using RgbaColor = Letterfall.Engine.UI.Color;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 // Factories and the operations over every tween of one element.
 public sealed partial class UIAnimation

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Letterfall.Engine;
-using RgbaColor = Letterfall.Engine.Color;
+using RgbaColor = Letterfall.Engine.UI.Color;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Framework;
 
 /// <summary>
 /// A tween of one property of the element it is attached to. Either placed on the element with its settings

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>The cash-out gift ("cashoutgift"): a gift button that does nothing yet; opened and closed by scene buttons.</summary>
 public sealed class CashoutGiftPopup : Popup

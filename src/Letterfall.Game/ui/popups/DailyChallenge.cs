@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>
 /// The daily challenge button: locked below level 5, then due ("Watch to get reward"), and after each use a

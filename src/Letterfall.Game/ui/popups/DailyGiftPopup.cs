@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>
 /// The daily gift ("gift"), offered at start-up once per calendar day: the player opens the gift, then takes a

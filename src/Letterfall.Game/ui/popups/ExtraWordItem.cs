@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>One bonus word in the bonus words popup.</summary>
 public sealed class ExtraWordItem : ExpandableListItem<string>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>The bonus words found since the last bonus reward, and how close the player is to that reward.</summary>
 public sealed class ExtraWordPopup : Popup

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>The free-coin offer ("freecoin"): watch a video for one free coin, or close.</summary>
 public sealed class FreeCoinPopup : Popup

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>
 /// Runs the reward popups' gold flights. A flight belongs to the effect layer, which is always active, not to

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>The welcome gift ("welcomegift"): a video for free gold; closing it without watching opens the offer wall.</summary>
 public sealed class WelcomeGiftPopup : Popup

@@ -1,4 +1,4 @@
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>The cash gift ("wincashgift"): a video that starts a daily-challenge level.</summary>
 public sealed class WinCashGiftPopup : Popup

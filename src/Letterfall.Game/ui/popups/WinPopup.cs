@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Popups;
 
 /// <summary>
 /// The level-complete popup ("win"): counts the level into the progress, animates the gold and theme bars,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>
 /// Runs a virtualised vertical list: one empty placeholder per data object keeps the scroll range, and only the

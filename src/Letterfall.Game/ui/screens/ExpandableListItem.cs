@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>One entry of a virtualised list: shows the data object at <see cref="Index"/> while its placeholder is in view.</summary>
 public abstract class ExpandableListItem<T> : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>The steps of the first-run guidance, as bits of the saved value.</summary>
 [Flags]

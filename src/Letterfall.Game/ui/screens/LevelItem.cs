@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>One level button of a pack: the current level, a completed one, or one ahead of the player.</summary>
 public sealed class LevelItem : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>The level packs screen ("levels"): every pack in a virtualised scroll list, made on the first show.</summary>
 public sealed class LevelsScreenObj : ScreenObj

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>The main menu ("menu"): the back key quits here; play continues at the player's current level.</summary>
 public sealed class MenuScreenObj : ScreenObj

@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>One level pack in the packs list: its name, a locked or unlocked header and its 20 level buttons.</summary>
 public sealed class PackItem : ExpandableListItem<PackData>

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>The gear drop-down on the menu and the game screen: sound, music, rate, the level packs and the guidance.</summary>
 public sealed class SettingPopup : SingletonComponent<SettingPopup>

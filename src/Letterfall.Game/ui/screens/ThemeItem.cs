@@ -1,7 +1,7 @@
 using System.Globalization;
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>One theme tile: usable, or locked with the level that unlocks it.</summary>
 public sealed class ThemeItem : Component

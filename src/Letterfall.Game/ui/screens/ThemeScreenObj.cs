@@ -1,6 +1,6 @@
 using Letterfall.Engine;
 
-namespace Letterfall.Game;
+namespace Letterfall.Game.UI.Screens;
 
 /// <summary>The themes screen: one tile per background theme, built once on the screen's first frame.</summary>
 public sealed class ThemeScreenObj : ScreenObj
