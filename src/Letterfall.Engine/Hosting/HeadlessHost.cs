@@ -289,16 +289,14 @@ public sealed class HeadlessHost : IDisposable
         if (faulted) return;
         if (unexpected.Count > 0)
             throw new InvalidOperationException("The game logged errors that the test did not declare:" + Environment.NewLine +
-                string.Join(Environment.NewLine, unexpected.Select(m => "  " + FirstLine(m))));
+                string.Join(Environment.NewLine, unexpected.Select(m => "  " + Shortened(m))));
         if (missing.Count > 0)
             throw new InvalidOperationException("Errors declared with ExpectError did not come as declared: " + string.Join("; ", missing));
     }
 
     private bool disposed;
 
-    private static string FirstLine(string m)
-    {
-        int nl = m.IndexOf('\n');
-        return nl < 0 ? m : m[..nl] + " ...";
-    }
+    // A long line (a fault's stack trace) shows its first line only.
+    private static string Shortened(string m) =>
+        m.Contains('\n', StringComparison.Ordinal) ? ErrorExpectations.FirstLine(m) + " ..." : m;
 }

@@ -309,40 +309,32 @@ public sealed partial class Scene
         for (int i = 0; i < phases.Length; i++) RunPhase(phases[i]);
     }
 
-    /// <summary>The phase being run, or null between frames.</summary>
-    public FramePhase? CurrentPhase { get; private set; }
+    /// <summary>Runs one phase of the frame through <see cref="RunHostPhase"/>'s guard.</summary>
+    internal void RunPhase(FramePhase phase) => RunHostPhase(phase, static (scene, p) => scene.PhaseWork(p), phase);
 
-    /// <summary>Runs one phase of the frame. A fault that escapes the phase's own work (a component's hook is
-    /// guarded on its own) is reported naming the phase, and the frame goes on with the next phase.</summary>
-    internal void RunPhase(FramePhase phase)
-    {
-        CurrentPhase = phase;
-        try
-        {
-            switch (phase)
-            {
-                case FramePhase.Input: Input.ProcessQueued(); break;
-                case FramePhase.Physics: RunDuePhysicsSteps(); break;
-                case FramePhase.FirstFrame: RunFirstFrames(); break;
-                case FramePhase.Frame: RunFrameUpdates(); break;
-                case FramePhase.Tasks: Tasks.ResumeFrame(); break;
-                case FramePhase.Layout: Layout.RebuildAll(); break;
-                case FramePhase.SceneChanged: if (ChangeVersion != watchedVersion) FollowChanges(); break;
-                case FramePhase.EndOfFrame: RunEndOfFrame(); break;
-                default: throw new ArgumentOutOfRangeException(nameof(phase), phase, "The host runs this phase itself.");
-            }
-        }
-        catch (Exception e) { ReportFault(FramePhases.Describe(phase), e); }
-        finally { CurrentPhase = null; }
-    }
-
-    /// <summary>Runs work of a phase the host drives itself (the draw-list build) through the same guard.</summary>
+    /// <summary>Runs the work of a phase through the one guard every phase has: a fault that escapes the phase's own
+    /// work (a component's hook is guarded on its own) is reported naming the phase, and the frame goes on. The
+    /// host runs the draw-list build through it too.</summary>
     public void RunHostPhase<TArg>(FramePhase phase, Action<Scene, TArg> work, TArg arg)
     {
-        CurrentPhase = phase;
         try { work(this, arg); }
         catch (Exception e) { ReportFault(FramePhases.Describe(phase), e); }
-        finally { CurrentPhase = null; }
+    }
+
+    private void PhaseWork(FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.Input: Input.ProcessQueued(); break;
+            case FramePhase.Physics: RunDuePhysicsSteps(); break;
+            case FramePhase.FirstFrame: RunFirstFrames(); break;
+            case FramePhase.Frame: RunFrameUpdates(); break;
+            case FramePhase.Tasks: Tasks.ResumeFrame(); break;
+            case FramePhase.Layout: Layout.RebuildAll(); break;
+            case FramePhase.SceneChanged: if (ChangeVersion != watchedVersion) FollowChanges(); break;
+            case FramePhase.EndOfFrame: RunEndOfFrame(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(phase), phase, "The host runs this phase itself.");
+        }
     }
 
     private void RunDuePhysicsSteps()
