@@ -58,13 +58,12 @@ internal static class SettingsBuilder
         column.padding = new Padding(0, 0, 12, 12);
         column.childAlignment = TextAnchor.UpperCenter;
 
-        var sound = GroupButton(group, "SoundButton", 0, Palette.Sky, settings.OnEventSound, Look.SoundOn, "Sound");
-        var music = GroupButton(group, "MusicButton", 4, Palette.Grape, settings.OnEventMusic, Look.MusicOn, "Music");
-        GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "Rate");
-        GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "Levels");
-        GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "Guide");
-        var keys = GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance.Show(SmallPopupsBuilder.KeysId), null, "Keys");
-        keys.gameObject.Parent!.Find("Label")!.GetComponent<Text>()!.fontSize = 26;
+        var sound = GroupButton(group, "SoundButton", 0, Palette.Sky, settings.OnEventSound, Look.SoundOn, "SOUND");
+        var music = GroupButton(group, "MusicButton", 4, Palette.Grape, settings.OnEventMusic, Look.MusicOn, "MUSIC");
+        GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "RATE");
+        GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "LEVELS");
+        GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "GUIDE");
+        GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance.Show(SmallPopupsBuilder.KeysId), null, "KEYS");
 
         // The gear comes after the strip so the group slides out from under it.
         var button = Ui.Button("SettingsButton", screen, 0, 0, GearSize, GearSize, Look.RoundButton(0), Palette.Panel, settings.OnEventSettingClicked);

@@ -32,7 +32,7 @@ internal static class ThemesBuilder
         layout.childAlignment = TextAnchor.UpperCenter;
         layout.fitToContent = true;
         screen.themeContainer = grid.Rect;
-        TopBar(root, "Themes");
+        TopBar(root, "THEMES");
 
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);

@@ -95,12 +95,12 @@ public sealed class ThemesScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(300, 149, "level 200 to unlock")]
-    [InlineData(300, 150, "level 300 to unlock")]
-    [InlineData(201, 1, "level 200 to unlock")]
-    [InlineData(200, 1, "level 200 to unlock")]
-    [InlineData(180, 1, "level 180 to unlock")]
-    [InlineData(180, 400, "level 180 to unlock")]
+    [InlineData(300, 149, "LEVEL 200 TO UNLOCK")]
+    [InlineData(300, 150, "LEVEL 300 TO UNLOCK")]
+    [InlineData(201, 1, "LEVEL 200 TO UNLOCK")]
+    [InlineData(200, 1, "LEVEL 200 TO UNLOCK")]
+    [InlineData(180, 1, "LEVEL 180 TO UNLOCK")]
+    [InlineData(180, 400, "LEVEL 180 TO UNLOCK")]
     public void Far_requirements_show_as_200_until_level_150(int requirement, int lastLevel, string shown)
     {
         Start(new[] { 0, requirement }, lastLevel);

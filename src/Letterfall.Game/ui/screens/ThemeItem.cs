@@ -15,6 +15,9 @@ public sealed class ThemeItem : Component
 
     public ThemeData? GetThemeData => themeData;
 
+    /// <summary>The requirement on a locked tile, a tag like the other tags of the game.</summary>
+    public static string Requirement(int level) => string.Format(CultureInfo.InvariantCulture, "LEVEL {0} TO UNLOCK", level);
+
     public void SetUp(ThemeData data)
     {
         themeData = data;
@@ -22,7 +25,7 @@ public sealed class ThemeItem : Component
         int shown = data.levelRequestUnlockTheme;
         // Early players see a near goal instead of a far one.
         if (GameManager.instance.dataInGame.lastLevel < 150 && shown > 200) shown = 200;
-        if (levelRequestText is not null) levelRequestText.text = string.Format(CultureInfo.InvariantCulture, "level {0} to unlock", shown);
+        if (levelRequestText is not null) levelRequestText.text = Requirement(shown);
         lockedObj?.SetActive(isLocked);
         if (bkg is not null) bkg.sprite = data.theme;
     }
