@@ -385,6 +385,7 @@ public sealed partial class GameManager : BaseHandler
             if (backGroundWin is not null) backGroundWin.sprite = themesSprite[position];
         }
         dataInGame.currentTheme = position;
+        foreach (var item in themeItems) item.ShowActive(position);
         SaveData(false);
     }
 }

@@ -119,6 +119,7 @@ public static class GameScene
     private static void BuildEffects(Built b)
     {
         b.effects.AddComponent<EffectManager>();
+        GameScreenBuilder.BuildNotice(b.effects);
         var text = Ui.Centered("FlyingText", b.effects, 0, 0, 260, 70);
         text.SetActive(false);
         var tm = text.AddComponent<TextMoveEffect>();

@@ -10,7 +10,7 @@ internal static class MenuBuilder
     {
         var root = menu.gameObject;
         Ui.Image(Ui.Stretched("Background", root), Look.ThemeBackground(0), Look.ThemeBackground(0) is null ? Palette.Grape : Color.White);
-        var title = Ui.Label(root, "Title", "Letterfall", 104, Color.White, 0, 330, 660, 150);
+        var title = Ui.Label(root, "Logo", "Letterfall", 104, Color.White, 0, 330, 660, 150);
         title.outlineColor = new Color(0.1f, 0.1f, 0.3f, 0.6f);
         title.outlineWidth = 4;
         Ui.Label(root, "Tagline", "Tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);

@@ -58,7 +58,7 @@ internal static class SmallPopupsBuilder
 
     /// <summary>One size for every key name and one for every description: the columns are wide enough for the
     /// longest line, so nothing is shrunk to fit on its own.</summary>
-    public const float KeySize = 28, WhatSize = 26;
+    public const float KeySize = 28, WhatSize = 24;
 
     /// <summary>The keys of the desktop game, opened from the settings drop-down.</summary>
     public static Popup Keys(SceneObject parent)
