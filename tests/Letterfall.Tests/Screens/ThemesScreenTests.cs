@@ -146,6 +146,40 @@ public sealed class ThemesScreenTests : IDisposable
         Assert.Same(backgrounds[5], winBackground!.sprite);
     }
 
+    private List<int> Marked() => Screen.themeItems.Select((t, i) => (t, i)).Where(x => x.t.activeObj!.ActiveInHierarchy).Select(x => x.i).ToList();
+
+    private int MarksDrawn() => game!.DrawnTexts().Count(t => t == "\u2713 IN USE");
+
+    [Fact]
+    public void The_theme_in_use_is_marked_and_a_tap_on_an_owned_tile_always_answers()
+    {
+        Start(options: new TestGameOptions { Progress = d => d.currentTheme = 3 });
+        OpenFromMenu();
+        Assert.Equal([3], Marked());
+        Assert.Equal(1, MarksDrawn());
+        game!.Host.TakeSounds();
+
+        // The theme in use says so and stays.
+        game.Host.Tap(Screen.themeItems[3]);
+        game.Host.Step();
+        Assert.Contains(ThemeItem.AlreadyInUse, game.DrawnTexts());
+        Assert.DoesNotContain(ThemeItem.ChangedSound, game.Host.TakeSounds());
+        Assert.Equal(3, game.Data.currentTheme);
+
+        // Another owned theme is put in use: the mark moves, with a sound and a word.
+        game.Host.Advance(2f);
+        game.Host.Tap(Screen.themeItems[5]);
+        game.Host.Step();
+        Assert.Equal([5], Marked());
+        Assert.Equal(1, MarksDrawn());
+        Assert.Contains(ThemeItem.ChangedSound, game.Host.TakeSounds());
+        Assert.Contains(ThemeItem.NowInUse, game.DrawnTexts());
+        Assert.DoesNotContain(ThemeItem.AlreadyInUse, game.DrawnTexts());
+
+        game.Restart();
+        Assert.Equal([5], Marked());
+    }
+
     [Fact]
     public void Unlocking_a_theme_while_the_screen_is_open_hides_its_lock_at_once_and_for_later_starts()
     {
