@@ -81,13 +81,13 @@ internal static class SmallPopupsBuilder
     /// <summary>The quit question: no title strip, the question and its two answers.</summary>
     public static QuitPopup Quit(SceneObject parent)
     {
-        const float w = 560, h = 400;
+        const float w = 560, h = 340;
         var p = PopupFrameBuilder.Root<QuitPopup>("QuitPopup", parent, Palette.Dim);
         var box = PopupFrameBuilder.Box(p, 0, w, h, null, PopupFrameBuilder.Blue);
-        PopupFrameBuilder.Caption(box, "Question", QuitPopup.Question, 80, w - 60, 48);
-        p.defaultButton = PopupFrameBuilder.Action("QuitButton", box, -125, -80, 220, 100, PopupFrameBuilder.Red, "QUIT", p.OnEventQuit);
+        PopupFrameBuilder.Caption(box, "Question", QuitPopup.Question, 70, w - 60, 48);
+        p.defaultButton = PopupFrameBuilder.Action("QuitButton", box, -125, -62, 220, 100, PopupFrameBuilder.Red, "QUIT", p.OnEventQuit);
         // Escape answers as STAY does.
-        p.closeButton = PopupFrameBuilder.Action("StayButton", box, 125, -80, 220, 100, PopupFrameBuilder.Green, "STAY", p.OnEventStay);
+        p.closeButton = PopupFrameBuilder.Action("StayButton", box, 125, -62, 220, 100, PopupFrameBuilder.Green, "STAY", p.OnEventStay);
         return p;
     }
 

@@ -45,7 +45,15 @@ public sealed class ReadmeTests
         var next = game.Host.FindObject("NextLevelButton").Find("Label")!.GetComponent<Text>()!.text;
         Assert.Contains($"on the level-complete popup it does what {next} does", Readme, StringComparison.Ordinal);
         Assert.Contains("in the pause before that popup it opens the popup at once", Readme, StringComparison.Ordinal);
-        Assert.Contains($"on the menu it asks\n\"{QuitPopup.Question}\", where Enter quits and Escape stays", Readme, StringComparison.Ordinal);
+        Assert.Contains($"on the menu it asks\n\"{QuitPopup.Question}\", where Enter quits and Escape stays: `--open {QuitPopup.Id}` shows the question", Readme, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_picture_the_readme_shows_is_in_the_repository()
+    {
+        var pictures = Regex.Matches(Readme, "<img src=\"([^\"]+)\"").Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("docs/screenshots/quit.png", pictures);
+        Assert.All(pictures, p => Assert.True(File.Exists(Path.Combine(Tools.RepoRoot, p)), p));
     }
 
     [Fact]
