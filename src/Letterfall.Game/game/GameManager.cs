@@ -281,6 +281,9 @@ public sealed partial class GameManager : BaseHandler
         if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance.Show("game");
     }
 
+    /// <summary>The number of the level <see cref="PlayGameLastLevel"/> starts, or 0 when no level can be played.</summary>
+    public int LevelToPlay => NearestPlayable(dataInGame.lastLevel - 1) + 1;
+
     public void PlayDailyChallenge()
     {
         if (allLevel.Count == 0) return;
@@ -382,6 +385,7 @@ public sealed partial class GameManager : BaseHandler
             if (backGroundWin is not null) backGroundWin.sprite = themesSprite[position];
         }
         dataInGame.currentTheme = position;
+        foreach (var item in themeItems) item.ShowActive(position);
         SaveData(false);
     }
 }
