@@ -310,8 +310,10 @@ public sealed partial class GameManager : BaseHandler
         wordBallSelected.Clear();
         dataInGame.wordHintTileShowPosition = 0;
         selectedWord = "";
-        if (dailyChallenge) ShowHeaderInfor(new[] { "daily challenge" });
-        else ShowHeaderInfor(new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", index + 1), currentLevelData!.levelName });
+        levelHeader = dailyChallenge
+            ? new[] { "daily challenge" }
+            : new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", index + 1), currentLevelData!.levelName };
+        ShowLevelHeader();
         WordHintTileManager.Instance.SetUp();
         WordBallManager.Instance.SetUp();
         ShowWordSelected.Instance.SetUp();
@@ -343,6 +345,20 @@ public sealed partial class GameManager : BaseHandler
         currentLevelData.SetUp();
         if (currentLevelData.IsLevelCompleted) currentLevelData.ClearDataWhenReplay();
         else currentLevelData.LoadFoundWord();
+    }
+
+    // The header of the level on the board, kept so the game screen can show it again after another screen.
+    private string[] levelHeader = { "" };
+
+    /// <summary>Shows the header of the level on the board ("Level N" and its theme, or the daily challenge's);
+    /// empty once the level has ended.</summary>
+    public void ShowLevelHeader() => ShowHeaderInfor(levelHeader);
+
+    /// <summary>The level's header is spent: its level has ended.</summary>
+    private void ClearLevelHeader()
+    {
+        levelHeader = new[] { "" };
+        ShowLevelHeader();
     }
 
     public void ShowHeaderInfor(string[] infors)
