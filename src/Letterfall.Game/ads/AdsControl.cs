@@ -102,6 +102,11 @@ public sealed partial class AdsControl : Component
         {
             OfferWallSdk.Connect();
             OfferWallSdk.ConnectSuccess += HandleOfferWallConnectSuccess;
+            OfferWallSdk.CurrencyEarned += HandleOfferWallCurrencyEarned;
+            OfferWallSdk.CurrencyBalance += HandleOfferWallCurrencyBalance;
+            OfferWallSdk.CurrencySpent += HandleOfferWallCurrencySpent;
+            OfferWallSdk.CurrencyBalanceFailed += HandleOfferWallRequestFailed;
+            OfferWallSdk.CurrencySpendFailed += HandleOfferWallRequestFailed;
         }
         gameObject.KeepAcrossLoads();
     }
