@@ -196,6 +196,11 @@ public sealed partial class GameManager : BaseHandler
         ChangeTheme(dataInGame.currentTheme);
         giftDueAtStart = IsGiftDue();
         if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
+        else if (Services.Prefs.HasKey(PrefKeys.WinShown))
+        {
+            Services.Log.Warning("[GameManager] Dropping a stored shown win with no win due.");
+            Services.Prefs.DeleteKey(PrefKeys.WinShown);
+        }
     }
 
     // Set once the live record is the player's (loaded or first-start): from then on a new level list repairs it.
