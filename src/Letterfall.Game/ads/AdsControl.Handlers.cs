@@ -43,10 +43,14 @@ public sealed partial class AdsControl
         closed();
     }
 
-    // Every mobile-ads ad (video and both interstitials) reports a click that leaves the game here.
-    private void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs e)
+    // A click on a mobile-ads ad leaves the game; every one counts towards the click limit, whichever ad it was.
+    private void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs e) => CountAdClick("rewarded video");
+
+    private void HandleInterstitialLeftApplication(object? sender, EventArgs e) => CountAdClick("interstitial");
+
+    private void CountAdClick(string ad)
     {
-        Services.Log.Info("HandleRewardBasedVideoLeftApplication event received");
+        Services.Log.Info($"[Ads] The {ad} was clicked; its link leaves the game.");
         clickCount++;
         Services.Prefs.SetInt(ClickCountKey, clickCount);
     }

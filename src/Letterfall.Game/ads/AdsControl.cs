@@ -129,7 +129,7 @@ public sealed partial class AdsControl : Component
     {
         interstitial = new AdInterstitial(interstitalAdUnitId);
         interstitial.Closed += HandleInterstialAdClosed;
-        interstitial.LeavingApplication += HandleRewardBasedVideoLeftApplication;
+        interstitial.LeavingApplication += HandleInterstitialLeftApplication;
         interstitial.LoadAd(CreateAdRequest());
     }
 
@@ -246,7 +246,7 @@ public sealed partial class AdsControl : Component
         secondinterstitial = new AdInterstitial(secondInterstitalAdUnitId);
         secondinterstitial.Closed += HandleSecondInterstialAdClosed;
         secondinterstitial.FailedToLoad += HandleInterstialOnAdFailedToLoad;
-        secondinterstitial.LeavingApplication += HandleRewardBasedVideoLeftApplication;
+        secondinterstitial.LeavingApplication += HandleInterstitialLeftApplication;
         secondinterstitial.LoadAd(CreateAdRequest());
     }
 

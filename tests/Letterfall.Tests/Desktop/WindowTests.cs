@@ -168,6 +168,8 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
         var shot = Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
         Assert.Empty(Directory.GetFiles(work, "*.png"));
+        // The player's log keeps the developer's line about the packs list out.
+        Assert.DoesNotContain("GetPacksData", File.ReadAllText(Path.Combine(dir, GameIdentity.App.LogFileName)), StringComparison.Ordinal);
 
         // The picture is not the menu (which stands still): the click opened the packs.
         var menu = Path.Combine(dir, "menu.png");
