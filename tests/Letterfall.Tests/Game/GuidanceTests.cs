@@ -247,6 +247,33 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(saved | (int)expected, game.Prefs.GetInt(PrefKeys.Guidance, -1));
     }
 
+    public static TheoryData<int, int, string> LineTargets() => new()
+    {
+        // saved steps, level played, what the line points at (tapped)
+        { 1, 2, "ExtraWords" },
+        { 3, 7, "BoosterShuffle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineTargets))]
+    public void A_tap_on_what_a_line_points_at_has_read_it_and_does_its_work(int saved, int lastLevel, string target)
+    {
+        Start(new TestGameOptions
+        {
+            Levels = [Short, Short, Short, Short, Short, Short, Long],
+            Progress = d => d.lastLevel = lastLevel,
+            SavedData = p => p.SetInt(PrefKeys.Guidance, saved),
+        });
+        PlayFromMenu();
+        var step = Guide.showing;
+        Assert.True(Guide.IsVisible);
+        Host.Tap(game!.ButtonIn("GameScreen", target));
+        Assert.False(Guide.IsVisible);
+        Assert.Equal(saved | (int)step, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+        if (target == "ExtraWords") Assert.True(game.IsShowing("extrawords"));
+        else Assert.Contains("hint_used", Host.TakeSounds());
+    }
+
     public static TheoryData<string, bool> StoredValues() => new()
     {
         // what the store holds under the key, whether the hand shows on level 1
