@@ -148,7 +148,8 @@ public static class DesktopHost
             resize.Flush();
             services.Prefs.SaveIfDirty();
             scene.DestroyAll();
-            services.Prefs.SaveIfDirty();
+            // The last write completes before the process ends.
+            services.Prefs.Flush();
         }
         (audio as RaylibAudio)?.Dispose();
         RaylibAudio.Close();
