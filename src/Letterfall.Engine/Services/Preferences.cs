@@ -247,8 +247,8 @@ public sealed class Preferences
         unreadable = new List<string>();
         try
         {
-            if (!File.Exists(file)) return false;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (RegularFile.ReadAll(file) is not { } bytes) return false;
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
             foreach (var section in doc.RootElement.EnumerateObject())
             {
@@ -303,7 +303,12 @@ public sealed class Preferences
     private string KeepAside(string file)
     {
         var aside = $"{file}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-        try { File.Copy(file, aside, overwrite: true); }
+        try
+        {
+            // A pipe or device in the file's place is moved aside whole: copying it would wait on it or never end.
+            try { File.WriteAllBytes(aside, RegularFile.ReadAll(file) ?? []); }
+            catch (IOException) when (File.Exists(file)) { File.Move(file, aside, overwrite: true); }
+        }
         catch (Exception e) { log.Warning($"[Preferences] Could not keep the unreadable file aside: {e.Message}"); }
         return aside;
     }
