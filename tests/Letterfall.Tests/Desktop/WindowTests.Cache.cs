@@ -8,7 +8,8 @@ public sealed partial class WindowTests
     public void The_second_start_reads_the_pictures_the_first_kept_and_draws_the_same_window()
     {
         Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
-        var cache = Path.Combine(dir, "cache", "letterfall");
+        // With --data-dir the cache is kept under that folder.
+        var cache = Path.Combine(dir, "cache");
         var (firstShot, secondShot) = (Path.Combine(dir, "shots", "first.png"), Path.Combine(dir, "shots", "second.png"));
         var (code, first) = Run("--screenshot", firstShot, "--frames", "3");
         Assert.Equal(0, code);
