@@ -154,4 +154,26 @@ public sealed partial class WindowTests
         Assert.DoesNotContain(Lines(output), l => l.StartsWith("[Window]", StringComparison.Ordinal) || l.StartsWith("[Error]", StringComparison.Ordinal));
         Assert.False(File.Exists(shot));
     }
+
+    public static TheoryData<long, bool> LogSizes => new() { { 1000, false }, { GameLog.RotateOver, false }, { GameLog.RotateOver + 1, true } };
+
+    /// <summary>A start moves a log grown over 1 MB aside to letterfall.log.1 (replacing the one before) and starts a
+    /// new one; a smaller log goes on growing.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(LogSizes))]
+    public void A_start_moves_a_log_over_one_megabyte_aside_and_keeps_one(long size, bool moved)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "started without a display, which only the X11 check tells");
+        Directory.CreateDirectory(dir);
+        var old = Path.Combine(dir, "letterfall.log.1");
+        File.WriteAllText(old, "the log before the last");
+        File.WriteAllBytes(LogFile, Enumerable.Repeat((byte)'x', (int)size).ToArray());
+
+        var (code, _) = Start(false, ["--screenshot", Path.Combine(dir, "none.png"), "--frames", "1"], display: "");
+        Assert.Equal(1, code);
+        Assert.Equal(moved ? size : "the log before the last".Length, new FileInfo(old).Length);
+        var log = File.ReadAllText(LogFile);
+        Assert.Contains("[Start] Letterfall", log, StringComparison.Ordinal);
+        Assert.Equal(moved, !log.StartsWith('x'));
+    }
 }
