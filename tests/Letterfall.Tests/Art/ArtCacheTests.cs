@@ -220,4 +220,16 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
         }
         finally { Remove(dir); }
     }
+
+    /// <summary>A read that does not come back in time (a disk or network folder that stopped answering) is a
+    /// cache that cannot be used: the caller goes on, and the read is left to end by itself.</summary>
+    [Fact]
+    public void A_cache_read_that_does_not_end_within_the_limit_is_given_up_as_damaged()
+    {
+        using var answer = new ManualResetEventSlim();
+        var given = Assert.Throws<CacheDamagedException>(() => ArtCache.WithinLimit(() => answer.Wait(TimeSpan.FromMinutes(2)), TimeSpan.Zero));
+        Assert.Contains("took longer than", given.Message, StringComparison.Ordinal);
+        answer.Set();
+        Assert.Equal(7, ArtCache.WithinLimit(() => 7, TimeSpan.FromMinutes(2)));
+    }
 }

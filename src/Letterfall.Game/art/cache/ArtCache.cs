@@ -65,10 +65,12 @@ internal sealed class ArtCache(string folder, GameLog log)
     internal static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(10);
 
     // A read that never ends is left to itself on the thread pool; the start goes on without it.
-    private static T WithinLimit<T>(Func<T> read)
+    internal static T WithinLimit<T>(Func<T> read) => WithinLimit(read, ReadLimit);
+
+    internal static T WithinLimit<T>(Func<T> read, TimeSpan limit)
     {
         var reading = Task.Run(read);
-        if (Task.WaitAny([reading], ReadLimit) < 0) throw new CacheDamagedException($"reading it took longer than {ReadLimit.TotalSeconds:0} s");
+        if (Task.WaitAny([reading], limit) < 0) throw new CacheDamagedException($"reading it took longer than {limit.TotalSeconds:0} s");
         return reading.GetAwaiter().GetResult();
     }
 
