@@ -116,8 +116,9 @@ public sealed class Preferences
     public void Flush()
     {
         writer.WaitIdle();
+        // A write that failed meanwhile leaves the store dirty again, and this is its last chance.
+        Report();
         if (IsDirty) Save();
-        else Report();
     }
 
     /// <summary>Saves completed so far (by any thread).</summary>
@@ -134,7 +135,8 @@ public sealed class Preferences
     // One line when saving starts to fail and one when it works again, not one per try.
     private void Report()
     {
-        foreach (var problem in writer.TakeOutcomes())
+        // Called every frame: taking nothing allocates nothing.
+        while (writer.TryTakeOutcome(out var problem))
         {
             if (problem is null)
             {

@@ -47,14 +47,16 @@ internal sealed class StoreWriter<T>(Action<T> write) where T : class
             while (running) Monitor.Wait(gate);
     }
 
-    public List<string?> TakeOutcomes()
+    /// <summary>The oldest outcome not yet taken: null for a write that completed, or why one failed.</summary>
+    public bool TryTakeOutcome(out string? problem)
     {
         lock (gate)
         {
-            if (outcomes.Count == 0) return [];
-            var taken = outcomes.ToList();
-            outcomes.Clear();
-            return taken;
+            problem = null;
+            if (outcomes.Count == 0) return false;
+            problem = outcomes[0];
+            outcomes.RemoveAt(0);
+            return true;
         }
     }
 

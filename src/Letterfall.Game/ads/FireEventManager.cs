@@ -50,8 +50,9 @@ public sealed class FireEventManager : Component
     public void AnalyticsLevelUp(int level)
     {
         string name = "LEVEL" + level.ToString(CultureInfo.InvariantCulture);
-        // Written with the rest of the frame's changes, off the frame thread.
         Services.Prefs.SetInt(name, level);
+        // Handed to the writer at once, which writes it off the frame thread.
+        Services.Prefs.SaveIfDirty();
         if (level >= 100 && (level % 100 == 0 || (level % 50 == 0 && Services.Random.Range(0, 100) >= 91)))
             StartTask(LogAppsEvent(name));
     }
