@@ -80,7 +80,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false,
-        string server = "-screen 0 1280x1024x24")
+        string server = "-screen 0 1280x1024x24", IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -97,9 +97,14 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         string[] prefix = underXvfb ? ["-a", "-s", server, "dotnet"] : [];
         string[] game = raw ? [] : [GamePath(), "--data-dir", dir];
-        foreach (var a in (raw ? prefix[..^1] : prefix).Concat(game).Concat(args))
+        foreach (var a in (raw && underXvfb ? prefix[..^1] : prefix).Concat(game).Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
