@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Letterfall.Desktop;
 
 /// <summary>
@@ -25,6 +27,8 @@ public static class DistanceField
     /// Fills <paramref name="field"/> (the placement's size, one byte a pixel): 128 on the edge, higher inside,
     /// 0 at <paramref name="spread"/> field pixels or more outside.
     /// </summary>
+    // Run once per glyph at start-up: compiled optimised at once rather than warming up through the tiers.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Make(ReadOnlySpan<byte> coverage, int offX, int offY, int w, int h, int scale, int spread, Placement at, Span<byte> field)
     {
         int gw = at.width * scale, gh = at.height * scale;
@@ -56,9 +60,13 @@ public static class DistanceField
                     int row = (fy * scale + by) * gw + fx * scale;
                     for (int bx = 0; bx < scale; bx++)
                     {
-                        // Pixel centres: half a pixel from the edge on either side.
+                        int sx = fx * scale + bx - dx, sy = fy * scale + by - dy;
+                        int c = sx >= 0 && sy >= 0 && sx < w && sy < h ? coverage[sy * w + sx] : 0;
                         float din = inside[row + bx], dout = outside[row + bx];
-                        sum += din == 0 ? MathF.Sqrt(dout) - 0.5f : 0.5f - MathF.Sqrt(din);
+                        // A pixel the edge crosses knows from its coverage how far in the edge lies; elsewhere
+                        // the distance to the nearest pixel of the other kind, less the half pixel to its edge.
+                        if (c is > 0 and < 255) sum += c / 255f - 0.5f;
+                        else sum += din == 0 ? MathF.Sqrt(dout) - 0.5f : 0.5f - MathF.Sqrt(din);
                     }
                 }
                 float v = 128 + sum * block * perPixel;
@@ -68,6 +76,7 @@ public static class DistanceField
     }
 
     // Squared Euclidean distance transform of a grid in place: columns, then rows (Felzenszwalb and Huttenlocher).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Transform(float[] grid, int w, int h)
     {
         int n = Math.Max(w, h);
@@ -89,6 +98,7 @@ public static class DistanceField
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Line(float[] f, float[] d, int[] v, float[] z, int n)
     {
         int k = 0;
