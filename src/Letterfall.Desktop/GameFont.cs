@@ -89,12 +89,12 @@ public sealed class GameFont : IDisposable
             raster = Raylib.LoadFontData(data, ttf.Length, BaseSize, cps, count, FontType.Default);
         if (raster == null) return null;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        var placements = new DistanceField.Placement[count];
+        var placements = new GlyphField.Placement[count];
         for (int i = 0; i < count; i++)
         {
             var g = raster[i];
             bool drawn = g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0 && g.Value != ' ';
-            placements[i] = drawn ? DistanceField.Place(g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, FieldScale, Spread) : new(0, 0, 1, 1);
+            placements[i] = drawn ? GlyphField.Place(g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, FieldScale, Spread) : new(0, 0, 1, 1);
             var p = placements[i];
             glyphs[i] = new GlyphInfo
             {
@@ -115,7 +115,7 @@ public sealed class GameFont : IDisposable
             var field = new Span<byte>(img.Data, img.Width * img.Height);
             if (g.Value == ' ' || g.Image.Data == null || g.Image.Width <= 0 || g.Image.Height <= 0) { field.Clear(); return; }
             var coverage = new ReadOnlySpan<byte>(g.Image.Data, g.Image.Width * g.Image.Height);
-            DistanceField.Make(coverage, g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, FieldScale, Spread, placements[i], field);
+            GlyphField.Make(coverage, g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, FieldScale, Spread, placements[i], field);
         });
         Raylib.UnloadFontData(raster, count);
 

@@ -8,7 +8,7 @@ namespace Letterfall.Desktop;
 /// Euclidean distances, by the separable lower-envelope transform), so edges land between pixels as the
 /// coverage had them. The field keeps <c>spread</c> pixels of margin round the glyph, room for its outline.
 /// </summary>
-public static class DistanceField
+public static class GlyphField
 {
     private const float Far = 1e20f;
 
@@ -33,21 +33,24 @@ public static class DistanceField
     {
         int gw = at.width * scale, gh = at.height * scale;
         int dx = offX - at.x * scale, dy = offY - at.y * scale;
-        var inside = new float[gw * gh];
-        var outside = new float[gw * gh];
-        for (int y = 0; y < gh; y++)
+        // Coverage over the whole grid, 0 to 1; the grid's margin is empty.
+        var cov = new float[gw * gh];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                cov[(y + dy) * gw + x + dx] = coverage[y * w + x] / 255f;
+        // Outside pixels measure to the nearest pixel the glyph touches at all, inside ones to the nearest it does
+        // not fill; each seed's coverage then says how far past its centre the edge lies.
+        var toGlyph = new float[gw * gh];
+        var toSpace = new float[gw * gh];
+        for (int i = 0; i < cov.Length; i++)
         {
-            for (int x = 0; x < gw; x++)
-            {
-                int sx = x - dx, sy = y - dy;
-                bool isIn = sx >= 0 && sy >= 0 && sx < w && sy < h && coverage[sy * w + sx] >= 128;
-                // Squared distance to the nearest pixel of each kind, seeded at the pixels of that kind.
-                inside[y * gw + x] = isIn ? 0 : Far;
-                outside[y * gw + x] = isIn ? Far : 0;
-            }
+            toGlyph[i] = cov[i] > 0 ? 0 : Far;
+            toSpace[i] = cov[i] < 1 ? 0 : Far;
         }
-        Transform(inside, gw, gh);
-        Transform(outside, gw, gh);
+        var glyphSeed = new int[gw * gh];
+        var spaceSeed = new int[gw * gh];
+        Transform(toGlyph, glyphSeed, gw, gh);
+        Transform(toSpace, spaceSeed, gw, gh);
         float perPixel = 127f / spread / scale;
         float block = 1f / (scale * scale);
         for (int fy = 0; fy < at.height; fy++)
@@ -60,13 +63,12 @@ public static class DistanceField
                     int row = (fy * scale + by) * gw + fx * scale;
                     for (int bx = 0; bx < scale; bx++)
                     {
-                        int sx = fx * scale + bx - dx, sy = fy * scale + by - dy;
-                        int c = sx >= 0 && sy >= 0 && sx < w && sy < h ? coverage[sy * w + sx] : 0;
-                        float din = inside[row + bx], dout = outside[row + bx];
-                        // A pixel the edge crosses knows from its coverage how far in the edge lies; elsewhere
-                        // the distance to the nearest pixel of the other kind, less the half pixel to its edge.
-                        if (c is > 0 and < 255) sum += c / 255f - 0.5f;
-                        else sum += din == 0 ? MathF.Sqrt(dout) - 0.5f : 0.5f - MathF.Sqrt(din);
+                        int i = row + bx;
+                        // Signed: positive inside. A seed half covered has the edge through its centre, a full
+                        // one (or an empty one) half a pixel beyond it.
+                        sum += cov[i] >= 0.5f
+                            ? MathF.Sqrt(toSpace[i]) - 0.5f + cov[spaceSeed[i]]
+                            : -(MathF.Sqrt(toGlyph[i]) + 0.5f - cov[glyphSeed[i]]);
                     }
                 }
                 float v = 128 + sum * block * perPixel;
@@ -75,31 +77,35 @@ public static class DistanceField
         }
     }
 
-    // Squared Euclidean distance transform of a grid in place: columns, then rows (Felzenszwalb and Huttenlocher).
+    // Squared Euclidean distance transform of a grid in place, with the index of each pixel's nearest seed:
+    // columns, then rows (Felzenszwalb and Huttenlocher).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Transform(float[] grid, int w, int h)
+    private static void Transform(float[] grid, int[] seed, int w, int h)
     {
         int n = Math.Max(w, h);
         var f = new float[n];
         var d = new float[n];
         var v = new int[n];
         var z = new float[n + 1];
+        var arg = new int[n];
+        var seedRow = new int[w * h];
         for (int x = 0; x < w; x++)
         {
             for (int y = 0; y < h; y++) f[y] = grid[y * w + x];
-            Line(f, d, v, z, h);
-            for (int y = 0; y < h; y++) grid[y * w + x] = d[y];
+            Line(f, d, v, z, arg, h);
+            for (int y = 0; y < h; y++) { grid[y * w + x] = d[y]; seedRow[y * w + x] = arg[y]; }
         }
         for (int y = 0; y < h; y++)
         {
             grid.AsSpan(y * w, w).CopyTo(f);
-            Line(f, d, v, z, w);
+            Line(f, d, v, z, arg, w);
             d.AsSpan(0, w).CopyTo(grid.AsSpan(y * w, w));
+            for (int x = 0; x < w; x++) seed[y * w + x] = seedRow[y * w + arg[x]] * w + arg[x];
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Line(float[] f, float[] d, int[] v, float[] z, int n)
+    private static void Line(float[] f, float[] d, int[] v, float[] z, int[] arg, int n)
     {
         int k = 0;
         v[0] = 0;
@@ -121,6 +127,7 @@ public static class DistanceField
             while (z[k + 1] < q) k++;
             int p = v[k];
             d[q] = (q - p) * (q - p) + f[p];
+            arg[q] = p;
         }
     }
 
