@@ -113,6 +113,17 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
             DrawSliced(tex, sprite, c.transform, r with { width = r.width * fill }, tint, box);
             return;
         }
+        if (fill >= 1f)
+        {
+            // Only the coloured part: the transparent margin would cost its pixels for nothing.
+            var v = textures.Visible(sprite);
+            if (v.width == 0) return;
+            if (!v.IsWhole(sprite))
+            {
+                DrawPiece(tex, new Rectangle(v.x, v.y, v.width, v.height), c.transform, v.Within(r, sprite), tint, box);
+                return;
+            }
+        }
         var src = new Rectangle(0, 0, sprite.width * fill, sprite.height);
         DrawPiece(tex, src, c.transform, r with { width = r.width * fill }, tint, box);
     }
