@@ -41,7 +41,9 @@ public sealed class GameFont : IDisposable
     /// <summary>The built-in font, for when the game's own cannot be used.</summary>
     private static GameFont BuiltIn() => new(Raylib.GetFontDefault(), null, 1f, 0.1f);
 
-    public static GameFont Load(string contentRoot, GameLog log)
+    /// <summary>The game's font from the content folder, its atlas read from (or written to) the cache folder
+    /// when there is one.</summary>
+    public static GameFont Load(string contentRoot, string? cacheDir, GameLog log)
     {
         var path = Path.Combine(contentRoot, FileName);
         byte[] bytes;
@@ -60,26 +62,80 @@ public sealed class GameFont : IDisposable
             return BuiltIn();
         }
         var began = Stopwatch.GetTimestamp();
-        if (Rasterise(bytes) is not { } font)
+        var key = FontAtlas.KeyOf(bytes, Recipe);
+        var cached = cacheDir is null ? null : Path.Combine(cacheDir, $"font-{Convert.ToHexStringLower(key, 0, 8)}.bin");
+        var atlas = cached is null ? null : ReadCached(cached, key, log);
+        bool made = atlas is null;
+        atlas ??= Build(bytes);
+        if (atlas is null)
         {
             log.Warning($"[Font] The game's font {path} could not be rasterised; using the built-in font.");
+            return BuiltIn();
+        }
+        if (made && cached is not null) WriteCached(cached, atlas, key, log);
+        var font = ToFont(atlas);
+        if (font is null)
+        {
+            log.Warning("[Font] The font's atlas could not be uploaded; using the built-in font.");
             return BuiltIn();
         }
         var shader = TextShader.Load();
         if (shader is null)
         {
-            Raylib.UnloadFont(font);
+            Raylib.UnloadFont(font.Value);
             log.Warning("[Font] The text shader could not be made; using the built-in font.");
             return BuiltIn();
         }
-        log.Info(string.Format(CultureInfo.InvariantCulture, "[Font] Drawing with {0} ({1}): {2} glyphs as a distance field, {3:F0} ms.",
-            facts.Name, FileName, font.GlyphCount, Stopwatch.GetElapsedTime(began).TotalMilliseconds));
-        return new GameFont(font, shader, facts.LineBoxPerEm, 0f);
+        log.Info(string.Format(CultureInfo.InvariantCulture, "[Font] Drawing with {0} ({1}): {2} glyphs as a distance field, {3} in {4:F0} ms.",
+            facts.Name, FileName, atlas.Glyphs.Length, made ? "made" : "read from the cache", Stopwatch.GetElapsedTime(began).TotalMilliseconds));
+        return new GameFont(font.Value, shader, facts.LineBoxPerEm, 0f);
+    }
+
+    // Everything the atlas is made with besides the font file: a change to any of it makes a new cache key.
+    private static string Recipe => $"field 1; base {BaseSize}; scale {FieldScale}; spread {Spread}; " + string.Join(",", Codepoints());
+
+    private static FontAtlas? ReadCached(string path, byte[] key, GameLog log)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"[Font] Could not read the cached atlas {path} ({e.Message}); making it again.");
+            return null;
+        }
+        var atlas = FontAtlas.FromBytes(bytes, key, out var problem);
+        if (atlas is null) log.Warning($"[Font] The cached atlas {path} is damaged ({problem}); making it again.");
+        return atlas;
+    }
+
+    // Through a temporary file and a rename, so a reader never sees half a file; then the atlases of other
+    // fonts or recipes go.
+    private static void WriteCached(string path, FontAtlas atlas, byte[] key, GameLog log)
+    {
+        var temp = path + "." + Environment.ProcessId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(temp, atlas.ToBytes(key));
+            File.Move(temp, path, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, "font-*.bin"))
+                if (old != path) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The cache folder's trouble is the picture cache's to report; the font is drawn all the same.
+            log.Info($"[Font] Could not keep the atlas in {path}: {e.Message}");
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     // Coverage bitmaps at the base size from raylib's rasteriser, turned into distance fields at half that
     // resolution (in parallel: they are independent), packed by raylib into one atlas.
-    private static unsafe Font? Rasterise(byte[] ttf)
+    private static unsafe FontAtlas? Build(byte[] ttf)
     {
         var codepoints = Codepoints();
         int count = codepoints.Length;
@@ -122,38 +178,48 @@ public sealed class GameFont : IDisposable
         Rectangle* recs = null;
         int tallest = placements.Max(p => p.height);
         // Skyline packing; the size raylib takes is the row height of its other method.
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, tallest, 1, 1);
-        // The glyph images are in the atlas now.
-        for (int i = 0; i < count; i++) { Raylib.MemFree(glyphs[i].Image.Data); glyphs[i].Image.Data = null; }
-        bool packed = recs != null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, tallest, 1, 1);
+        bool packed = recs != null && image.Data != null && image.Format == PixelFormat.UncompressedGrayAlpha;
         for (int i = 0; packed && i < count; i++) packed = recs[i].Width == placements[i].width && recs[i].Height == placements[i].height;
-        if (atlas.Data == null || !packed || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        FontAtlas? atlas = null;
+        if (packed)
         {
-            Raylib.UnloadImage(atlas);
-            Raylib.MemFree(glyphs);
-            if (recs != null) Raylib.MemFree(recs);
-            return null;
+            var list = new AtlasGlyph[count];
+            for (int i = 0; i < count; i++)
+                list[i] = new AtlasGlyph(glyphs[i].Value, glyphs[i].OffsetX, glyphs[i].OffsetY, glyphs[i].AdvanceX,
+                    (int)recs[i].X, (int)recs[i].Y, (int)recs[i].Width, (int)recs[i].Height);
+            // Raylib packs grey and alpha; the field is the alpha.
+            var pixels = new byte[image.Width * image.Height];
+            var grayAlpha = new ReadOnlySpan<byte>(image.Data, pixels.Length * 2);
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = grayAlpha[2 * i + 1];
+            atlas = new FontAtlas(image.Width, image.Height, pixels, list);
         }
-        // Raylib packs grey and alpha; the field is the alpha.
-        var pixels = new byte[atlas.Width * atlas.Height];
-        var gray = new ReadOnlySpan<byte>(atlas.Data, pixels.Length * 2);
-        for (int i = 0; i < pixels.Length; i++) pixels[i] = gray[2 * i + 1];
-        var texture = MipChain.Upload(pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
-        {
-            Raylib.MemFree(glyphs);
-            Raylib.MemFree(recs);
-            return null;
-        }
-        // The atlas holds the fields at half the base size, but the glyphs' places, sizes and advances are kept
-        // at the base size, where raylib rounded them to whole pixels. Raylib turns a glyph's rectangle into
-        // texture coordinates by dividing by the texture's size, so giving both in base-size pixels draws the
-        // same texels with the finer metrics.
-        for (int i = 0; i < count; i++)
-            recs[i] = new Rectangle(recs[i].X * FieldScale, recs[i].Y * FieldScale, recs[i].Width * FieldScale, recs[i].Height * FieldScale);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadFontData(glyphs, count);
+        if (recs != null) Raylib.MemFree(recs);
+        return atlas;
+    }
+
+    // The atlas as raylib's font: the fields at half the base size, but the glyphs' places, sizes and advances
+    // at the base size, where raylib rounded them to whole pixels. Raylib turns a glyph's rectangle into texture
+    // coordinates by dividing by the texture's size, so giving both in base-size pixels draws the same texels
+    // with the finer metrics.
+    private static unsafe Font? ToFont(FontAtlas atlas)
+    {
+        var texture = MipChain.Upload(atlas.Pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (texture.Id == 0) return null;
         texture.Width *= FieldScale;
         texture.Height *= FieldScale;
+        int count = atlas.Glyphs.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (int i = 0; i < count; i++)
+        {
+            var g = atlas.Glyphs[i];
+            // No glyph images: the atlas has them all, and raylib frees a null image without complaint.
+            glyphs[i] = new GlyphInfo { Value = g.value, OffsetX = g.offsetX, OffsetY = g.offsetY, AdvanceX = g.advanceX };
+            recs[i] = new Rectangle(g.x * FieldScale, g.y * FieldScale, g.width * FieldScale, g.height * FieldScale);
+        }
         return new Font
         {
             BaseSize = BaseSize, GlyphCount = count, GlyphPadding = 0,

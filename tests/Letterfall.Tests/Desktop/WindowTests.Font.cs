@@ -78,4 +78,31 @@ public sealed partial class WindowTests
         Assert.EndsWith("using the built-in font.", line.Trim(), StringComparison.Ordinal);
         Assert.Equal((540, 960), Png.ReadSize(shot));
     }
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void The_font_atlas_is_kept_in_the_cache_and_a_damaged_one_is_made_again_with_one_warning()
+    {
+        Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
+        var (code, first) = Run("--screenshot", Path.Combine(dir, "first.png"), "--frames", "2");
+        Assert.Equal(0, code);
+        Assert.Contains("glyphs as a distance field, made in", first, StringComparison.Ordinal);
+        var cached = Assert.Single(Directory.GetFiles(Path.Combine(dir, "cache", "letterfall"), "font-*.bin"));
+
+        (code, var second) = Run("--screenshot", Path.Combine(dir, "second.png"), "--frames", "2");
+        Assert.Equal(0, code);
+        FontLog.AssertOwnFont(second);
+        Assert.Contains("glyphs as a distance field, read from the cache in", second, StringComparison.Ordinal);
+
+        var bytes = File.ReadAllBytes(cached);
+        bytes[bytes.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(cached, bytes);
+        (code, var third) = Run("--screenshot", Path.Combine(dir, "third.png"), "--frames", "2");
+        Assert.Equal(0, code);
+        var warning = Assert.Single(third.Split('\n'), l => l.Contains("[Warning] [Font]", StringComparison.Ordinal));
+        Assert.Contains("is damaged (its checksum does not match); making it again.", warning, StringComparison.Ordinal);
+        Assert.Contains("glyphs as a distance field, made in", third, StringComparison.Ordinal);
+        Assert.Equal(bytes.Length, File.ReadAllBytes(cached).Length);
+        Assert.NotEqual(bytes, File.ReadAllBytes(cached));
+    }
 }
