@@ -108,7 +108,7 @@ public static class DesktopHost
         services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         int exitCode = 0;
-        using (var font = GameFont.Load(log))
+        using (var font = GameFont.Load(services.Content.Root, app.CacheDir(), log))
         using (var textures = new SpriteTextures())
         {
             times.Mark("font");
@@ -139,18 +139,23 @@ public static class DesktopHost
                 bool screenshot = input.Screenshots > 0;
                 if (input.FullscreenToggles % 2 == 1) ToggleFullscreen(screenshotMode, services.Prefs);
                 // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
-                float dt = screenshotMode ? 1f / 60f : Math.Min(pacer.Delta, MaxFrameDelta);
+                float dt = screenshotMode ? 1f / 60f : pacer.Step();
                 scene.Frame(dt);
                 (audio as RaylibAudio)?.Update();
 
                 scene.RunHostPhase(FramePhase.DrawList, static (s, l) => SceneRenderer.Build(s, l), list);
                 frame++;
-                // Nothing on screen changed: keep the picture, and only listen for input until the next frame.
-                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || pacer.RefreshDue || screenshot;
+                // Nothing on screen changed: keep the picture, and sleep until input comes or the next task is due
+                // (polling at the frame rate where the window cannot sleep). A window that cannot hear that the
+                // desktop lost its picture draws it again once a second.
+                bool refresh = input.CanWait ? input.TakeRefresh() : pacer.RefreshDue;
+                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || refresh || screenshot;
                 if (!due)
                 {
                     Raylib.PollInputEvents();
-                    pacer.Wait();
+                    double idle = input.CanWait ? IdleWait(scene, audio) : 0;
+                    if (idle > FramePacer.Period) pacer.Sleep(input, idle);
+                    else pacer.Wait();
                     continue;
                 }
                 lastBox = box;
@@ -216,26 +221,50 @@ public static class DesktopHost
         catch (IOException) { }
     }
 
+    /// <summary>Longest sleep of a window at rest: what the scene checks each frame without a task (an ad's
+    /// answer coming due, say) is at most this late.</summary>
+    private const double MaxIdleWait = 0.25;
+    /// <summary>Longest sleep while music streams: its buffers hold about a fifth of a second.</summary>
+    private const double StreamingIdleWait = 0.05;
+
+    /// <summary>How long a window whose picture stands still may sleep: until the scene's next task is due.</summary>
+    private static double IdleWait(Scene scene, IAudioBackend audio)
+    {
+        double wait = Math.Min(scene.Tasks.SecondsUntilDue(), MaxIdleWait);
+        if (audio is RaylibAudio { Streaming: true }) wait = Math.Min(wait, StreamingIdleWait);
+        return wait;
+    }
+
     /// <summary>
-    /// Sixty frames a second by sleeping, never spinning, and the time each frame really took. A picture that has
-    /// not changed is still drawn again once a second, so a window the desktop uncovered shows its content.
+    /// Sixty frames a second by sleeping, never spinning, and the time each frame really took. At rest the window
+    /// sleeps longer, until input or the next due event; a picture that has not changed is drawn again once a
+    /// second only where the window cannot tell when the desktop lost it.
     /// </summary>
     private sealed class FramePacer(bool screenshotMode)
     {
-        private const double Period = 1.0 / 60.0;
+        public const double Period = 1.0 / 60.0;
         private const double Refresh = 1.0;
         private double next = Raylib.GetTime(), last = Raylib.GetTime(), drawnAt = double.NegativeInfinity;
+        private double slept;
 
-        /// <summary>Seconds since the previous frame began.</summary>
-        public float Delta
+        /// <summary>Sleeps until the window has input or <paramref name="seconds"/> have passed.</summary>
+        public void Sleep(WindowInput input, double seconds)
         {
-            get
-            {
-                double now = Raylib.GetTime();
-                float d = (float)(now - last);
-                last = now;
-                return d;
-            }
+            input.WaitEvents(seconds);
+            slept = seconds;
+            next = Raylib.GetTime();
+        }
+
+        /// <summary>Seconds since the previous frame began, as the step the game takes: a stall is cut short, a
+        /// sleep at rest is not (the game's clock keeps up with the tasks it slept for).</summary>
+        public float Step()
+        {
+            double now = Raylib.GetTime();
+            float d = (float)(now - last);
+            last = now;
+            float max = (float)Math.Max(MaxFrameDelta, slept + Period);
+            slept = 0;
+            return Math.Min(d, max);
         }
 
         public bool RefreshDue => Raylib.GetTime() - drawnAt >= Refresh;

@@ -228,7 +228,7 @@ public sealed class PackageTests(ReleaseArchives archives, ITestOutputHelper out
         (code, text) = Tools.Run(psi, output);
         Assert.Equal(0, code);
         Assert.DoesNotContain("[Error]", text, StringComparison.Ordinal);
-        Assert.DoesNotContain("[Font]", text, StringComparison.Ordinal); // the system font was found
+        FontLog.AssertOwnFont(text);
 
         // The save and the log are in the XDG data folder under that HOME, and the log starts with the version.
         var data = Path.Combine(home, ".local", "share", "letterfall");

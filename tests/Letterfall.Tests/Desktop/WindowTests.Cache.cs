@@ -16,7 +16,8 @@ public sealed partial class WindowTests
         var (code, first) = Run("--screenshot", firstShot, "--frames", "3");
         Assert.Equal(0, code);
         Assert.Equal(2, first.Split('\n').Count(l => l.Contains("[Cache] Saved", StringComparison.Ordinal)));
-        Assert.Equal(2, Directory.GetFiles(cache).Length);
+        // The pictures, the sounds and the font's atlas.
+        Assert.Equal(["font", "pictures", "sounds"], Directory.GetFiles(cache).Select(f => Path.GetFileName(f).Split('-')[0]).Order());
 
         // A new player on the same machine: a fresh data folder, the same cache.
         foreach (var f in Directory.GetFiles(dir)) File.Delete(f);

@@ -131,8 +131,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         // No sound card here: one line says so, and the sound system adds nothing of its own.
         Assert.Equal(1, log.Split('\n').Count(l => l.Contains("[Audio]", StringComparison.Ordinal)));
         Assert.DoesNotContain("ALSA", log, StringComparison.Ordinal);
-        // The system font was found and loaded.
-        Assert.DoesNotContain("[Font]", log, StringComparison.Ordinal);
+        FontLog.AssertOwnFont(log);
     }
 
     [SkippableFact]
