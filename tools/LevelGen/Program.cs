@@ -38,13 +38,17 @@ var dealt = catalogue
     .ToList();
 
 // Fixed seed: rerunning gives byte-identical assets.
-var planner = new LevelPlanner(dealt, floor, new SeededRandom(20240601UL));
+var rules = new AnswerRules(
+    floor,
+    SameMeaning.Load(options.ListsDir, Senses.Load(options.WordNetDir)),
+    GrownUp.Load(options.ListsDir));
+var planner = new LevelPlanner(dealt, rules, new SeededRandom(20261230UL));
 List<Level> levels = planner.Plan(options.LevelCount);
 List<string> bonus = BonusList.Build(scowl, levels);
 
 if (options.Report)
 {
-    Report.Print(catalogue, dealt, levels, bonus, floor, options.OutDir, Console.Out);
+    Report.Print(catalogue, dealt, levels, bonus, rules, scowl, options.OutDir, Console.Out);
     return 0;
 }
 
