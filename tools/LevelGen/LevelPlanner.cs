@@ -10,8 +10,8 @@ internal sealed record Candidate(string Word, int Count);
 internal sealed record AnswerRules(Floor Floor, SameMeaning SameMeaning, GrownUp GrownUp);
 
 /// <summary>
-/// Deals themes and words to levels. Among the themes that have headed the fewest levels, one is drawn
-/// at random (seeded) for each level, so the order never settles into a cycle: no theme returns within
+/// Deals themes and words to levels. Among the themes that have headed the fewest levels for the unused
+/// words they still hold, one is drawn at random (seeded) for each level, so the order never settles into a cycle: no theme returns within
 /// <see cref="ThemeGap"/> levels, none heads more than <see cref="MaxThemeLevels"/>, and no run of three
 /// themes comes twice. Words are dealt least used first, then nearest the level's frequency target, so the
 /// game moves from words everyone hears to rarer ones. A word is an answer at most <see cref="MaxWordUses"/>
@@ -40,11 +40,15 @@ internal sealed class LevelPlanner
     private readonly SeededRandom _random;
     private readonly Dictionary<string, IReadOnlyList<string>> _nameStems = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ulong> _rank = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _uses = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _wordLastLevel = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _themeLastLevel = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<HashSet<string>>> _appearances = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string, string)> _runs = [];
+    private int _commonAllowed;
+    private bool _blockQuota;
+    private readonly Dictionary<int, int> _blockCommon = [];
 
     public LevelPlanner(IEnumerable<ThemeWords> themes, AnswerRules rules, SeededRandom random)
     {
@@ -67,6 +71,11 @@ internal sealed class LevelPlanner
         {
             _rank[word] = random.NextULong();
         }
+
+        foreach (Candidate c in _themes.SelectMany(t => t.Words))
+        {
+            _counts[c.Word] = c.Count;
+        }
     }
 
     public List<Level> Plan(int levelCount)
@@ -79,6 +88,11 @@ internal sealed class LevelPlanner
                 ?? throw new InvalidOperationException($"no theme can fill level {number}");
             foreach (string w in answers)
             {
+                if (Band(_counts[w]) == 3)
+                {
+                    _blockCommon[Block(number)] = _blockCommon.GetValueOrDefault(Block(number)) + 1;
+                }
+
                 _uses[w] = _uses.GetValueOrDefault(w) + 1;
                 _wordLastLevel[w] = number;
             }
@@ -109,25 +123,58 @@ internal sealed class LevelPlanner
             .Where(t => done.Count < 2 || !_runs.Contains((done[^2].Title, done[^1].Title, t.Theme.Name)))
             .ToList();
 
-        // Fewest levels headed first; a fresh draw breaks the ties at every level.
+        // Fewest levels headed first, weighed against the unused words a theme still has for this shape, so
+        // big themes come round more often than small ones; a fresh draw breaks the ties at every level.
         _random.Shuffle(eligible);
-        var order = eligible.OrderBy(t => _appearances[t.Theme.Name].Count).ToList();
+        var order = eligible
+            .OrderBy(t => (_appearances[t.Theme.Name].Count * shape.Count) - Unused(t, shape))
+            .ToList();
 
         // A theme keeps its turn with fewer long words if it must, so themes of short words (sounds, verbs)
-        // come round as often as the others.
-        foreach (ThemeWords theme in order)
+        // come round as often as the others. Only when no theme can fill the level with its share of common
+        // words may it take one more.
+        for (int extra = 0; extra <= shape.Count + 1; extra++)
         {
-            for (int longWords = shape.LongWords; longWords >= 0; longWords--)
+            _commonAllowed = MostCommonAllowed(number, shape.Count) + extra;
+            _blockQuota = extra <= shape.Count;
+            foreach (ThemeWords theme in order)
             {
-                if (PickWords(theme, shape with { LongWords = longWords }, number) is { } answers)
+                for (int longWords = shape.LongWords; longWords >= 0; longWords--)
                 {
-                    return (theme, answers);
+                    if (PickWords(theme, shape with { LongWords = longWords }, number) is { } answers)
+                    {
+                        return (theme, answers);
+                    }
                 }
             }
         }
 
         return null;
     }
+
+    /// <summary>The hundred levels a level belongs to (0 for levels 1-100), as the report counts them.</summary>
+    private static int Block(int level) => (level - 1) / 100;
+
+    private static int BlockSlots(int block) =>
+        Enumerable.Range((block * 100) + 1, 100).Sum(n => LevelShape.For(n).Count);
+
+    /// <summary>
+    /// How many answers of this hundred levels may be heard 1,000 times or more: no larger a share than the
+    /// hundred before, so that share falls from each hundred to the next.
+    /// </summary>
+    private int BlockQuota(int level)
+    {
+        int block = Block(level);
+        if (block == 0)
+        {
+            return int.MaxValue;
+        }
+
+        return _blockCommon.GetValueOrDefault(block - 1) * BlockSlots(block) / BlockSlots(block - 1);
+    }
+
+    private int Unused(ThemeWords theme, LevelShape shape) =>
+        theme.Words.Count(c => c.Word.Length >= shape.MinLength && c.Word.Length <= shape.MaxLength && !_uses.ContainsKey(c.Word));
 
     private List<string>? PickWords(ThemeWords theme, LevelShape shape, int number)
     {
@@ -153,7 +200,7 @@ internal sealed class LevelPlanner
                 break;
             }
 
-            TryAdd(chosen, c.Word, shape, stems, earlier);
+            TryAdd(chosen, c.Word, shape, number, stems, earlier);
         }
 
         if (chosen.Count < shape.LongWords)
@@ -168,7 +215,7 @@ internal sealed class LevelPlanner
                 break;
             }
 
-            TryAdd(chosen, c.Word, shape, stems, earlier);
+            TryAdd(chosen, c.Word, shape, number, stems, earlier);
         }
 
         return chosen.Count == shape.Count ? chosen : null;
@@ -189,7 +236,11 @@ internal sealed class LevelPlanner
         _ => 0,
     };
 
-    private void TryAdd(List<string> chosen, string word, LevelShape shape, IReadOnlyList<string> stems, List<HashSet<string>> earlier)
+    /// <summary>How many answers of the level may be heard 1,000 times or more: two of three at first, none at the end.</summary>
+    public static int MostCommonAllowed(int level, int answers) =>
+        (int)Math.Round(answers * 0.65 * Math.Pow(1 - (Math.Min(level, 1000) / 1000.0), 1.5), MidpointRounding.AwayFromZero);
+
+    private void TryAdd(List<string> chosen, string word, LevelShape shape, int number, IReadOnlyList<string> stems, List<HashSet<string>> earlier)
     {
         // An answer inside another ("CAT" in "CATFISH") could be spelled from the other's balls, and a tap
         // sequence would end one answer inside another.
@@ -212,6 +263,16 @@ internal sealed class LevelPlanner
         if (earlier.Any(e => e.Contains(word) && chosen.Count(e.Contains) >= MaxSharedWithEarlier))
         {
             return;
+        }
+
+        // Words everyone hears thin out as the game goes on, however many are left unused.
+        if (Band(_counts[word]) == 3)
+        {
+            int common = chosen.Count(w => Band(_counts[w]) == 3);
+            if (common >= _commonAllowed || (_blockQuota && _blockCommon.GetValueOrDefault(Block(number)) + common + 1 > BlockQuota(number)))
+            {
+                return;
+            }
         }
 
         int slotsLeft = shape.Count - chosen.Count - 1;
