@@ -33,6 +33,8 @@ if (options.CandidatesFor is string name)
 var dealt = catalogue
     .Select(t => new ThemeWords(t, t.Words
         .Where(w => w.Length is >= 3 and <= 12 && floor.Meets(w, Floor.EarlyLevels + 1))
+        // Answers are spelled the same on both sides of the Atlantic (no COLOR or COLOUR, no ALUMINUM).
+        .Where(w => !scowl.IsOneSideSpelling(w.ToLowerInvariant()))
         .Select(w => new Candidate(w, floor.Count(w)))
         .ToList()))
     .ToList();

@@ -54,8 +54,8 @@ internal static class Report
         Row(o, "Answers spelled one way on one side of the Atlantic", N(answers.Select(a => a.Word).Distinct().Count(w => scowl.IsOneSideSpelling(w.ToLowerInvariant()))));
         Row(o, "Bonus words", N(bonus.Count));
         Row(o, $"Bonus words under {N(BonusList.MinLength)} letters", N(bonus.Count(w => w.Length < BonusList.MinLength)));
-        var british = scowl.OtherSpellingsUpTo(20).Where(w => w.Length >= BonusList.MinLength && !w.Contains('\'', StringComparison.Ordinal)).ToList();
-        Row(o, "British spellings of SCOWL sizes 10-20 missing from the bonus words", $"{N(british.Count(w => !bonusSet.Contains(w.ToUpperInvariant())))} of {N(british.Count)}");
+        var british = scowl.OtherSpellingsUpTo(20).Where(w => w.Length is >= BonusList.MinLength and <= BonusList.MaxLength && !DenyList.IsDenied(w)).ToList();
+        Row(o, $"British spellings of SCOWL sizes 10-20 ({N(BonusList.MinLength)}-{N(BonusList.MaxLength)} letters) missing from the bonus words", $"{N(british.Count(w => !bonusSet.Contains(w.ToUpperInvariant())))} of {N(british.Count)}");
         Row(o, $"Of {string.Join(", ", BonusList.MustHave)}: missing from the bonus words", missingForms.Count == 0 ? "none" : string.Join(", ", missingForms));
         Row(o, $"Files in {outDir} that differ from this run", N(mismatched));
         o.WriteLine();
