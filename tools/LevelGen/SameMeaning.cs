@@ -60,7 +60,14 @@ internal sealed class SameMeaning
 
         foreach (string ending in (string[])["ING", "ED", "ES", "S"])
         {
-            if (w.Length - ending.Length >= 3 && w.EndsWith(ending, StringComparison.Ordinal))
+            // BOXES and GLASSES lose their -ES, HORSES only its -S; GLASS keeps its last S.
+            bool fits = ending switch
+            {
+                "ES" => w[..^2] is var b && (b.EndsWith('S') || b.EndsWith('X') || b.EndsWith('Z') || b.EndsWith("CH", StringComparison.Ordinal) || b.EndsWith("SH", StringComparison.Ordinal)),
+                "S" => !w.EndsWith("SS", StringComparison.Ordinal),
+                _ => true,
+            };
+            if (fits && w.Length - ending.Length >= 3 && w.EndsWith(ending, StringComparison.Ordinal))
             {
                 w = w[..^ending.Length];
                 // A doubled last consonant belongs to the ending: STOPPED, RUNNING.
