@@ -19,7 +19,9 @@ internal sealed record LevelShape(int Count, int MinLength, int MaxLength, int L
         <= 200 => new LevelShape(5 + (level % 2), 4, 9, 2),
         <= 350 => new LevelShape(6, 4, 10, 2),
         <= 500 => new LevelShape(6 + (level % 2), 4, 10, 3),
+        <= 600 => new LevelShape(7, 4, 11, 3),
         <= 700 => new LevelShape(7, 4, 11, 4),
+        <= 800 => new LevelShape(7 + (level % 2), 4, 12, 5),
         _ => new LevelShape(7 + (level % 2), 5, 12, 6),
     };
 }

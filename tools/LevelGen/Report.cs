@@ -92,7 +92,9 @@ internal static class Report
         var blocks = levels.GroupBy(l => (l.Number - 1) / 100).Select(b => b.SelectMany(l => l.Answers).ToList()).ToList();
         var common = blocks.Select(b => (double)b.Count(w => floor.Count(w) >= 1000) / b.Count).ToList();
         bool falls = common.Zip(common.Skip(1)).All(p => p.Second <= p.First);
-        o.WriteLine($"Heard 1,000+ falls from each hundred levels to the next: {(falls ? "yes" : "no")}. Mean length of levels 701-{N(levels.Count)}: {levels.Where(l => l.Number > 700).SelectMany(l => l.Answers).DefaultIfEmpty("").Average(w => w.Length).ToString("0.00", Inv)}.");
+        var lengths = blocks.Select(b => b.Average(w => w.Length)).ToList();
+        bool rises = lengths.Zip(lengths.Skip(1)).All(p => p.Second > p.First);
+        o.WriteLine($"Heard 1,000+ falls from each hundred levels to the next: {(falls ? "yes" : "no")}. Mean length rises from each hundred levels to the next: {(rises ? "yes" : "no")}; in levels 701-{N(levels.Count)} it is {levels.Where(l => l.Number > 700).SelectMany(l => l.Answers).DefaultIfEmpty("").Average(w => w.Length).ToString("0.00", Inv)}.");
         o.WriteLine();
         if (below.Count > 0)
         {

@@ -60,6 +60,15 @@ public sealed class ShippedVarietyTests
         }
     }
 
+    [Fact]
+    public void Mean_answer_length_rises_from_each_hundred_levels_to_the_next_and_is_at_least_7_at_the_end()
+    {
+        var means = Levels.GroupBy(l => (l.Number - 1) / 100).Select(g => g.SelectMany(l => l.Answers).Average(a => a.Length)).ToList();
+        for (int i = 1; i < means.Count; i++)
+            Assert.True(means[i] > means[i - 1], $"levels {(i * 100) + 1}-{(i + 1) * 100}: {means[i]:0.00} after {means[i - 1]:0.00}");
+        Assert.True(Levels.Skip(700).SelectMany(l => l.Answers).Average(a => a.Length) >= 7.0);
+    }
+
     /// <summary>The words of a theme's name that say what is in it, each as written and as a singular.</summary>
     private static List<string> NameWords(string theme) =>
         theme.ToUpperInvariant().Split(' ')
