@@ -22,6 +22,7 @@ internal sealed record LevelShape(int Count, int MinLength, int MaxLength, int L
         <= 600 => new LevelShape(7, 4, 11, 3),
         <= 700 => new LevelShape(7, 4, 11, 4),
         <= 800 => new LevelShape(7 + (level % 2), 4, 12, 5),
+        <= 900 => new LevelShape(7 + (level % 2), 5, 12, 5),
         _ => new LevelShape(7 + (level % 2), 5, 12, 6),
     };
 }
