@@ -209,14 +209,15 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     public void Typing_an_answer_into_the_window_finds_it_on_the_current_level()
     {
         Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
-        // The first level holds PIG, BULL and CHICK; "--open game" starts it, and B U L L picks BU, then LL.
-        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", QuitByEscape);
+        // "--open game" starts the first shipped level, and typing its longest answer picks that answer's balls.
+        string answer = Content.ShippedContent.Levels[0].Answers.MaxBy(a => a.Length)!;
+        var (code, log, _) = Play(["--open", "game"], $"type --delay 1 {answer.ToLowerInvariant()}", QuitByEscape);
         Assert.Equal(0, code);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
 
         using var game = new TestGame(new TestGameOptions { DataDir = dir });
         game.Play(0);
-        Assert.Equal(["BULL"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
+        Assert.Equal([answer], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
     }
 
     [Fact]
