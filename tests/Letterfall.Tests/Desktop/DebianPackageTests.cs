@@ -39,7 +39,8 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
         Directory.CreateDirectory(Path.Combine(admin, "info"));
         Directory.CreateDirectory(Path.Combine(admin, "updates"));
         File.WriteAllText(Path.Combine(admin, "status"), "");
-        var before = Tree(root);
+        bool Ours(string p) => !p.StartsWith(Path.Combine("var", "lib", "dpkg") + "/", StringComparison.Ordinal);
+        var before = Tree(root).Where(Ours).ToArray();
 
         // The fresh root has none of the libraries the package depends on: this machine's own serve.
         Assert.Equal(0, Dpkg(root, "--force-depends", "-i", archives.Deb).code);
@@ -73,7 +74,7 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
 
         Assert.Equal(0, Dpkg(root, "--purge", "letterfall").code);
         // dpkg's own bookkeeping stays in its admin folder; of the package itself nothing is left.
-        Assert.Equal(before, Tree(root).Where(p => !p.StartsWith(Path.Combine("var", "lib", "dpkg") + "/", StringComparison.Ordinal)).ToArray());
+        Assert.Equal(before, Tree(root).Where(Ours).ToArray());
         Assert.Equal(0, File.ReadAllText(Path.Combine(admin, "status")).Length);
     }
 
@@ -97,6 +98,7 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
     {
         RequireDeb("dpkg-deb");
         var tree = Path.Combine(dir, "unpacked");
+        Directory.CreateDirectory(tree);
         Assert.Equal(0, Tools.Run(Tools.Command("dpkg-deb", "-x", archives.Deb, tree), output).exitCode);
         int newest = 0;
         foreach (var f in Directory.GetFiles(Path.Combine(tree, "usr", "lib", "letterfall")))

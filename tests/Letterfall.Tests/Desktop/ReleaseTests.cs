@@ -68,7 +68,7 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
         for (int at = 8; at < icns.Length; at += BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4)))
         {
             var png = icns.AsSpan(at + 8);
-            Assert.True(png[..8].SequenceEqual("\x89PNG\r\n\x1a\n"u8), "an icon entry is not a PNG");
+            Assert.True(png[..8].SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }), "an icon entry is not a PNG");
             sizes[Encoding.ASCII.GetString(icns, at, 4)] = BinaryPrimitives.ReadInt32BigEndian(png[16..]);
         }
         Assert.Equal(new Dictionary<string, int> { ["ic07"] = 128, ["ic08"] = 256, ["ic13"] = 256 }, sizes);
@@ -178,8 +178,8 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
         Assert.True(code == 0, $"the second run failed:\n{text}");
         var names = Directory.GetFiles(first).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(names, Directory.GetFiles(second).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList());
-        foreach (var name in names)
-            Assert.True(File.ReadAllBytes(Path.Combine(first, name!)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second, name!))), $"{name} differs between the runs");
+        var differ = names.Where(n => !File.ReadAllBytes(Path.Combine(first, n!)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second, n!)))).ToList();
+        Assert.True(differ.Count == 0, $"{string.Join(", ", differ)} differ between the runs");
 
         var sums = File.ReadAllLines(Path.Combine(first, "SHA256SUMS")).ToDictionary(l => l.Split("  ")[1], l => l.Split("  ")[0]);
         Assert.Equal(names.Where(n => n != "SHA256SUMS"), sums.Keys.Order(StringComparer.Ordinal));
