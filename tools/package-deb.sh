@@ -47,7 +47,9 @@ chmod -R u+rwX,go+rX,go-w "$root"
 find "$root/usr" -type f -exec chmod 644 {} +
 chmod 755 "$lib/Letterfall" "$lib/createdump"
 (cd "$root" && find usr -type f -print0 | LC_ALL=C sort -z | xargs -0 md5sum >DEBIAN/md5sums)
-size=$(du -s --apparent-size --block-size=1024 "$root/usr" | cut -f1)
+# Installed-Size as dpkg-gencontrol counts it: each file's KiB rounded up, one for every folder and link. (du would
+# count the folders' own blocks, which depend on the order their entries were made in.)
+size=$(find "$root/usr" \( -type f -printf '%s\n' \) -o -printf '1024\n' | awk '{ s += int(($1 + 1023) / 1024) } END { print s }')
 sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$size/" "$repo/packaging/debian/control" >"$root/DEBIAN/control"
 chmod 644 "$root/DEBIAN/control" "$root/DEBIAN/md5sums"
 find "$root" -exec touch -h -d "@$SOURCE_DATE_EPOCH" {} +

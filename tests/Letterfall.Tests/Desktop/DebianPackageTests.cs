@@ -10,12 +10,10 @@ namespace Letterfall.Tests.Desktop;
 [Collection(ChildProcesses.Name)]
 public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOutputHelper output) : IClassFixture<ReleaseArchives>, IDisposable
 {
-    private readonly string dir = Path.Combine(archives.Root, "deb-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new(archives.Root, "deb-");
+    private string Dir => scratch.Path;
 
-    public void Dispose()
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => scratch.Dispose();
 
     private void RequireDeb(params string[] tools)
     {
@@ -34,7 +32,7 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
     public void Installed_by_dpkg_into_a_fresh_root_the_command_runs_the_game_opens_its_window_and_removal_leaves_nothing()
     {
         RequireDeb("dpkg");
-        var root = Path.Combine(dir, "root");
+        var root = Path.Combine(Dir, "root");
         var admin = Path.Combine(root, "var", "lib", "dpkg");
         Directory.CreateDirectory(Path.Combine(admin, "info"));
         Directory.CreateDirectory(Path.Combine(admin, "updates"));
@@ -55,13 +53,13 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
         Assert.Contains("Exec=letterfall", File.ReadAllLines(Path.Combine(root, "usr", "share", "applications", "letterfall.desktop")));
 
         var command = Path.Combine(root, "usr", "bin", "letterfall");
-        var home = Path.Combine(dir, "home");
+        var home = Path.Combine(Dir, "home");
         Directory.CreateDirectory(home);
         var (code, text) = Tools.Run(archives.Clean(home, command, "--version"), output);
         Assert.Equal((0, $"Letterfall {AppVersion.Text}"), (code, text.Trim()));
         if (Tools.Find("xvfb-run") is not null)
         {
-            var shot = Path.Combine(dir, "window.png");
+            var shot = Path.Combine(Dir, "window.png");
             var psi = Tools.Command("xvfb-run", "-a", "-s", Tools.XvfbScreen, command, "--screenshot", shot, "--frames", "2");
             psi.Environment["HOME"] = home;
             foreach (var xdg in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) psi.Environment.Remove(xdg);
@@ -97,7 +95,7 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
     public void The_glibc_the_package_depends_on_is_the_newest_any_of_its_binaries_needs()
     {
         RequireDeb("dpkg-deb");
-        var tree = Path.Combine(dir, "unpacked");
+        var tree = Path.Combine(Dir, "unpacked");
         Directory.CreateDirectory(tree);
         Assert.Equal(0, Tools.Run(Tools.Command("dpkg-deb", "-x", archives.Deb, tree), output).exitCode);
         int newest = 0;
@@ -112,5 +110,8 @@ public sealed partial class DebianPackageTests(ReleaseArchives archives, ITestOu
         var floor = LibcDepends().Match(control);
         Assert.True(floor.Success, $"Depends names no libc6 version: {control}");
         Assert.Equal(newest, int.Parse(floor.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        // The players' and the developers' READMEs give the same floor.
+        foreach (var readme in new[] { Path.Combine("packaging", "README.txt"), "README.md" })
+            Assert.Contains($"glibc 2.{newest} or later", File.ReadAllText(Path.Combine(Tools.RepoRoot, readme)).ReplaceLineEndings(" "), StringComparison.Ordinal);
     }
 }

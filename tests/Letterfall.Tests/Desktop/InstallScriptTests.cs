@@ -15,28 +15,25 @@ public sealed class InstallScriptTests : IClassFixture<ReleaseArchives>, IDispos
 {
     private readonly ReleaseArchives archives;
     private readonly ITestOutputHelper output;
-    private readonly string dir;
+    private readonly ScratchFolder scratch;
     private readonly string home;
     private readonly string appDir;
 
     public InstallScriptTests(ReleaseArchives archives, ITestOutputHelper output)
     {
         (this.archives, this.output) = (archives, output);
-        dir = Path.Combine(archives.Root, "install-" + Guid.NewGuid().ToString("N"));
-        home = Path.Combine(dir, "home");
+        scratch = new ScratchFolder(archives.Root, "install-");
+        home = Path.Combine(scratch.Path, "home");
         appDir = Path.Combine(home, ".local", "lib", "letterfall");
     }
 
-    public void Dispose()
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => scratch.Dispose();
 
     /// <summary>The unpacked game, and a home with the player's own tool in ~/.local/bin and a save in ~/.local/share.</summary>
     private string Prepare()
     {
         Skip.If(archives.Unavailable is not null, archives.Unavailable);
-        var game = archives.Unpack("linux-x64", Path.Combine(dir, "download"), output);
+        var game = archives.Unpack("linux-x64", Path.Combine(scratch.Path, "download"), output);
         Directory.CreateDirectory(Path.Combine(home, ".local", "bin"));
         File.WriteAllText(Path.Combine(home, ".local", "bin", "other-tool"), "#!/bin/sh\n");
         Directory.CreateDirectory(Path.Combine(home, ".local", "share", "letterfall"));

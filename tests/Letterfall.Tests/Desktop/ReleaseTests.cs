@@ -16,16 +16,14 @@ namespace Letterfall.Tests.Desktop;
 [Collection(ChildProcesses.Name)]
 public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHelper output) : IClassFixture<ReleaseArchives>, IDisposable
 {
-    private readonly string dir = Path.Combine(archives.Root, "release-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new(archives.Root, "release-");
+    private string Dir => scratch.Path;
 
-    public void Dispose()
-    {
-        try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => scratch.Dispose();
 
     private void RequireArchives() => Skip.If(archives.Unavailable is not null, archives.Unavailable);
 
-    private string Unpack(string rid) => archives.Unpack(rid, Path.Combine(dir, rid), output);
+    private string Unpack(string rid) => archives.Unpack(rid, Path.Combine(Dir, rid), output);
 
     private static int IndexOf(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle);
 
@@ -57,8 +55,10 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
 
         // The bundle opens on every macOS its binaries run on, and none older.
         var newest = Directory.GetFiles(Path.Combine(contents, "MacOS")).Select(File.ReadAllBytes)
-            .Where(b => b.Length > 32 && BinaryPrimitives.ReadUInt32LittleEndian(b) == 0xFEEDFACF).Select(MinimumMacOS).Max();
+            .Where(b => b.Length > 32 && BinaryPrimitives.ReadUInt32LittleEndian(b) == 0xFEEDFACF).Select(MinimumMacOS).Max() ?? throw new Xunit.Sdk.XunitException("no Mach-O file in the bundle");
         Assert.Equal(newest, Version.Parse(Key("LSMinimumSystemVersion")));
+        foreach (var readme in new[] { Path.Combine("packaging", "README.txt"), "README.md" })
+            Assert.Contains($"macOS {newest.Major} or later", File.ReadAllText(Path.Combine(Tools.RepoRoot, readme)), StringComparison.Ordinal);
 
         // The icon: an .icns of the PNG pictures the game draws, at the sizes macOS reads.
         var icns = File.ReadAllBytes(Path.Combine(contents, "Resources", Key("CFBundleIconFile")));
@@ -153,6 +153,7 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
     public void The_readme_lists_each_download_with_its_size()
     {
         RequireArchives();
+        output.WriteLine(archives.BuildLog.Split('\n')[^1]);
         var rows = InstallRow().Matches(File.ReadAllText(Path.Combine(Tools.RepoRoot, "README.md")))
             .ToDictionary(m => m.Groups["file"].Value, m => m.Groups["size"].Value);
         var made = File.ReadAllLines(Path.Combine(archives.Root, "archives", "SHA256SUMS")).Select(l => l.Split("  ")[1]).Order(StringComparer.Ordinal).ToList();
@@ -166,14 +167,14 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
 
     /// <summary>
     /// A second run of tools/package.sh, in other temporary folders, makes the same bytes; SHA256SUMS holds what was
-    /// made; and no path of this machine is inside the programs and their debug files (their sources read /_/).
+    /// made; and no path of this machine is inside the programs and their debug files (their sources read /_/, their build folder /_build/).
     /// </summary>
     [SkippableFact]
     public void A_second_run_of_the_packaging_makes_byte_identical_downloads_that_name_no_path_of_the_build_machine()
     {
         RequireArchives();
         var first = Path.Combine(archives.Root, "archives");
-        var second = Path.Combine(dir, "second");
+        var second = Path.Combine(Dir, "second");
         var (code, text) = Tools.Run(Tools.Command("bash", Path.Combine(Tools.RepoRoot, "tools", "package.sh"), "--out", second), minutes: 10);
         Assert.True(code == 0, $"the second run failed:\n{text}");
         var names = Directory.GetFiles(first).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
@@ -194,7 +195,8 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
             foreach (var path in machine)
                 foreach (var encoded in new[] { Encoding.UTF8.GetBytes(path), Encoding.Unicode.GetBytes(path) })
                     Assert.True(IndexOf(bytes, encoded) < 0, $"{Path.GetFileName(f)} names {path}");
-            if (f.EndsWith(".pdb", StringComparison.Ordinal)) Assert.True(IndexOf(bytes, "/_/"u8.ToArray()) >= 0, $"{Path.GetFileName(f)} names no mapped source path");
+            // A program names its debug file by the mapped build folder.
+            if (f.EndsWith(".dll", StringComparison.Ordinal)) Assert.True(IndexOf(bytes, "/_build/"u8.ToArray()) >= 0, $"{Path.GetFileName(f)} names its debug file by no mapped path");
         }
     }
 }
