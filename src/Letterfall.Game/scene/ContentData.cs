@@ -15,7 +15,7 @@ internal static class ContentData
     public const int HighestLevelNumber = 100_000;
 
     /// <summary>The bonus list, kept beside the level files.</summary>
-    public const string BonusListPath = LevelsFolder + "/words_bonus";
+    public const string BonusListPath = LevelsFolder + "/" + BonusListName;
     private const string LevelsFolder = "Levels";
 
     /// <summary>
@@ -34,18 +34,26 @@ internal static class ContentData
 
     private static string LevelPath(int id) => LevelsFolder + "/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    // Runs off the scene's thread: it touches only the content folder.
+    // Runs off the scene's thread: it touches only the content folder. Names are parsed where they lie, so
+    // fifty thousand of them cost no string each.
     private static LevelListing ListLevels(ContentStore content, Func<bool> stop)
     {
         var numbers = new List<int>();
         var ignored = new List<string>();
+        var dir = Path.Combine(content.Root, LevelsFolder);
+        if (!Directory.Exists(dir)) return new LevelListing(numbers, ignored, null);
         try
         {
-            foreach (var name in content.List(LevelsFolder))
+            var names = new System.IO.Enumeration.FileSystemEnumerable<(int number, string? other)>(dir, NameOf,
+                new EnumerationOptions { RecurseSubdirectories = false, IgnoreInaccessible = false, AttributesToSkip = 0 })
+            {
+                ShouldIncludePredicate = (ref System.IO.Enumeration.FileSystemEntry e) => !e.IsDirectory && e.FileName.EndsWith(".txt", StringComparison.Ordinal),
+            };
+            foreach (var (number, other) in names)
             {
                 if (stop()) return new LevelListing(numbers, ignored, "the listing was stopped");
-                if (LevelNumber(name) is { } n) numbers.Add(n);
-                else if (name != Path.GetFileName(BonusListPath)) ignored.Add(name);
+                if (other is null) numbers.Add(number);
+                else if (other != BonusListName) ignored.Add(other);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,11 +63,24 @@ internal static class ContentData
         return new LevelListing(numbers, ignored, null);
     }
 
-    /// <summary>The level number a file name stands for: plain digits, no leading zero, 1 to <see cref="HighestLevelNumber"/>.</summary>
-    internal static int? LevelNumber(string name)
+    private const string BonusListName = "words_bonus";
+
+    private static (int number, string? other) NameOf(ref System.IO.Enumeration.FileSystemEntry entry)
     {
-        if (name.Length is 0 or > 6 || name[0] == '0' || !name.All(char.IsAsciiDigit)) return null;
-        int n = int.Parse(name, System.Globalization.CultureInfo.InvariantCulture);
+        var stem = entry.FileName[..^".txt".Length];
+        return LevelNumber(stem) is { } n ? (n, null) : (0, stem.ToString());
+    }
+
+    /// <summary>The level number a file name stands for: plain digits, no leading zero, 1 to <see cref="HighestLevelNumber"/>.</summary>
+    internal static int? LevelNumber(ReadOnlySpan<char> name)
+    {
+        if (name.Length is 0 or > 6 || name[0] == '0') return null;
+        int n = 0;
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiDigit(c)) return null;
+            n = n * 10 + (c - '0');
+        }
         return n <= HighestLevelNumber ? n : null;
     }
 
