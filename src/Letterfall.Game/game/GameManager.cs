@@ -139,6 +139,12 @@ public sealed partial class GameManager : BaseHandler
     // order of the objects in the tree.
     private bool giftDueAtStart;
 
+    private IEnumerator ListLevelsAfterTheFirstPicture()
+    {
+        yield return null;
+        allLevel.StartListing();
+    }
+
     // The level folder's listing is taken in by the first frame that finds it done, so what it found is logged
     // soon after the start even when nothing needs the whole list.
     protected override void OnFrame() => allLevel.TakeListingIfDone();
@@ -147,6 +153,7 @@ public sealed partial class GameManager : BaseHandler
 
     protected override void OnFirstFrame()
     {
+        StartTask(ListLevelsAfterTheFirstPicture());
         if (!giftDueAtStart) return;
         giftDueAtStart = false;
         PopupManager.instance.Show("gift");
@@ -240,6 +247,9 @@ public sealed partial class GameManager : BaseHandler
         if (d.gold < 0) { Services.Log.Warning($"[GameManager] Saved gold {d.gold} is negative; using 0."); d.gold = 0; }
         d.ProgressEarnReward = CounterInRange(nameof(d.ProgressEarnReward), d.ProgressEarnReward, COMPLETED_STAGES_EARN_GOLD);
         d.ProgressEarnTheme = CounterInRange(nameof(d.ProgressEarnTheme), d.ProgressEarnTheme, COMPLETED_STAGES_EARN_BACKGROUND);
+        d.boosterShuffle = NotNegative(nameof(d.boosterShuffle), d.boosterShuffle);
+        d.boosterWordHintTile = NotNegative(nameof(d.boosterWordHintTile), d.boosterWordHintTile);
+        d.boosterSelectedWordBall = NotNegative(nameof(d.boosterSelectedWordBall), d.boosterSelectedWordBall);
         // The usual start: the current level's file is there and good, and the rest of the list is not needed.
         if (IsPlayableNow(d.lastLevel)) return;
         int last = allLevel.Count + 1;
@@ -262,6 +272,14 @@ public sealed partial class GameManager : BaseHandler
         int repaired = Math.Clamp(value, 0, barLength);
         Services.Log.Warning($"[GameManager] Saved {name} {value} is outside 0 to {barLength}; using {repaired}.");
         return repaired;
+    }
+
+    /// <summary>A stored booster count, never negative (a negative one could never be bought back up).</summary>
+    private int NotNegative(string name, int value)
+    {
+        if (value >= 0) return value;
+        Services.Log.Warning($"[GameManager] Saved {name} {value} is negative; using 0.");
+        return 0;
     }
 
     /// <summary>Whether level <paramref name="number"/> is surely in the list and playable, found without waiting

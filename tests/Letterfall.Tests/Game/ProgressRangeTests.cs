@@ -92,4 +92,23 @@ public sealed class ProgressRangeTests
         game.Restart();
         Assert.Equal(0, game.Log.Count("[GameManager] Saved "));
     }
+
+    // A saved booster count, and what the launch makes of it.
+    [Theory]
+    [InlineData(-1, 0, 1)]
+    [InlineData(int.MinValue, 0, 1)]
+    [InlineData(0, 0, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, 0)]
+    public void A_negative_booster_count_is_repaired_on_load_with_one_line(int saved, int loaded, int repairs)
+    {
+        using var game = new TestGame(new TestGameOptions
+        {
+            Now = Today,
+            Progress = d => (d.boosterShuffle, d.boosterWordHintTile, d.boosterSelectedWordBall) = (saved, saved, saved),
+        });
+        Assert.Equal((loaded, loaded, loaded), (game.Data.boosterShuffle, game.Data.boosterWordHintTile, game.Data.boosterSelectedWordBall));
+        Assert.Equal(3 * repairs, game.Log.Count("[GameManager] Saved booster"));
+        game.Restart();
+        Assert.Equal(0, game.Log.Count("[GameManager] Saved "));
+    }
 }

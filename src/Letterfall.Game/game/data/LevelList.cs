@@ -7,15 +7,18 @@ public sealed record LevelListing(IReadOnlyList<int> Numbers, IReadOnlyList<stri
 
 /// <summary>
 /// Every level in order, entry i with ID i + 1. A list made from the content folder lists that folder in the
-/// background, so the first picture never waits for thousands of names: a level whose file is there is found
-/// without the listing (<see cref="FindQuick"/>), and whatever needs the whole list (its length, a gap, the packs)
-/// waits for the listing then. A frame that finds the listing done takes it in (<see cref="TakeListingIfDone"/>).
+/// background once the first picture is up (<see cref="StartListing"/>), so that picture never waits for, or
+/// shares the machine with, thousands of names: a level whose file is there is found without the listing
+/// (<see cref="FindQuick"/>), and whatever needs the whole list (its length, a gap, the packs) waits for the
+/// listing then, or lists the folder itself if none has started. A frame that finds the listing done takes it in
+/// (<see cref="TakeListingIfDone"/>).
 /// </summary>
 public sealed class LevelList : IReadOnlyList<LevelData>
 {
     private readonly Func<int, LevelData> make;
     private readonly Func<int, bool> hasFile;
     private readonly Action<LevelListing> report;
+    private readonly Func<Func<bool>, LevelListing>? listFolder;
     private Task<LevelListing>? listing;
     // Set on the scene's thread to stop a listing under way; read by the listing.
     private volatile bool stopped;
@@ -48,6 +51,13 @@ public sealed class LevelList : IReadOnlyList<LevelData>
     public LevelList(Func<Func<bool>, LevelListing> listFolder, Func<int, LevelData> make, Func<int, bool> hasFile, Action<LevelListing> report)
         : this(make, hasFile, report)
     {
+        this.listFolder = listFolder;
+    }
+
+    /// <summary>Starts listing the folder in the background, unless the list is known or a listing is under way.</summary>
+    public void StartListing()
+    {
+        if (entries is not null || listing is not null || listFolder is null) return;
         listing = Task.Run(() => listFolder(() => stopped));
     }
 
@@ -104,8 +114,9 @@ public sealed class LevelList : IReadOnlyList<LevelData>
 
     private LevelListing Wait()
     {
-        var task = listing ?? throw new InvalidOperationException("The level list has neither entries nor a listing.");
-        return task.GetAwaiter().GetResult();
+        if (listing is { } task) return task.GetAwaiter().GetResult();
+        var list = listFolder ?? throw new InvalidOperationException("The level list has neither entries nor a folder to list.");
+        return list(() => stopped);
     }
 
     public IEnumerator<LevelData> GetEnumerator()
