@@ -29,7 +29,7 @@ internal sealed class OfferWallState
 public static class OfferWallSdk
 {
     public const string Network = "offer-wall";
-    public const string CurrencyName = "Coins";
+    public const string CurrencyName = "Gold";
 
     private static OfferWallState State => SdkRuntime.Current.OfferWall;
 
@@ -122,7 +122,7 @@ public sealed class OfferWallPlacement
         if (!IsContentReady) { rt.Services.Log.Warning($"[OfferWall] Placement {Name} has no content."); return; }
         var show = new HouseAdShow(OfferWallSdk.Network, HouseAdKind.OfferWall, Name);
         int coins = rt.Config.offerWallOfferCoins;
-        bool shown = rt.Overlay.TryShow(show, "Free coins", 0f, "", $"Try the offer to earn {coins} coins",
+        bool shown = rt.Overlay.TryShow(show, "Free gold", 0f, "", $"Try the offer to earn {coins} gold",
             closableDuringCountdown: true, onCountdownEnd: null,
             onClose: () => rt.Post(() => SdkRuntime.Raise(Closed, this)),
             // One offer per showing pays; following the link again earns nothing more.

@@ -346,6 +346,10 @@ public sealed partial class GameManager : BaseHandler
         if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance.Show("game");
     }
 
+    /// <summary>The number of the level <see cref="PlayGameLastLevel"/> starts, or 0 when no level can be played;
+    /// the usual answer (the current level's file is good) needs no look at the rest of the list.</summary>
+    public int LevelToPlay => IsPlayableNow(dataInGame.lastLevel) ? dataInGame.lastLevel : NearestPlayable(dataInGame.lastLevel - 1) + 1;
+
     /// <summary>Starts a daily-challenge level; the challenge's wait starts with it (a challenge is played once
     /// its level has started, won or not).</summary>
     public void PlayDailyChallenge()
@@ -452,6 +456,7 @@ public sealed partial class GameManager : BaseHandler
             if (backGroundWin is not null) backGroundWin.sprite = themesSprite[position];
         }
         dataInGame.currentTheme = position;
+        foreach (var item in themeItems) item.ShowActive(position);
         SaveData(false);
     }
 }

@@ -65,7 +65,8 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     /// screen; on the menu one quits. Two Escapes in a row can land in one frame on a busy machine, the second while
     /// the first screen change still runs, so the script keeps pressing instead of counting on two.</summary>
     private const string QuitByEscape = "quit by escape";
-    private const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; done";
+    // Escape goes back to the menu and asks there; Return answers the question.
+    private const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; xdotool key Return 2>/dev/null; sleep 0.5; done";
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 

@@ -30,8 +30,18 @@ public sealed class WinPopup : Popup
     public Button? btn_x2Reward;
     public Button? btn_noTks;
 
+    /// <summary>Says how much gold this win pays, when it pays any.</summary>
+    public Text? goldPaidText;
+
     /// <summary>Enter presses the next-level button, or in the daily challenge the double reward.</summary>
     public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : defaultButton;
+
+    // The popup has no cross: Escape leaves it the plain way, on to the next level, or after a daily challenge
+    // with the plain reward.
+    public override bool MayCloseByKey => true;
+    public override Button? BackButton => dailyWinObj is { ActiveSelf: true } ? btn_noTks : defaultButton;
+
+    public static string GoldPaid(int gold) => string.Format(CultureInfo.InvariantCulture, "You earned {0} gold!", gold);
 
     // State.
     public float CurrentFillAmount;
@@ -79,6 +89,14 @@ public sealed class WinPopup : Popup
             progressText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnReward, gm.COMPLETED_STAGES_EARN_GOLD);
         if (updateTheme && progressTextTheme is not null)
             progressTextTheme.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnTheme, gm.COMPLETED_STAGES_EARN_BACKGROUND);
+
+        // The filled series pays when the bar has run; the line says so from the start.
+        bool pays = data.ProgressEarnReward >= gm.COMPLETED_STAGES_EARN_GOLD;
+        if (goldPaidText is not null)
+        {
+            goldPaidText.gameObject.SetActive(pays);
+            goldPaidText.text = pays ? GoldPaid(gm.GOLD_REWARD_COMPLETED_WORD) : "";
+        }
 
         CurrentFillAmount = data.ProgressEarnReward * (1f / gm.COMPLETED_STAGES_EARN_GOLD);
         CurrentThemeFillAmount = data.ProgressEarnTheme * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND);
