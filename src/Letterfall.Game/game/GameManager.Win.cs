@@ -4,8 +4,9 @@ using Letterfall.Engine;
 namespace Letterfall.Game.Game;
 
 // A level counts as won at its last find, in the same save as that find: a run that ends inside the pause
-// before the level-complete popup (closed, killed, crashed) loses nothing, and the next launch shows the popup
-// that was due, so its bars, reward and report still happen exactly once.
+// before the level-complete popup, or while the popup (or an ad over it) is on screen (closed, killed, crashed),
+// loses nothing: the next launch shows the popup that was due until the player has closed it with its own
+// buttons, and its counting, reward and report still happen exactly once.
 public sealed partial class GameManager
 {
     /// <summary>A won level whose level-complete popup has not been shown yet, with the counters as they were
@@ -17,6 +18,8 @@ public sealed partial class GameManager
         public int lastLevelBefore;
         public int rewardBefore;
         public int themeBefore;
+        /// <summary>An earlier run showed this win's popup already (and reported it); the player never closed it.</summary>
+        public bool shownBefore;
     }
 
     private LevelWin? pendingWin;
@@ -36,12 +39,16 @@ public sealed partial class GameManager
         if (win.firstWin)
         {
             d.lastLevel = NextLevelAfter(d.lastLevel);
-            // Neither counter runs past its bar and one: a full reward bar is paid by the popup that follows
-            // (this win then counts in the next series), and a full theme bar stays full until a theme is left
-            // to unlock.
+            // Neither counter goes past its bar's length plus one: a full reward bar is paid by the popup that
+            // follows (this win then counts in the next series), and a full theme bar stays full until a theme is
+            // left to unlock.
             d.ProgressEarnReward = Math.Min(d.ProgressEarnReward, COMPLETED_STAGES_EARN_GOLD) + 1;
             d.ProgressEarnTheme = Math.Min(d.ProgressEarnTheme + 1, COMPLETED_STAGES_EARN_BACKGROUND);
-            if (!DailyChallengeMode) Services.Prefs.SetInt(PrefKeys.WinPending, level.ID);
+            if (!DailyChallengeMode)
+            {
+                Services.Prefs.SetInt(PrefKeys.WinPending, level.ID);
+                Services.Prefs.DeleteKey(PrefKeys.WinShown);
+            }
         }
         level.Save();
         SaveData(true);
@@ -49,7 +56,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The win the level-complete popup shows, taken once: recorded at the last find, or now when the
-    /// popup is shown without one.</summary>
+    /// popup is shown without one. It stays due (stored) until <see cref="WinSeenThrough"/>.</summary>
     public LevelWin TakeWin()
     {
         if (pendingWin is null) RecordWin();
@@ -58,8 +65,15 @@ public sealed partial class GameManager
             lastLevelBefore = dataInGame.lastLevel, rewardBefore = dataInGame.ProgressEarnReward, themeBefore = dataInGame.ProgressEarnTheme,
         };
         pendingWin = null;
-        if (Services.Prefs.HasKey(PrefKeys.WinPending)) Services.Prefs.DeleteKey(PrefKeys.WinPending);
+        if (Services.Prefs.HasKey(PrefKeys.WinPending)) Services.Prefs.SetInt(PrefKeys.WinShown, Services.Prefs.GetInt(PrefKeys.WinPending, 0));
         return win;
+    }
+
+    /// <summary>The player has closed the level-complete popup: its win is no longer due.</summary>
+    public void WinSeenThrough()
+    {
+        Services.Prefs.DeleteKey(PrefKeys.WinPending);
+        Services.Prefs.DeleteKey(PrefKeys.WinShown);
     }
 
     /// <summary>The popup of a win that an earlier run recorded but never showed, shown once the scene runs.</summary>
@@ -71,8 +85,15 @@ public sealed partial class GameManager
         if (id < 1 || id > allLevel.Count || !allLevel[id - 1].IsLevelCompleted)
         {
             Services.Log.Warning($"[GameManager] Dropping the stored win of level {id}: no such completed level.");
-            Services.Prefs.DeleteKey(PrefKeys.WinPending);
+            WinSeenThrough();
             yield break;
+        }
+        bool shown = Services.Prefs.HasKey(PrefKeys.WinShown);
+        if (shown && Services.Prefs.GetInt(PrefKeys.WinShown, 0) != id)
+        {
+            Services.Log.Warning($"[GameManager] The stored shown win is not level {id}'s; showing its popup as new.");
+            Services.Prefs.DeleteKey(PrefKeys.WinShown);
+            shown = false;
         }
         var d = dataInGame;
         currentLevelData = allLevel[id - 1];
@@ -80,6 +101,7 @@ public sealed partial class GameManager
         {
             levelId = id, firstWin = true, lastLevelBefore = Math.Max(1, d.lastLevel - 1),
             rewardBefore = Math.Max(0, d.ProgressEarnReward - 1), themeBefore = Math.Max(0, d.ProgressEarnTheme - 1),
+            shownBefore = shown,
         };
         PopupManager.instance.Show("win");
     }
