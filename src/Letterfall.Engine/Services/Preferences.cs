@@ -299,7 +299,8 @@ public sealed class Preferences
         if (e.ValueKind is not (JsonValueKind.Number or JsonValueKind.String)) return false;
         try { value = e.Deserialize<float>(JsonRecord.Options); }
         catch (Exception x) when (x is JsonException or FormatException or InvalidOperationException) { return false; }
-        return e.ValueKind == JsonValueKind.String || float.IsFinite(value);
+        // NaN and the infinities are no amount the game stores: a damaged value like any other.
+        return float.IsFinite(value);
     }
 
     private string KeepAside(string file)

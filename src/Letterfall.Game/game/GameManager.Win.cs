@@ -39,8 +39,11 @@ public sealed partial class GameManager
         if (win.firstWin)
         {
             d.lastLevel = NextLevelAfter(d.lastLevel);
-            d.ProgressEarnReward++;
-            d.ProgressEarnTheme++;
+            // Neither counter goes past its bar's length plus one: a full reward bar is paid by the popup that
+            // follows (this win then counts in the next series), and a full theme bar stays full until a theme is
+            // left to unlock.
+            d.ProgressEarnReward = Math.Min(d.ProgressEarnReward, COMPLETED_STAGES_EARN_GOLD) + 1;
+            d.ProgressEarnTheme = Math.Min(d.ProgressEarnTheme + 1, COMPLETED_STAGES_EARN_BACKGROUND);
             if (!DailyChallengeMode)
             {
                 Services.Prefs.SetInt(PrefKeys.WinPending, level.ID);

@@ -41,11 +41,13 @@ public sealed partial class GameManager : BaseHandler
     }
 
     // Scene data.
-    /// <summary>The level packs, covering <see cref="allLevel"/>; set with it by <see cref="ReplaceLevels"/>.</summary>
-    public List<PackData> packsData { get; private set; } = new();
+    /// <summary>The level packs, covering <see cref="allLevel"/> (made when first asked for: they need the
+    /// whole list).</summary>
+    public List<PackData> packsData => packs ??= ContentData.Packs(allLevel.Count);
+    private List<PackData>? packs;
     /// <summary>Every level in order, entry i with ID i + 1; set only by <see cref="ReplaceLevels"/>, which keeps
     /// the progress in step with it.</summary>
-    public List<LevelData> allLevel { get; private set; } = new();
+    public LevelList allLevel { get; private set; } = LevelList.Of([]);
     public DataInGame dataDefaultFirstPlayGame = new();
     public List<int> goldsRewardDailyGift = new();
     public List<ThemeData> themeDatas = new();
@@ -113,7 +115,7 @@ public sealed partial class GameManager : BaseHandler
     public static bool IsPayModeSwitchOn { get => payModeSwitchOn.Value; set => payModeSwitchOn.Value = value; }
 
     public List<PackData> GetPacksData => packsData;
-    public List<LevelData> GetAllLevel => allLevel;
+    public LevelList GetAllLevel => allLevel;
     public LevelData? GetCurrentLevelData => currentLevelData;
     public DataInGame GetDataInGame => dataInGame;
     public List<ThemeData> GetThemeDatas => themeDatas;
@@ -137,8 +139,21 @@ public sealed partial class GameManager : BaseHandler
     // order of the objects in the tree.
     private bool giftDueAtStart;
 
+    private IEnumerator ListLevelsAfterTheFirstPicture()
+    {
+        yield return null;
+        allLevel.StartListing();
+    }
+
+    // The level folder's listing is taken in by the first frame that finds it done, so what it found is logged
+    // soon after the start even when nothing needs the whole list.
+    protected override void OnFrame() => allLevel.TakeListingIfDone();
+
+    protected override void OnDestroyed() => allLevel.Cancel();
+
     protected override void OnFirstFrame()
     {
+        StartTask(ListLevelsAfterTheFirstPicture());
         if (!giftDueAtStart) return;
         giftDueAtStart = false;
         PopupManager.instance.Show("gift");
@@ -191,7 +206,6 @@ public sealed partial class GameManager : BaseHandler
             foreach (var w in remaining) extraWordSet.Add(w);
             foreach (var w in dataInGame.extraWordFound) extraWordSet.Remove(w);
         }
-        if (dataInGame.ProgressEarnReward > COMPLETED_STAGES_EARN_GOLD) dataInGame.ProgressEarnReward -= COMPLETED_STAGES_EARN_GOLD;
         RepairAndShowProgress();
         ChangeTheme(dataInGame.currentTheme);
         giftDueAtStart = IsGiftDue();
@@ -211,12 +225,15 @@ public sealed partial class GameManager : BaseHandler
     /// loaded it is repaired against the new list exactly as start-up repairs it, then shown and saved; before
     /// that, start-up does it. The level on the board, if any, plays on until the next level start.
     /// </summary>
-    public void ReplaceLevels(List<LevelData> levels)
+    public void ReplaceLevels(List<LevelData> levels) => ReplaceLevels(LevelList.Of(levels));
+
+    /// <summary>Replaces the level list as <see cref="ReplaceLevels(List{LevelData})"/> does, with a list of its own
+    /// (the content's, listed in the background).</summary>
+    public void ReplaceLevels(LevelList levels)
     {
-        for (int i = 0; i < levels.Count; i++)
-            if (levels[i].ID != i + 1) throw new ArgumentException($"Level {i} of the list has ID {levels[i].ID}, not {i + 1}.", nameof(levels));
+        allLevel.Cancel();
         allLevel = levels;
-        packsData = ContentData.Packs(levels.Count);
+        packs = null;
         if (progressLoaded) RepairAndShowProgress();
     }
 
@@ -233,6 +250,13 @@ public sealed partial class GameManager : BaseHandler
     {
         var d = dataInGame;
         if (d.gold < 0) { Services.Log.Warning($"[GameManager] Saved gold {d.gold} is negative; using 0."); d.gold = 0; }
+        d.ProgressEarnReward = CounterInRange(nameof(d.ProgressEarnReward), d.ProgressEarnReward, COMPLETED_STAGES_EARN_GOLD);
+        d.ProgressEarnTheme = CounterInRange(nameof(d.ProgressEarnTheme), d.ProgressEarnTheme, COMPLETED_STAGES_EARN_BACKGROUND);
+        d.boosterShuffle = NotNegative(nameof(d.boosterShuffle), d.boosterShuffle);
+        d.boosterWordHintTile = NotNegative(nameof(d.boosterWordHintTile), d.boosterWordHintTile);
+        d.boosterSelectedWordBall = NotNegative(nameof(d.boosterSelectedWordBall), d.boosterSelectedWordBall);
+        // The usual start: the current level's file is there and good, and the rest of the list is not needed.
+        if (IsPlayableNow(d.lastLevel)) return;
         int last = allLevel.Count + 1;
         if (d.lastLevel < 1 || d.lastLevel > last)
         {
@@ -242,37 +266,78 @@ public sealed partial class GameManager : BaseHandler
         }
         // A level whose file was skipped is stepped over, as winning steps over it.
         d.lastLevel = NextPlayableFrom(d.lastLevel);
+        if (NearestPlayable(d.lastLevel - 1) < 0)
+            Services.Log.Error($"[Levels] No usable level file in {Path.Combine(Services.Content.Root, "Levels")}; there is nothing to play.");
     }
+
+    /// <summary>A stored progress counter brought into 0 to its bar's length (a full bar is a reward still owed).</summary>
+    private int CounterInRange(string name, int value, int barLength)
+    {
+        if (value >= 0 && value <= barLength) return value;
+        int repaired = Math.Clamp(value, 0, barLength);
+        Services.Log.Warning($"[GameManager] Saved {name} {value} is outside 0 to {barLength}; using {repaired}.");
+        return repaired;
+    }
+
+    /// <summary>A stored booster count, never negative (a negative one could never be bought back up).</summary>
+    private int NotNegative(string name, int value)
+    {
+        if (value >= 0) return value;
+        Services.Log.Warning($"[GameManager] Saved {name} {value} is negative; using 0.");
+        return 0;
+    }
+
+    /// <summary>Whether level <paramref name="number"/> is surely in the list and playable, found without waiting
+    /// for the whole list.</summary>
+    private bool IsPlayableNow(int number) => allLevel.FindQuick(number) is { IsPlayable: true };
 
     /// <summary>The first playable level number from <paramref name="number"/> on, or the one past the list.</summary>
     private int NextPlayableFrom(int number)
     {
+        if (IsPlayableNow(number)) return number;
         while (number >= 1 && number <= allLevel.Count && !allLevel[number - 1].IsPlayable) number++;
         return Math.Min(number, allLevel.Count + 1);
     }
 
-    /// <summary>True when today is a later calendar day than the stored gift date (an impossible date counts as due).</summary>
+    /// <summary>True when today is a later calendar day than the day the gift was last opened. No date (a
+    /// gift never opened) or an impossible one counts as due, and so does one more than
+    /// <see cref="StoredTime.MostAhead"/> ahead (a clock that was wrong, then corrected), with one line.</summary>
     private bool IsGiftDue()
     {
+        var d = dataInGame;
         DateTime giftDay;
-        try { giftDay = new DateTime(dataInGame.yearGift, dataInGame.monthGift, dataInGame.dayGift, 0, 0, 0, DateTimeKind.Local); }
+        try { giftDay = new DateTime(d.yearGift, d.monthGift, d.dayGift, 0, 0, 0, DateTimeKind.Local); }
         catch (ArgumentOutOfRangeException) { return true; }
-        return (Services.Clock.Now - giftDay).TotalDays >= 1.0;
+        var now = Services.Clock.Now;
+        if (StoredTime.IsTooFarAhead(giftDay, now))
+        {
+            Services.Log.Warning($"[GameManager] Saved gift date {giftDay:yyyy-MM-dd} is more than {StoredTime.MostAhead.TotalDays:0} days ahead; the gift is due.");
+            return true;
+        }
+        return (now - giftDay).TotalDays >= 1.0;
     }
 
-    private void LoadDataDefault()
-    {
-        dataInGame = dataDefaultFirstPlayGame;
-        var today = Services.Clock.Now;
-        dataInGame.dayGift = today.Day;
-        dataInGame.monthGift = today.Month;
-        dataInGame.yearGift = today.Year;
-    }
+    // The first start's record has no gift date: its gift stays due until it is opened, as on any other day.
+    private void LoadDataDefault() => dataInGame = dataDefaultFirstPlayGame;
 
     private void LoadExtraWord()
     {
-        var text = Resources.Load("Levels/words_bonus").text;
         extraWordSet.Clear();
+        string text;
+        try
+        {
+            if (!Services.Content.Exists(ContentData.BonusListPath))
+            {
+                Services.Log.Warning($"[GameManager] There is no {ContentData.BonusListPath}.txt; this game has no bonus words.");
+                return;
+            }
+            text = Resources.Load(ContentData.BonusListPath).text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.Log.Warning($"[GameManager] {ContentData.BonusListPath}.txt could not be read ({e.Message}); this game has no bonus words.");
+            return;
+        }
         foreach (var line in text.Split('\n')) extraWordSet.Add(line);
     }
 
@@ -286,28 +351,34 @@ public sealed partial class GameManager : BaseHandler
         if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance.Show("game");
     }
 
-    /// <summary>The number of the level <see cref="PlayGameLastLevel"/> starts, or 0 when no level can be played.</summary>
-    public int LevelToPlay => NearestPlayable(dataInGame.lastLevel - 1) + 1;
+    /// <summary>The number of the level <see cref="PlayGameLastLevel"/> starts, or 0 when no level can be played;
+    /// the usual answer (the current level's file is good) needs no look at the rest of the list.</summary>
+    public int LevelToPlay => IsPlayableNow(dataInGame.lastLevel) ? dataInGame.lastLevel : NearestPlayable(dataInGame.lastLevel - 1) + 1;
 
+    /// <summary>Starts a daily-challenge level; the challenge's wait starts with it (a challenge is played once
+    /// its level has started, won or not).</summary>
     public void PlayDailyChallenge()
     {
         if (allLevel.Count == 0) return;
         int r = Services.Random.Range(0, Math.Max(1, allLevel.Count - 1));
-        if (SetUpGame(allLevel[r].ID - 1, true)) ScreenObjManager.Instance.Show("game");
+        if (!SetUpGame(allLevel[r].ID - 1, true)) return;
+        // The wait before the next challenge starts with this one's level.
+        Services.Prefs.SetString(PrefKeys.TimeNextDay, DailyChallenge.FormatTime(Services.Clock.Now.AddMinutes(DailyChallenge.TimeNextDay)));
+        ScreenObjManager.Instance.Show("game");
     }
 
     /// <summary>Starts the level of list index <paramref name="index"/>, or the nearest playable one; false
     /// (nothing changes) when there is no playable level at all.</summary>
     public bool SetUpGame(int index, bool dailyChallenge)
     {
-        int playable = NearestPlayable(index);
+        int playable = IsPlayableNow(index + 1) ? index : NearestPlayable(index);
         if (playable < 0)
         {
             Services.Log.Warning("[GameManager] There is no playable level.");
             return false;
         }
-        if (index < 0 || index >= allLevel.Count)
-            // A saved level number past the list (edited or from an older build) plays the nearest level.
+        // A saved level number past the list (edited or from an older build) plays the nearest level.
+        if (playable != index && (index < 0 || index >= allLevel.Count))
             Services.Log.Warning($"[GameManager] Level index {index} is outside the level list; playing the nearest one.");
         else if (playable != index)
             Services.Log.Warning($"[GameManager] Level {index + 1} cannot be played (its file was skipped); playing level {playable + 1}.");

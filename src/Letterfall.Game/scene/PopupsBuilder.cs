@@ -34,7 +34,7 @@ internal static class PopupsBuilder
         title.outlineWidth = 2;
         var challenge = button.gameObject.AddComponent<DailyChallenge>();
         challenge.txtRemainTime = label;
-        button.onClick = challenge.OnDailyGameButtonClicked;
+        button.onClick = DailyChallenge.OnDailyGameButtonClicked;
         return challenge;
     }
 

@@ -12,8 +12,8 @@ public sealed class LevelFlowTests : IDisposable
 
     [Theory]
     [InlineData(20, 20)]
-    [InlineData(21, 1)]
-    [InlineData(45, 25)]
+    [InlineData(21, 20)]
+    [InlineData(45, 20)]
     [InlineData(0, 0)]
     public void A_saved_reward_progress_past_the_series_length_is_corrected_once_at_start_up(int saved, int loaded)
     {

@@ -37,7 +37,7 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.Equal(1, Services.Prefs.GetInt("FirstLoginApp"));
         Assert.Equal(DailyChallenge.FormatTime(start), Services.Prefs.GetString("TimeNextDay"));
         Assert.Equal(DailyChallenge.FormatTime(start), Services.Prefs.GetString("TimeGetReward"));
-        Assert.Equal("WIN LEVEL 5 TO UNLOCK", Label);
+        Assert.Equal("REACH LEVEL 5 TO UNLOCK", Label);
         Assert.False(DailyChallenge.canPlay);
 
         // The player reaches level 5 by winning the first four.
@@ -62,34 +62,56 @@ public sealed class DailyChallengeTests : IDisposable
         Launch(4);
         game.Host.Step(2);
         game.Host.Tap(game.Challenge);
-        Assert.Equal("WIN LEVEL 5 TO UNLOCK", Label);
+        Assert.Equal("REACH LEVEL 5 TO UNLOCK", Label);
         Assert.False(DailyChallenge.canPlay);
         Assert.Empty(game.Popups.activePopups);
     }
 
     [Fact]
-    public void Using_the_challenge_opens_the_cash_gift_and_starts_a_ten_minute_countdown_within_one_physics_step()
+    public void Using_the_challenge_opens_the_cash_gift_and_closing_that_leaves_the_challenge_due()
     {
         Launch(5);
         game.Host.Step(2);
+        var stored = Services.Prefs.GetString("TimeNextDay");
         game.Host.Tap(game.Challenge);
         Assert.True(game.IsShowing("wincashgift"));
+        game.Host.Tap(game.Popup<WinCashGiftPopup>().gameObject.Find("CloseButton")!);
+        game.StepWithClock(30);
+        Assert.Equal(stored, Services.Prefs.GetString("TimeNextDay"));
+        Assert.Equal("Watch to get reward", Label);
+        Assert.True(DailyChallenge.canPlay);
+        Assert.Empty(game.Popups.activePopups);
+    }
+
+    [Fact]
+    public void Starting_a_challenge_level_starts_a_ten_minute_countdown_within_one_physics_step()
+    {
+        Launch(5);
+        game.Host.Step(2);
+        game.Game.PlayDailyChallenge();
+        Assert.True(game.Game.DailyChallengeMode);
         Assert.True(DailyChallenge.TryParseTime(Services.Prefs.GetString("TimeNextDay"), out var due));
         Assert.Equal(Now.AddMinutes(10), due);
 
         game.StepWithClock(2);
         Assert.Equal("00:09:59 ", Label);
         Assert.False(DailyChallenge.canPlay);
+        // The wait is stored: a new start keeps counting down.
+        game.Restart();
+        game.Host.Clock.Advance(TimeSpan.FromMinutes(1));
+        game.Host.Step(2);
+        Assert.Equal("00:08:59 ", Label);
         game.Host.Tap(game.Challenge);
-        Assert.Single(game.Popups.activePopups);
+        Assert.Empty(game.Popups.activePopups);
     }
 
     [Theory]
     [InlineData(599, "00:09:59 ")]
     [InlineData(3723, "01:02:03 ")]
     [InlineData(86399, "23:59:59 ")]
-    [InlineData(86400 + 610, "00:10:10 ")]
-    public void The_countdown_shows_hours_minutes_and_seconds_within_the_day_with_two_digits(int seconds, string label)
+    [InlineData(86400 + 610, "24:10:10 ")]
+    [InlineData(2 * 86400, "48:00:00 ")]
+    public void The_countdown_shows_hours_minutes_and_seconds_with_two_digits_and_hours_past_a_day(int seconds, string label)
     {
         Launch(5);
         DueIn(TimeSpan.FromSeconds(seconds));
@@ -117,11 +139,10 @@ public sealed class DailyChallengeTests : IDisposable
     public void Setting_the_clock_back_a_day_makes_the_wait_a_day_longer()
     {
         Launch(5);
-        game.Host.Step(2);
-        game.Host.Tap(game.Challenge);
+        DueIn(TimeSpan.FromMinutes(10));
         game.Host.Clock.Advance(TimeSpan.FromDays(-1));
         game.Host.Step(2);
-        Assert.Equal("00:10:00 ", Label);
+        Assert.Equal("24:10:00 ", Label);
         Assert.True(game.Challenge.GetRemainTime() < TimeSpan.FromDays(-1));
         Assert.False(DailyChallenge.canPlay);
     }
@@ -139,6 +160,31 @@ public sealed class DailyChallengeTests : IDisposable
         Assert.True(DailyChallenge.canPlay);
         Assert.Equal(DailyChallenge.FormatTime(Now), Services.Prefs.GetString("TimeNextDay"));
         Assert.Equal(1, game.Host.Log.Count("[DailyChallenge] Stored time"));
+    }
+
+    // A due time ahead of now by this much: up to two days it is a wait, past that a clock that was wrong.
+    [Theory]
+    [InlineData(2 * 86400 - 1, "47:59:59 ", 0)]
+    [InlineData(2 * 86400 + 1, "Watch to get reward", 1)]
+    [InlineData(400 * 86400, "Watch to get reward", 1)]
+    public void A_stored_time_more_than_two_days_ahead_counts_as_missing_with_one_line(int seconds, string label, int lines)
+    {
+        var now = new DateTime(2026, 12, 29, 10, 0, 0, DateTimeKind.Local);
+        var options = TestGameOptions.WithAds();
+        options.Now = now;
+        options.Progress = d => d.lastLevel = 5;
+        options.SavedData = prefs =>
+        {
+            prefs.SetInt("FirstLoginApp", 1);
+            prefs.SetString("TimeNextDay", DailyChallenge.FormatTime(now.AddSeconds(seconds)));
+        };
+        launched = new TestGame(options);
+        launched.DismissPopups();
+        game.Host.Step(2);
+        Assert.Equal(label, Label);
+        Assert.Equal(lines == 1, DailyChallenge.canPlay);
+        Assert.Equal(lines, game.Log.Count("[DailyChallenge] Stored time"));
+        if (lines == 1) Assert.Equal(DailyChallenge.FormatTime(Now), Services.Prefs.GetString("TimeNextDay"));
     }
 
     [Fact]

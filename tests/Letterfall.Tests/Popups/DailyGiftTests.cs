@@ -56,6 +56,40 @@ public sealed class DailyGiftTests : IDisposable
     }
 
     [Fact]
+    public void A_first_day_gift_closed_unopened_stays_due_until_it_is_opened()
+    {
+        Assert.True(game.IsShowing("gift"));
+        game.DismissPopups();
+        game.Restart();
+        Assert.True(game.IsShowing("gift"));
+        game.Restart();
+        Assert.True(game.IsShowing("gift"));
+
+        OpenGift();
+        game.Restart();
+        Assert.False(game.IsShowing("gift"));
+    }
+
+    // The day the gift was last opened, in days from today, whether the gift is due, and the lines that costs:
+    // more than two days ahead is a clock that was wrong, then corrected.
+    [Theory]
+    [InlineData(-1, true, 0)]
+    [InlineData(0, false, 0)]
+    [InlineData(1, false, 0)]
+    [InlineData(2, false, 0)]
+    [InlineData(3, true, 1)]
+    [InlineData(400, true, 1)]
+    public void A_gift_date_more_than_two_days_ahead_counts_as_missing_with_one_line(int days, bool due, int lines)
+    {
+        var options = TestGameOptions.WithAds();
+        var opened = options.Now.Date.AddDays(days);
+        options.Progress = d => (d.dayGift, d.monthGift, d.yearGift) = (opened.Day, opened.Month, opened.Year);
+        lazy.Launch(options);
+        Assert.Equal(due, game.IsShowing("gift"));
+        Assert.Equal(lines, game.Log.Count("[GameManager] Saved gift date"));
+    }
+
+    [Fact]
     public void Opening_fades_the_gift_out_and_enables_the_reward_group_only_after_its_fade_began()
     {
         var gift = game.Gift;

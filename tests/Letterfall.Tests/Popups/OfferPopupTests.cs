@@ -152,7 +152,6 @@ public sealed class OfferPopupTests : IDisposable
 
         game.Host.Tap(game.Challenge);
         game.Host.Advance(0.35f);
-        Assert.False(DailyChallenge.canPlay);
         game.Host.Tap(Control<WinCashGiftPopup>("CashGiftButton"));
         Assert.Equal(HouseAdKind.RewardedVideo, Assert.Single(game.AdsShown));
         Assert.False(game.Popup<WinCashGiftPopup>().isShowing);
@@ -161,6 +160,11 @@ public sealed class OfferPopupTests : IDisposable
         Assert.InRange(game.Host.Scene.Time.time - rewardedAt, 0.24, 0.3);
         Assert.Equal("game", game.Screen);
         Assert.Equal(new[] { "daily challenge" }, game.HeaderLines());
+        // The wait before the next challenge starts with this one's level.
+        Assert.True(DailyChallenge.TryParseTime(Services.Prefs.GetString("TimeNextDay"), out var due));
+        Assert.Equal(game.Host.Clock.Now.AddMinutes(10), due);
+        game.Host.Step(2);
+        Assert.False(DailyChallenge.canPlay);
     }
 
     [Fact]
@@ -171,6 +175,10 @@ public sealed class OfferPopupTests : IDisposable
         game.Host.Tap(game.Challenge);
         game.Host.Tap(Control<WinCashGiftPopup>("CloseButton"));
         game.Host.Advance(0.5f);
+        // Closing it played nothing, so the challenge is still due; a challenge played elsewhere starts a wait.
+        Assert.True(DailyChallenge.canPlay);
+        Services.Prefs.SetString("TimeNextDay", DailyChallenge.FormatTime(game.Host.Clock.Now.AddMinutes(5)));
+        game.Host.Step(2);
 
         Open("wincashgift");
         game.Host.Tap(Control<WinCashGiftPopup>("CashGiftButton"));

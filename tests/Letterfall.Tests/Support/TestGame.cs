@@ -27,7 +27,7 @@ public sealed partial class TestGame : IDisposable
         if (dataDir is not null) WriteSavedData(dataDir, options);
 
         string? contentRoot = null;
-        if (options.LevelFilesToWrite() is { } levelFiles) contentRoot = ownedContentDir = WriteContent(levelFiles);
+        if (options.LevelFilesToWrite() is { } levelFiles) contentRoot = ownedContentDir = WriteContent(levelFiles, options.LevelFolderFiles);
 
         var build = options.Build ?? GameScene.Build;
         var prepare = options.Prepare;
@@ -64,7 +64,10 @@ public sealed partial class TestGame : IDisposable
         (Options.Build ?? GameScene.Build)(Host.Scene);
     }
 
-    private static string WriteContent(Dictionary<int, string> levels)
+    /// <summary>The content folder of the test's own level files (null when the shipped content is played).</summary>
+    public string? ContentDir => ownedContentDir;
+
+    private static string WriteContent(Dictionary<int, string> levels, Dictionary<string, string?> others)
     {
         var shipped = ContentStore.Locate();
         var root = Path.Combine(Path.GetTempPath(), "letterfall-content-" + Guid.NewGuid().ToString("N"));
@@ -72,6 +75,12 @@ public sealed partial class TestGame : IDisposable
         File.Copy(Path.Combine(shipped, "settings.json"), Path.Combine(root, "settings.json"));
         File.Copy(Path.Combine(shipped, "Levels", "words_bonus.txt"), Path.Combine(root, "Levels", "words_bonus.txt"));
         foreach (var (n, text) in levels) File.WriteAllText(Path.Combine(root, "Levels", $"{n}.txt"), text);
+        foreach (var (name, text) in others)
+        {
+            var file = Path.Combine(root, "Levels", name + ".txt");
+            if (text is null) File.Delete(file);
+            else File.WriteAllText(file, text);
+        }
         return root;
     }
 

@@ -7,11 +7,35 @@ public sealed class LevelData
 {
     public string levelName = "";
     public int ID;
-    public TextAsset? asset;
+    private TextAsset? text;
+    private Func<int, TextAsset?>? read;
     public List<WordData> wordsInLevel = new();
     public bool levelCompleted;
 
-    /// <summary>False for a level whose file was missing or malformed at start-up.</summary>
+    /// <summary>The level's text: given, or read from its file and checked the first time it is asked for, and
+    /// kept from then on; null for a level that is skipped.</summary>
+    public TextAsset? asset
+    {
+        get
+        {
+            if (read is { } r)
+            {
+                read = null;
+                text = r(ID);
+            }
+            return text;
+        }
+        set
+        {
+            read = null;
+            text = value;
+        }
+    }
+
+    /// <summary>A level whose text <paramref name="read"/> gives (null: skipped) when it is first needed.</summary>
+    public static LevelData FromFile(int id, Func<int, TextAsset?> read) => new() { ID = id, read = read };
+
+    /// <summary>False for a level whose file is missing or malformed (found so when the level was first needed).</summary>
     public bool IsPlayable => asset is not null;
 
     private static bool InDailyChallenge => GameManager.instance.DailyChallengeMode;

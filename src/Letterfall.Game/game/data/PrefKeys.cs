@@ -41,3 +41,13 @@ internal static class StoredValues
         Letterfall.Engine.Services.Log.Warning($"[SavedData] The stored \"{key}\" does not fit its shape; kept it under \"{PrefKeys.Unreadable(key)}\" and {instead}.");
     }
 }
+
+/// <summary>Stored times and dates. A clock that was wrong, then corrected, can leave one far ahead of now; such a
+/// time counts as missing rather than locking what it guards until that day.</summary>
+internal static class StoredTime
+{
+    /// <summary>The most a stored time may be ahead of now (the game itself stores at most a few minutes ahead).</summary>
+    public static readonly TimeSpan MostAhead = TimeSpan.FromDays(2);
+
+    public static bool IsTooFarAhead(DateTime stored, DateTime now) => stored - now > MostAhead;
+}

@@ -4,8 +4,9 @@ using Letterfall.Engine;
 namespace Letterfall.Game.UI.Popups;
 
 /// <summary>
-/// The daily challenge button: locked below level 5, then due ("Watch to get reward"), and after each use a
-/// 10-minute countdown. Using it opens the cash gift, whose video starts a daily-challenge level.
+/// The daily challenge button: locked until level 5 is the next level to play, then due ("Watch to get reward"),
+/// and for 10 minutes after each challenge played a countdown. Using it opens the cash gift, whose video starts a
+/// daily-challenge level; the wait starts when that level starts, so closing the popup costs nothing.
 /// </summary>
 public sealed class DailyChallenge : Component
 {
@@ -19,7 +20,7 @@ public sealed class DailyChallenge : Component
     /// <summary>The challenge can be started now; kept by the challenge's own countdown.</summary>
     public static bool canPlay { get => playable.Value; private set => playable.Value = value; }
 
-    public const string LockedText = "WIN LEVEL 5 TO UNLOCK";
+    public const string LockedText = "REACH LEVEL 5 TO UNLOCK";
     public const string DueText = "Watch to get reward";
 
     /// <summary>One fixed form for the stored times, the same under every regional setting: ISO 8601 round trip.</summary>
@@ -59,9 +60,9 @@ public sealed class DailyChallenge : Component
         tomorrow = ReadDueTime();
         var span = GetRemainTime();
         var remain = -span;
-        if (remain.Minutes > 0 || remain.Seconds >= 1)
+        if (remain.TotalSeconds >= 1)
         {
-            ShowCountdown(remain.Hours, remain.Minutes, remain.Seconds);
+            ShowCountdown((int)remain.TotalHours, remain.Minutes, remain.Seconds);
             canPlay = false;
         }
         if (span.TotalSeconds >= 0)
@@ -74,12 +75,11 @@ public sealed class DailyChallenge : Component
     /// <summary>Now minus the due time: negative while waiting.</summary>
     public TimeSpan GetRemainTime() => Services.Clock.Now - tomorrow;
 
-    public void OnDailyGameButtonClicked()
+    public static void OnDailyGameButtonClicked()
     {
         if (!canPlay) return;
-        // The wait starts now, so the popup is told that this opening may start a challenge (see WinCashGiftPopup).
+        // The popup is told that this opening may start a challenge (see WinCashGiftPopup).
         PopupManager.instance.Show("wincashgift", new object[] { WinCashGiftPopup.OpenedByDueChallenge });
-        Services.Prefs.SetString(PrefKeys.TimeNextDay, FormatTime(Services.Clock.Now.AddMinutes(TimeNextDay)));
     }
 
     public static string FormatTime(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
@@ -87,15 +87,20 @@ public sealed class DailyChallenge : Component
     public static bool TryParseTime(string text, out DateTime time) =>
         DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out time);
 
-    /// <summary>The stored due time; a text that does not parse counts as due now and is replaced by now.</summary>
+    /// <summary>The stored due time; a text that does not parse, or a time more than
+    /// <see cref="StoredTime.MostAhead"/> ahead, counts as due now and is replaced by now.</summary>
     private DateTime ReadDueTime()
     {
         var text = Services.Prefs.GetString(PrefKeys.TimeNextDay, "");
         if (string.Equals(text, parsedText, StringComparison.Ordinal)) return parsedTime;
-        if (!TryParseTime(text, out var time))
+        var now = Services.Clock.Now;
+        bool parses = TryParseTime(text, out var time);
+        if (!parses || StoredTime.IsTooFarAhead(time, now))
         {
-            time = Services.Clock.Now;
-            Services.Log.Warning($"[DailyChallenge] Stored time \"{text}\" does not parse; the challenge is due now.");
+            Services.Log.Warning(parses
+                ? $"[DailyChallenge] Stored time \"{text}\" is more than {StoredTime.MostAhead.TotalDays:0} days ahead; the challenge is due now."
+                : $"[DailyChallenge] Stored time \"{text}\" does not parse; the challenge is due now.");
+            time = now;
             text = FormatTime(time);
             Services.Prefs.SetString(PrefKeys.TimeNextDay, text);
         }

@@ -6,8 +6,8 @@ public sealed class WinCashGiftPopup : Popup
     /// <summary>Input token of an opening by the daily challenge button while the challenge was due.</summary>
     public const string OpenedByDueChallenge = "dueChallenge";
 
-    // The challenge button starts its 10-minute wait as it opens this popup, so by the time the player taps the
-    // gift the shared flag already reads false; the opening itself carries the right to play instead.
+    // An opening by the due challenge button carries the right to play, whatever the shared flag reads by the
+    // time the player taps the gift.
     private bool openedByDueChallenge;
 
     public override void OnShowing(object[]? inData)
