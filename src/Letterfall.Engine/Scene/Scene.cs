@@ -369,7 +369,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+            if (!c.frameIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
         }
         Array.Clear(frameBuffer, 0, n);
@@ -410,7 +410,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+            if (!c.physicsIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
         }
         Array.Clear(frameBuffer, 0, n);
