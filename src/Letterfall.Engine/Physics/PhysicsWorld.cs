@@ -79,7 +79,14 @@ public sealed class PhysicsWorld : IPhysicsSimulation
     private void WriteBack()
     {
         bool asleep = true;
-        for (int i = 0; i < bodies.Count; i++) asleep &= bodies[i].AfterStep();
+        if (bodies.Count == 0) { settled = false; return; }
+        var scene = bodies[0].scene;
+        scene.BeginPlacementBatch();
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++) asleep &= bodies[i].AfterStep();
+        }
+        finally { scene.EndPlacementBatch(); }
         settled = asleep && bodies.Count > 0;
         if (settled) settledVersion = bodies[0].scene.LayoutVersion;
     }
