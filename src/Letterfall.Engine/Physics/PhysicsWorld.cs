@@ -16,6 +16,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation
     private readonly List<RigidBody2D> bodies = new(64);
     private readonly List<(RigidBody2D a, RigidBody2D b)> begun = new(64);
     private Vector2 gravity;
+    // Set after a step that left every moving body asleep; any change to a body, or a move anywhere in the scene
+    // since then, clears it. While it holds, the bodies have nothing to pick up or write back.
+    private bool settled;
+    private long settledVersion;
 
     public PhysicsWorld() : this(new Vector2(0f, -9.81f)) { }
 
@@ -31,7 +35,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation
     public Vector2 Gravity
     {
         get => gravity;
-        set { gravity = value; world.Gravity = ToAether(value); }
+        set { gravity = value; world.Gravity = ToAether(value); settled = false; }
     }
 
     /// <summary>Bodies currently taking part (on active objects).</summary>
@@ -42,17 +46,57 @@ public sealed class PhysicsWorld : IPhysicsSimulation
 
     internal void Register(RigidBody2D body)
     {
+        settled = false;
         if (!bodies.Contains(body)) bodies.Add(body);
     }
 
-    internal void Unregister(RigidBody2D body) => bodies.Remove(body);
+    internal void Unregister(RigidBody2D body)
+    {
+        settled = false;
+        bodies.Remove(body);
+    }
+
+    /// <summary>A body changed in a way its next step must see (placement, shape, motion, force, switches).</summary>
+    internal void Stir() => settled = false;
 
     public void Step(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PrepareStep();
-        world.Step(dt);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        if (settled && bodies.Count > 0 && bodies[0].scene.LayoutVersion == settledVersion)
+        {
+            world.Step(dt);
+            // Sleeping bodies stay asleep in a step; should one wake all the same, every body writes back.
+            if (AnyAwake()) WriteBack();
+        }
+        else
+        {
+            for (int i = 0; i < bodies.Count; i++) bodies[i].PrepareStep();
+            world.Step(dt);
+            WriteBack();
+        }
         DispatchBegun();
+    }
+
+    private void WriteBack()
+    {
+        bool asleep = true;
+        if (bodies.Count == 0) { settled = false; return; }
+        var scene = bodies[0].scene;
+        scene.BeginPlacementBatch();
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++) asleep &= bodies[i].AfterStep();
+        }
+        finally { scene.EndPlacementBatch(); }
+        settled = asleep && bodies.Count > 0;
+        if (settled) settledVersion = bodies[0].scene.LayoutVersion;
+    }
+
+    private bool AnyAwake()
+    {
+        var list = world.BodyList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Awake && list[i].Enabled && list[i].BodyType != BodyType.Static) return true;
+        return false;
     }
 
     private bool OnBeginContact(AetherContact contact)

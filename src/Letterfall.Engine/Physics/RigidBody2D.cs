@@ -47,6 +47,7 @@ public sealed class RigidBody2D : Component
         {
             if (kind == value) return;
             kind = value;
+            Stir();
             if (Live is { } b) { b.BodyType = ToAether(value); ApplyMass(); }
         }
     }
@@ -59,6 +60,7 @@ public sealed class RigidBody2D : Component
         {
             if (isSimulated == value) return;
             isSimulated = value;
+            Stir();
             if (!value)
             {
                 pendingForce = Vector2.Zero;
@@ -71,54 +73,54 @@ public sealed class RigidBody2D : Component
     public float mass
     {
         get => massValue;
-        set { massValue = MathF.Max(value, 1e-4f); ApplyMass(); }
+        set { massValue = MathF.Max(value, 1e-4f); ApplyMass(); Stir(); }
     }
 
     /// <summary>Linear damping: velocity shrinks by 1 / (1 + dt × drag) per step.</summary>
     public float linearDrag
     {
         get => linearDragValue;
-        set { linearDragValue = MathF.Max(value, 0f); if (Live is { } b) b.LinearDamping = linearDragValue; }
+        set { linearDragValue = MathF.Max(value, 0f); Stir(); if (Live is { } b) b.LinearDamping = linearDragValue; }
     }
 
     public float angularDrag
     {
         get => angularDragValue;
-        set { angularDragValue = MathF.Max(value, 0f); if (Live is { } b) b.AngularDamping = angularDragValue; }
+        set { angularDragValue = MathF.Max(value, 0f); Stir(); if (Live is { } b) b.AngularDamping = angularDragValue; }
     }
 
     /// <summary>Restitution of every collider of this body (0 no bounce, 1 full bounce).</summary>
     public float bounciness
     {
         get => bounce;
-        set { bounce = Math.Clamp(value, 0f, 1f); ApplyMaterial(); }
+        set { bounce = Math.Clamp(value, 0f, 1f); ApplyMaterial(); Stir(); }
     }
 
     public float friction
     {
         get => frictionValue;
-        set { frictionValue = MathF.Max(value, 0f); ApplyMaterial(); }
+        set { frictionValue = MathF.Max(value, 0f); ApplyMaterial(); Stir(); }
     }
 
     /// <summary>Multiplier of the world's gravity for this body.</summary>
     public float gravityScale
     {
         get => gravityScaleValue;
-        set { gravityScaleValue = value; if (Live is { } b) b.IgnoreGravity = value != 1f; }
+        set { gravityScaleValue = value; Stir(); if (Live is { } b) b.IgnoreGravity = value != 1f; }
     }
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector2 velocity
     {
         get => Live is { } b ? PhysicsWorld.FromAether(b.LinearVelocity) : Vector2.Zero;
-        set { if (Live is { } b) b.LinearVelocity = PhysicsWorld.ToAether(value); }
+        set { Stir(); if (Live is { } b) b.LinearVelocity = PhysicsWorld.ToAether(value); }
     }
 
     /// <summary>Angular velocity in degrees per second, counter-clockwise.</summary>
     public float angularVelocity
     {
         get => Live is { } b ? b.AngularVelocity * 180f / MathF.PI : 0f;
-        set { if (Live is { } b) b.AngularVelocity = value * MathF.PI / 180f; }
+        set { Stir(); if (Live is { } b) b.AngularVelocity = value * MathF.PI / 180f; }
     }
 
     /// <summary>True while the body sleeps (at rest); false when it is not in a world.</summary>
@@ -129,6 +131,12 @@ public sealed class RigidBody2D : Component
     {
         if (!isSimulated || kind != BodyKind.Dynamic) return;
         pendingForce += force;
+        Stir();
+    }
+
+    private void Stir()
+    {
+        if (world is not null) world.Stir();
     }
 
     // A template's clone shares field values, so a body belongs to us only when its tag says so.
@@ -179,12 +187,17 @@ public sealed class RigidBody2D : Component
         body = b;
     }
 
-    internal void MarkCollidersDirty() => collidersDirty = true;
+    internal void MarkCollidersDirty()
+    {
+        collidersDirty = true;
+        Stir();
+    }
 
     /// <summary>Drops a collider's shape at once, so its contacts end now rather than at the next step.</summary>
     internal void Detach(Collider2D collider)
     {
         if (Live is not { } b || collider.OwnedFixture is not { } f || f.Body != b) return;
+        Stir();
         b.Remove(f);
         ApplyMass();
     }
@@ -236,12 +249,14 @@ public sealed class RigidBody2D : Component
             b.ApplyForce(PhysicsWorld.ToAether(world.Gravity * (gravityScaleValue * b.Mass)));
     }
 
-    internal void AfterStep()
+    /// <summary>Writes the body's placement to the object; true when the body is out of the step or asleep after it.</summary>
+    internal bool AfterStep()
     {
-        if (Live is not { } b || !b.Enabled || kind == BodyKind.Static) return;
+        if (Live is not { } b || !b.Enabled || kind == BodyKind.Static) return true;
+        bool asleep = !b.Awake;
         var p = b.Position;
         float a = b.Rotation;
-        if (p == lastBodyPosition && a == lastBodyAngle) return;
+        if (p == lastBodyPosition && a == lastBodyAngle) return asleep;
         lastBodyPosition = p;
         lastBodyAngle = a;
         var t = transform;
@@ -250,6 +265,7 @@ public sealed class RigidBody2D : Component
         // Read back what the transform keeps, so rounding is not mistaken for a move by code.
         lastPosition = t.position;
         lastRotation = t.rotationZ;
+        return asleep;
     }
 
     private bool Moved(Vector3 pos, float rot)

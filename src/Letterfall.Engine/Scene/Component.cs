@@ -10,6 +10,8 @@ public abstract class Component
     internal SceneObject? owner;
     internal LifeState lifeState;
     private bool enabled = true;
+    internal bool frameIdle;
+    internal bool physicsIdle;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => gameObject.transform;
@@ -41,6 +43,14 @@ public abstract class Component
 
     /// <summary>Active in the hierarchy and enabled: updates and tasks run.</summary>
     public bool IsActiveAndEnabled => lifeState != LifeState.Destroyed && enabled && owner is not null && owner.ActiveInHierarchy;
+
+    /// <summary>While false the scene passes this component over in its frame updates without calling it: for a
+    /// component whose <see cref="OnFrame"/> has nothing to do until it is woken again. Checked at each visit, so a
+    /// wake takes effect where a call would have.</summary>
+    protected bool WantsFrameUpdates { get => !frameIdle; set => frameIdle = !value; }
+
+    /// <summary>As <see cref="WantsFrameUpdates"/>, for <see cref="OnPhysicsStep"/>.</summary>
+    protected bool WantsPhysicsSteps { get => !physicsIdle; set => physicsIdle = !value; }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }

@@ -70,7 +70,28 @@ public sealed partial class Scene
     /// changes (a button's or group's interactability): <see cref="Component.OnSceneChanged"/> runs in such frames.</summary>
     public long ChangeVersion { get; private set; }
 
-    internal void MarkLayoutChanged() { LayoutVersion++; ChangeVersion++; }
+    internal void MarkLayoutChanged()
+    {
+        if (placementBatch > 0) { placementBatchChanged = true; return; }
+        LayoutVersion++;
+        ChangeVersion++;
+    }
+
+    // While the physics writes its bodies back, a move does not put every cached matrix out of date: the moved
+    // transform drops its own subtree's matrices, and the version moves on once at the end.
+    private int placementBatch;
+    private bool placementBatchChanged;
+
+    internal bool InPlacementBatch => placementBatch > 0;
+
+    internal void BeginPlacementBatch() => placementBatch++;
+
+    internal void EndPlacementBatch()
+    {
+        if (--placementBatch > 0 || !placementBatchChanged) return;
+        placementBatchChanged = false;
+        MarkLayoutChanged();
+    }
 
     /// <summary>Something changed that is not a placement but that components may follow.</summary>
     internal void MarkChanged() => ChangeVersion++;
@@ -369,7 +390,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+            if (!c.frameIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
         }
         Array.Clear(frameBuffer, 0, n);
@@ -410,7 +431,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = frameBuffer[i];
-            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+            if (!c.physicsIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
                 try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
         }
         Array.Clear(frameBuffer, 0, n);

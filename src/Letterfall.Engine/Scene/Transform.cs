@@ -26,7 +26,19 @@ public class Transform
     }
 
     /// <summary>Tells the scene that a placement changed, so cached matrices, sizes and layouts are redone.</summary>
-    protected void Changed() => gameObject?.scene.MarkLayoutChanged();
+    protected void Changed()
+    {
+        if (gameObject is not { } o) return;
+        if (o.scene.InPlacementBatch) DropWorldMatrices();
+        o.scene.MarkLayoutChanged();
+    }
+
+    private void DropWorldMatrices()
+    {
+        worldVersion = -1;
+        var children = gameObject.childList;
+        for (int i = 0; i < children.Count; i++) children[i].transform.DropWorldMatrices();
+    }
 
     /// <summary>The scene's layout version, or -1 (never cached) before the object is made.</summary>
     protected long Version => gameObject is { } o ? o.scene.LayoutVersion : -1;

@@ -58,6 +58,9 @@ public sealed class AnimationClips : Component
     public Action<string>? onClipFinished;
 
     private AnimationClip? current;
+
+    // Only a running clip has work each frame.
+    public AnimationClips() => WantsFrameUpdates = false;
     private float elapsed;
     private Vector2 startPosition;
     private Vector3 startScale;
@@ -127,6 +130,7 @@ public sealed class AnimationClips : Component
         if (current is not null) Restore();
         Capture();
         current = clip;
+        WantsFrameUpdates = true;
         elapsed = 0;
         Apply(clip, 0);
         return true;
@@ -138,6 +142,7 @@ public sealed class AnimationClips : Component
         if (current is null) return;
         Restore();
         current = null;
+        WantsFrameUpdates = false;
     }
 
     protected internal override void OnFirstFrame()
@@ -165,6 +170,7 @@ public sealed class AnimationClips : Component
         }
         Apply(clip, 1f);
         current = null;
+        WantsFrameUpdates = false;
         onClipFinished?.Invoke(clip.name);
     }
 

@@ -235,6 +235,47 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(110f, Anchored(ball).Y, 1.5f);
     }
 
+    public static TheoryData<string> SleepingBallChanges => new() { "force", "velocity", "move", "simulated", "gravity" };
+
+    // A pile at rest is stepped without the bodies; each kind of change must still reach the sleeping ball.
+    [Theory]
+    [MemberData(nameof(SleepingBallChanges))]
+    public void A_ball_sleeping_in_a_settled_world_answers_a_change(string change)
+    {
+        var ball = Ball(new Vector2(0f, 200f));
+        host.Advance(3f);
+        Assert.True(ball.IsSleeping);
+        host.Step(5);
+        switch (change)
+        {
+            case "force": ball.AddForce(new Vector2(0f, 400f)); break;
+            case "velocity": ball.velocity = new Vector2(0f, 3f); break;
+            case "move": ball.gameObject.Rect!.anchoredPosition = new Vector2(-200f, 300f); break;
+            case "simulated": ball.simulated = false; host.Step(); ball.gameObject.Rect!.anchoredPosition = new Vector2(-200f, 300f); ball.simulated = true; break;
+            case "gravity": ball.gravityScale = -1f; ball.velocity = new Vector2(0f, 0.01f); break;
+        }
+        host.Step(10);
+        Assert.True(Anchored(ball).Y > 60f, $"{change}: the ball stayed at {Anchored(ball)}");
+    }
+
+    [Fact]
+    public void A_child_of_a_falling_ball_is_placed_from_the_ball_after_every_step()
+    {
+        var ball = Ball(new Vector2(0f, 600f));
+        var child = new SceneObject("Mark", ball.gameObject);
+        child.Rect!.anchoredPosition = new Vector2(30f, 0f);
+        for (int i = 0; i < 20; i++)
+        {
+            _ = child.transform.position; // cached before the step
+            host.Step();
+            var expected = Vector2.Transform(Vector2.Zero, Uncached(child.transform));
+            Assert.Equal(expected.X, child.transform.position.X, 1e-4f);
+            Assert.Equal(expected.Y, child.transform.position.Y, 1e-4f);
+        }
+    }
+
+    private static Matrix3x2 Uncached(Transform t) => t.parent is { } p ? t.LocalMatrix() * Uncached(p) : t.LocalMatrix();
+
     [Fact]
     public void Walls_keep_a_ball_thrown_sideways_inside_the_field()
     {

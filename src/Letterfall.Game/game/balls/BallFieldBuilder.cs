@@ -134,6 +134,7 @@ public static class BallFieldBuilder
         ballObj.effectDestroyBlock = destroyBurst;
         ballObj.shake = shake;
         mark.ball = ballObj;
+        ballObj.selectionMark = mark;
 
         var button = obj.AddComponent<Button>();
         button.targetGraphic = image;

@@ -26,6 +26,9 @@ public sealed class SelectionMark : Component
 
     protected override void OnFrame() => Refresh();
 
+    /// <summary>The ball was selected: follow its place from this visit on.</summary>
+    public void Wake() => WantsFrameUpdates = true;
+
     /// <summary>The ball's place in the selection (1-based), or 0 when it is not selected.</summary>
     public static int PlaceOf(WordBallObj ball)
     {
@@ -36,6 +39,8 @@ public sealed class SelectionMark : Component
     public void Refresh()
     {
         int now = ball is null ? 0 : PlaceOf(ball);
+        // Out of the selection there is nothing to follow until the ball is selected again.
+        WantsFrameUpdates = now != 0 || (ball is not null && ball.selected);
         if (now == place) return;
         place = now;
         ring?.SetActive(now > 0);

@@ -21,7 +21,15 @@ public sealed class WordBallObj : Component
     public List<Sprite> normalVariants = new();
     // Colours go round per run, so two runs dealt the same level look the same.
     private static readonly SceneLocal<int> nextVariant = new();
-    public bool jumpPending;
+    private bool jumping;
+
+    public WordBallObj() => WantsPhysicsSteps = false;
+    /// <summary>A jump waits for the next physics step; until then the ball has nothing to do in physics steps.</summary>
+    public bool jumpPending
+    {
+        get => jumping;
+        set { jumping = value; WantsPhysicsSteps = value; }
+    }
     public bool isDestroy;
     /// <summary>The ball's word was found and it is on its way out: taps no longer select it.</summary>
     public bool leftPlay;
@@ -31,7 +39,18 @@ public sealed class WordBallObj : Component
     public AnimationClips? shake;
     public int wordPosition;
     public int positionWordHintTile;
-    public bool selected;
+    private bool isSelected;
+    public bool selected
+    {
+        get => isSelected;
+        set
+        {
+            isSelected = value;
+            // An unselected ball's mark rests until the ball is selected.
+            if (value && selectionMark is not null) selectionMark.Wake();
+        }
+    }
+    public SelectionMark? selectionMark;
     public RectTransform? rectT;
     public RigidBody2D? rigidbody;
     public Collider2D? collider;
