@@ -142,6 +142,9 @@ public sealed class RigidBody2D : Component
     // A template's clone shares field values, so a body belongs to us only when its tag says so.
     private Body? Live => body is not null && ReferenceEquals(body.Tag, this) ? body : null;
 
+    /// <summary>Where the simulation has the body, or null before it is made.</summary>
+    internal Vector2? SimulatedPosition => Live is { } b ? new Vector2(b.Position.X, b.Position.Y) : null;
+
     protected internal override void OnEnabled()
     {
         world = PhysicsWorld.Of(scene);

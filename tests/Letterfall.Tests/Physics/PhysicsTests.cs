@@ -274,6 +274,24 @@ public sealed class PhysicsTests : IDisposable
         }
     }
 
+    // Bodies are written back in turn: a body inside another body's object is placed from its parent's new
+    // place, not the one its parent had before the step.
+    [Fact]
+    public void A_ball_inside_a_falling_ball_is_placed_where_the_simulation_has_it_after_every_step()
+    {
+        var outer = Ball(new Vector2(-200f, 600f), name: "Outer");
+        var inner = Ball(Vector2.Zero, name: "Inner");
+        inner.gameObject.SetParent(outer.gameObject);
+        inner.gameObject.Rect!.anchoredPosition = new Vector2(300f, 0f);
+        for (int i = 0; i < 20; i++)
+        {
+            host.Step();
+            var simulated = inner.SimulatedPosition ?? throw new InvalidOperationException("the inner ball has no body");
+            Assert.Equal(simulated.X, inner.transform.position.X, 1e-2f);
+            Assert.Equal(simulated.Y, inner.transform.position.Y, 1e-2f);
+        }
+    }
+
     private static Matrix3x2 Uncached(Transform t) => t.parent is { } p ? t.LocalMatrix() * Uncached(p) : t.LocalMatrix();
 
     [Fact]
