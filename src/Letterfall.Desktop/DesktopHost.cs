@@ -42,7 +42,7 @@ public static class DesktopHost
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
-            Urls = new DesktopUrlOpener(), Audio = audio, ApplicationId = app.ApplicationId,
+            Urls = new DesktopUrlOpener(), Clipboard = new WindowClipboard(), Audio = audio, ApplicationId = app.ApplicationId,
             UserSettingsFile = Path.Combine(app.ConfigDir(), HostSetup.SettingsFileName),
         });
         var services = scene.State.Services;

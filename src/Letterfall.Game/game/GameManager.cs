@@ -319,6 +319,7 @@ public sealed partial class GameManager : BaseHandler
         WordBallManager.Instance.SetUp();
         ShowWordSelected.Instance.SetUp();
         DailyChallengeMode = dailyChallenge;
+        StartLevelCounts();
         countExtraWordStartLevel = extraWords.Count;
         SaveData(false);
         LevelStarted?.Invoke();

@@ -146,7 +146,7 @@ public sealed class WordBallObj : Component
     /// <summary>Shakes, then toggles: the ball was selected, so it leaves the selection.</summary>
     public void WrongSelected()
     {
-        shake?.Play("shake");
+        Motion.Shake(shake, "shake");
         StartTask(FlashRejected());
         OnEventClicked();
     }
@@ -177,11 +177,7 @@ public sealed class WordBallObj : Component
     public void ShowHint()
     {
         isShowHint = true;
-        if (effectShowHint is not null)
-        {
-            effectShowHint.gameObject.SetActive(true);
-            effectShowHint.Play();
-        }
+        Motion.Burst(effectShowHint);
         Timer.Schedule(this, 0.2f, () => effectCircleHint?.SetActive(true));
     }
 
@@ -224,11 +220,7 @@ public sealed class WordBallObj : Component
 
     private void BurstOnDestroy()
     {
-        if (effectDestroyBlock is not null)
-        {
-            effectDestroyBlock.gameObject.SetActive(true);
-            effectDestroyBlock.Play();
-        }
+        Motion.Burst(effectDestroyBlock);
         Timer.Schedule(this, 0.4f, () => gameObject.SetActive(false));
     }
 }

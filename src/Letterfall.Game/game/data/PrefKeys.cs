@@ -14,6 +14,8 @@ public static class PrefKeys
     public const string Guidance = "Guidance";
     /// <summary>The level (its number) won at its last find whose level-complete popup has not been shown yet.</summary>
     public const string WinPending = "WinPending";
+    /// <summary>1 when the player asked for calmer motion (the settings drop-down), else 0 or missing.</summary>
+    public const string ReduceMotion = "ReduceMotion";
     /// <summary>Where an unreadable "Data" text is kept before a fresh start replaces it.</summary>
     public const string DataUnreadableBackup = Data + UnreadableSuffix;
     private const string UnreadableSuffix = ".unreadable";
@@ -24,6 +26,14 @@ public static class PrefKeys
     /// <summary>Where a stored value that does not fit its shape is kept aside.</summary>
     public static string Unreadable(string key) => key + UnreadableSuffix;
     public static string Level(int level) => "LEVEL" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The statistics: counted from their first build on, under keys of their own, so no older key changes meaning.
+    /// <summary>A running count of the statistics screen (see <c>Stat</c>).</summary>
+    public static string Stat(string name) => "Stats." + name;
+    /// <summary>Levels won on one calendar day, as yyyy-MM-dd.</summary>
+    public const string StatsWonOnPrefix = "Stats.WonOn.";
+    /// <summary>The calendar day (yyyy-MM-dd) of the last daily challenge won, which the streak runs from.</summary>
+    public const string StatsDailyLastDay = "Stats.DailyLastDay";
 }
 
 /// <summary>Stored values that do not fit their shape.</summary>
