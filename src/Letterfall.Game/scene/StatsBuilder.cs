@@ -79,7 +79,7 @@ internal static class StatsBuilder
     private static void BuildChart(StatsScreenObj screen, SceneObject body)
     {
         const float top = 8 + 8 * RowHeight + 24 + 16;
-        const float height = 560;
+        const float height = 530;
         var panel = Ui.Rect("Chart", body, new Vector2(0.5f, 1f), new Vector2(0, -top - height / 2), new Vector2(680, height));
         Ui.Image(panel, Look.Panel, Palette.Panel);
         Ui.Label(panel, "ChartTitle", ChartTitle, 32, Color.White, 0, height / 2 - 40, 640, 48);

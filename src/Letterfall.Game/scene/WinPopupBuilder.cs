@@ -116,8 +116,8 @@ internal static class WinPopupBuilder
         p.x2RewardPoint = p.btn_x2Reward.transform;
         daily.SetActive(false);
 
-        // Under the daily buttons, as the last thing in the box: the result to share.
-        var copy = PopupFrameBuilder.Action("CopyResultButton", box, 0, 0, 380, 90, PopupFrameBuilder.Purple, ShareResult.CopyText, () => { }, labelSize: 36);
+        // Under the box, clear of its layout: the result to share.
+        var copy = PopupFrameBuilder.Action("CopyResultButton", p.gameObject, 0, -40 - BoxH / 2 - 75, 380, 90, PopupFrameBuilder.Purple, ShareResult.CopyText, () => { }, labelSize: 36);
         var share = copy.gameObject.AddComponent<ShareResult>();
         share.button = copy;
         share.label = copy.gameObject.Find("Label")!.GetComponent<Text>();
