@@ -52,7 +52,7 @@ internal static class StatsBuilder
         BuildChart(screen, body);
         ThemesBuilder.TopBar(root, Title);
 
-        Ui.Button("StatsButton", menu, 0, MenuButtonY, 300, 90, Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky),
+        Ui.Button("StatisticsButton", menu, 0, MenuButtonY, 300, 90, Look.RoundButton(0), ThemesBuilder.Tint(Look.RoundButton(0), Palette.Sky),
             () => ScreenObjManager.Instance.Show(ScreenId), Title, 36);
         return screen;
     }
