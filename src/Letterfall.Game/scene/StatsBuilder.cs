@@ -70,8 +70,8 @@ internal static class StatsBuilder
         {
             var (caption, name) = Rows[i];
             var row = Ui.Centered(name, panel, 0, height / 2 - 12 - RowHeight * (i + 0.5f), 640, RowHeight);
-            Ui.Label(row, "Caption", caption, 32, Palette.Cream, -100, 0, 440, 48, TextAnchor.MiddleLeft);
-            values.Add(Ui.Label(row, "Value", "0", 34, Color.White, 220, 0, 200, 48, TextAnchor.MiddleRight));
+            Ui.Label(row, "Caption", caption, 32, Palette.Cream, -135, 0, 370, 48, TextAnchor.MiddleLeft);
+            values.Add(Ui.Label(row, "Value", "0", 34, Color.White, 185, 0, 270, 48, TextAnchor.MiddleRight));
         }
         screen.values = values.ToArray();
     }
