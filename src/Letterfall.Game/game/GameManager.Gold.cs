@@ -21,7 +21,7 @@ public sealed partial class GameManager
         // Saturates: the game's own additions never wrap the balance round to a negative one.
         int before = dataInGame.gold;
         dataInGame.gold = (int)Math.Clamp((long)dataInGame.gold + value, 0, int.MaxValue);
-        if (dataInGame.gold > before) PlayStats.Add(Stat.GoldEarned, (long)dataInGame.gold - before);
+        if (dataInGame.gold > before) Count(Stat.GoldEarned, (long)dataInGame.gold - before);
         var shown = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
         if (goldText is not null) goldText.text = shown;
         if (menuGoldText is not null) menuGoldText.text = shown;

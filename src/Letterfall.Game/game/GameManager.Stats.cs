@@ -7,6 +7,26 @@ public sealed partial class GameManager
 {
     private float levelStartedAt;
     private int boostersThisLevel;
+    // Counts made in a daily challenge, which writes nothing while it is played: stored with its win, or with the
+    // next save of the progress (the daily reward's gold is saved with the gold itself).
+    private readonly Dictionary<Stat, long> unsavedCounts = new();
+
+    /// <summary>Counts <paramref name="amount"/> towards a statistic, now or with the next save in a daily challenge.</summary>
+    public void Count(Stat stat, long amount = 1)
+    {
+        if (amount <= 0) return;
+        if (!DailyChallengeMode) { PlayStats.Add(stat, amount); return; }
+        unsavedCounts[stat] = unsavedCounts.GetValueOrDefault(stat) + amount;
+    }
+
+    /// <summary>What is counted towards a statistic but not stored yet.</summary>
+    public long UnsavedCount(Stat stat) => unsavedCounts.GetValueOrDefault(stat);
+
+    private void SaveCounts()
+    {
+        foreach (var (stat, amount) in unsavedCounts) PlayStats.Add(stat, amount);
+        unsavedCounts.Clear();
+    }
 
     /// <summary>The last daily challenge won in this run, for the level-complete popup's copy button; none before.</summary>
     public DailyResult? LastDailyResult { get; private set; }
@@ -21,11 +41,12 @@ public sealed partial class GameManager
     public void CountBoosterUsed()
     {
         boostersThisLevel++;
-        PlayStats.Add(Stat.BoostersUsed);
+        Count(Stat.BoostersUsed);
     }
 
     private void CountWin(LevelData level)
     {
+        SaveCounts();
         PlayStats.LevelWon(DailyChallengeMode);
         if (!DailyChallengeMode) return;
         int seconds = (int)Math.Clamp(Time.time - levelStartedAt, 0, int.MaxValue);

@@ -362,6 +362,7 @@ public sealed partial class GameManager : BaseHandler
     public void SaveData(bool saveExtraWord)
     {
         if (DailyChallengeMode) return;
+        SaveCounts();
         if (saveExtraWord) dataInGame.Save();
         Services.Prefs.SetString(PrefKeys.Data, JsonRecord.ToJson(dataInGame));
         Services.Prefs.SetFloat(PrefKeys.PayModeMoney, _money_num);

@@ -82,19 +82,8 @@ public sealed class StatsAndShareLayoutTests : IDisposable
         foreach (var s in new[] { SettingPopup.MotionReducedNotice, SettingPopup.MotionFullNotice, ShareResult.CouldNotCopy }) AssertFits(label, s);
     }
 
-    private static (float minX, float minY, float maxX, float maxY) Box(SceneObject o)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        o.Rect!.GetWorldCorners(c);
-        return (Math.Min(c[0].X, c[2].X), Math.Min(c[0].Y, c[2].Y), Math.Max(c[0].X, c[2].X), Math.Max(c[0].Y, c[2].Y));
-    }
-
-    private static bool Overlap(SceneObject a, SceneObject b)
-    {
-        var (ax0, ay0, ax1, ay1) = Box(a);
-        var (bx0, by0, bx1, by1) = Box(b);
-        return ax0 < bx1 && bx0 < ax1 && ay0 < by1 && by0 < ay1;
-    }
+    private static (float minX, float minY, float maxX, float maxY) Box(SceneObject o) => ScreenLayoutTests.Box(o);
+    private static bool Overlap(SceneObject a, SceneObject b) => ScreenLayoutTests.Overlap(a, b);
 
     [Fact]
     public void The_menus_statistics_button_and_the_copy_button_cover_nothing()

@@ -166,6 +166,33 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal("2 days", Shown("DailyBestStreak"));
     }
 
+    [Fact]
+    public void A_daily_challenge_stores_its_counts_with_its_win_and_its_reward_with_the_gold()
+    {
+        Launch();
+        game.DismissPopups();
+        game.StartAndSettle(0, daily: true);
+        // CATNIP first: its CAT is a bonus word on the way.
+        game.TapAll(game.BallsOf(1));
+        game.Host.Step();
+        Assert.DoesNotContain(game.Prefs.Keys, k => k.StartsWith("Stats.", StringComparison.Ordinal));
+        game.WinByTaps();
+        Assert.Equal(2, PlayStats.Get(Stat.AnswersFound));
+        Assert.Equal(1, PlayStats.Get(Stat.BonusWordsFound));
+        Assert.Equal(1, PlayStats.Get(Stat.DailyWon));
+
+        // The plain reward lands after the win, still in the challenge: shown at once, stored with the gold.
+        int gold = game.Data.gold;
+        game.Host.Tap(game.In("WinPopup", "WinClaimButton"));
+        game.Host.Advance(2f);
+        int earned = game.Data.gold - gold;
+        Assert.True(earned > 0);
+        ShowStats();
+        Assert.Equal(earned.ToString("N0", CultureInfo.InvariantCulture), Shown("GoldEarned"));
+        game.StartAndSettle(1, daily: false);
+        Assert.Equal(earned, PlayStats.Get(Stat.GoldEarned));
+    }
+
     public static TheoryData<string, Action<Preferences>, string> DamagedValues() => new()
     {
         { "Stats.LevelsWon", p => p.SetString("Stats.LevelsWon", "lots"), "LevelsWon" },

@@ -32,11 +32,10 @@ public sealed class StatsScreenObj : ScreenObj
     public void Refresh()
     {
         var c = CultureInfo.InvariantCulture;
-        int[] shown =
-        [
-            PlayStats.Get(Stat.LevelsWon), PlayStats.Get(Stat.AnswersFound), PlayStats.Get(Stat.BonusWordsFound),
-            PlayStats.Get(Stat.BoostersUsed), PlayStats.Get(Stat.GoldEarned), PlayStats.Get(Stat.DailyWon),
-        ];
+        Stat[] counts = [Stat.LevelsWon, Stat.AnswersFound, Stat.BonusWordsFound, Stat.BoostersUsed, Stat.GoldEarned, Stat.DailyWon];
+        var gm = GameManager.instance;
+        // What a daily challenge counted and has not stored yet shows too, saturating as the store will.
+        var shown = counts.Select(s => (int)Math.Min((long)PlayStats.Get(s) + gm.UnsavedCount(s), int.MaxValue)).ToArray();
         for (int i = 0; i < shown.Length && i < values.Length; i++) values[i].text = shown[i].ToString("N0", c);
         if (values.Length > shown.Length + 1)
         {
