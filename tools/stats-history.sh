@@ -1,8 +1,11 @@
 #!/usr/bin/env bash
-# Writes a data folder whose statistics hold a made-up two weeks of play ending today, for pictures of the
-# statistics screen:  bash tools/stats-history.sh DIR && dotnet run --project src/Letterfall -- --data-dir DIR --open stats
+# Writes a data folder whose statistics hold a made-up two weeks of play ending today (or on the day given as
+# YYYY-MM-DD), for pictures of the statistics screen:
+#   bash tools/stats-history.sh DIR && dotnet run --project src/Letterfall -- --data-dir DIR --open stats
 set -euo pipefail
-dir=${1:?usage: stats-history.sh DIR}
+dir=${1:?usage: stats-history.sh DIR [YYYY-MM-DD]}
+end=${2:-$(date +%F)}
+date -d "$end" +%F >/dev/null
 mkdir -p "$dir"
 [ -e "$dir/prefs.json" ] && { echo "$dir/prefs.json exists; give an empty folder" >&2; exit 1; }
 # Levels won per day, oldest first, today last; the zeros show as empty days.
@@ -13,10 +16,10 @@ for i in "${!won[@]}"; do
   n=${won[$i]}
   total=$((total + n))
   [ "$n" -eq 0 ] && continue
-  day=$(date -d "-$((13 - i)) days" +%F)
+  day=$(date -d "$end -$((13 - i)) days" +%F)
   days+="\"Stats.WonOn.$day\": $n, "
 done
-today=$(date +%F)
+today=$(date -d "$end" +%F)
 cat > "$dir/prefs.json" <<JSON
 {
   "strings": { "Stats.DailyLastDay": "$today" },

@@ -193,6 +193,31 @@ public sealed class StatsScreenTests : IDisposable
         Assert.Equal(earned, PlayStats.Get(Stat.GoldEarned));
     }
 
+    [SkippableFact]
+    public void The_screenshot_history_script_writes_a_fortnight_ending_today_that_the_screen_reads()
+    {
+        Skip.If(Letterfall.Tests.Desktop.Tools.Find("bash") is null, "bash is not installed");
+        var dir = Path.Combine(Path.GetTempPath(), "lf-history-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = Letterfall.Tests.Desktop.Tools.Run(Letterfall.Tests.Desktop.Tools.Command("bash",
+                Path.Combine(Letterfall.Tests.Desktop.Tools.RepoRoot, "tools", "stats-history.sh"), dir, "2026-12-30"));
+            Assert.True(code == 0, output);
+            lazy.Launch(new TestGameOptions { Now = Now, SavedFile = File.ReadAllText(Path.Combine(dir, "prefs.json")) });
+            ShowStats();
+            var bars = DrawnBars();
+            Assert.Equal(PlayStats.ChartDays, bars.Count);
+            Assert.Equal(StatsBuilder.TodayBarColor, bars[^1].color);
+            Assert.Contains(bars, b => b.color == StatsBuilder.EmptyBarColor);
+            Assert.Equal("3 days", Shown("DailyStreak"));
+            Assert.DoesNotContain(game.Log.Lines, l => l.level == LogLevel.Warning && l.message.Contains("Stats.", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     public static TheoryData<string, Action<Preferences>, string> DamagedValues() => new()
     {
         { "Stats.LevelsWon", p => p.SetString("Stats.LevelsWon", "lots"), "LevelsWon" },
