@@ -80,7 +80,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false,
-        string server = "-screen 0 1280x1024x24")
+        string server = "-screen 0 1280x1024x24", IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -97,9 +97,14 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         string[] prefix = underXvfb ? ["-a", "-s", server, "dotnet"] : [];
         string[] game = raw ? [] : [GamePath(), "--data-dir", dir];
-        foreach (var a in (raw ? prefix[..^1] : prefix).Concat(game).Concat(args))
+        foreach (var a in (raw && underXvfb ? prefix[..^1] : prefix).Concat(game).Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -126,8 +131,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         // No sound card here: one line says so, and the sound system adds nothing of its own.
         Assert.Equal(1, log.Split('\n').Count(l => l.Contains("[Audio]", StringComparison.Ordinal)));
         Assert.DoesNotContain("ALSA", log, StringComparison.Ordinal);
-        // The system font was found and loaded.
-        Assert.DoesNotContain("[Font]", log, StringComparison.Ordinal);
+        FontLog.AssertOwnFont(log);
     }
 
     [SkippableFact]
@@ -166,10 +170,38 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         // picture, Escape goes back to the menu and the second Escape quits.
         var (code, log, work) = Play(["--open", "menu"], $"mousemove --window \"$w\" {x} {y} click 1 key F12", QuitByEscape);
         Assert.Equal(0, code);
-        Assert.Contains("GameManager.instance.GetPacksData", log, StringComparison.Ordinal);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
-        Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
         Assert.Empty(Directory.GetFiles(work, "*.png"));
+        // The player's log keeps the developer's line about the packs list out.
+        Assert.DoesNotContain("GetPacksData", File.ReadAllText(Path.Combine(dir, GameIdentity.App.LogFileName)), StringComparison.Ordinal);
+
+        // The picture is not the menu (which stands still): the click opened the packs.
+        var menu = Path.Combine(dir, "menu.png");
+        Assert.Equal(0, Run("--open", "menu", "--screenshot", menu, "--frames", "60").exitCode);
+        Assert.True(ShareOfPixelsThatDiffer(Png.Read(menu), Png.Read(shot)) > 0.5, "the picture after the click shows the menu");
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void Five_F12_presses_30_ms_apart_save_five_screenshots()
+    {
+        Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
+        // Saving a picture takes longer than 30 ms, so the presses after the first queue up within one frame.
+        var (code, log, _) = Play(["--open", "menu"], "key --delay 30 F12 F12 F12 F12 F12", QuitByEscape);
+        Assert.Equal(0, code);
+        Assert.Equal(5, Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png").Length);
+        Assert.Equal(5, log.Split('\n').Count(l => l.Contains("[Screenshot] Saved", StringComparison.Ordinal)));
+    }
+
+    private static double ShareOfPixelsThatDiffer(Png a, Png b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.Pixel(x, y) != b.Pixel(x, y)) differ++;
+        return differ / (double)(a.Width * a.Height);
     }
 
     [SkippableFact]
@@ -177,14 +209,15 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     public void Typing_an_answer_into_the_window_finds_it_on_the_current_level()
     {
         Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
-        // The first level holds PIG, BULL and CHICK; "--open game" starts it, and B U L L picks BU, then LL.
-        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", QuitByEscape);
+        // "--open game" starts the first shipped level, and typing its longest answer picks that answer's balls.
+        string answer = Content.ShippedContent.Levels[0].Answers.MaxBy(a => a.Length)!;
+        var (code, log, _) = Play(["--open", "game"], $"type --delay 1 {answer.ToLowerInvariant()}", QuitByEscape);
         Assert.Equal(0, code);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
 
         using var game = new TestGame(new TestGameOptions { DataDir = dir });
         game.Play(0);
-        Assert.Equal(["BULL"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
+        Assert.Equal([answer], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
     }
 
     [Fact]

@@ -205,14 +205,14 @@ public sealed class LevelsScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_first_show_logs_the_pack_count_once()
+    public void The_first_show_logs_the_pack_count_once_for_the_developer_only()
     {
         OpenFromMenu();
         game.Host.Tap(game.In("LevelsScreen", "BackButton"));
         game.Host.Advance(0.3f);
         OpenFromMenu();
 
-        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.message == "GameManager.instance.GetPacksData 50"));
+        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.message == "GameManager.instance.GetPacksData 50" && l.level == LogLevel.Debug));
         Assert.Equal(50, List.listItemPlaceholders.Count);
     }
 }

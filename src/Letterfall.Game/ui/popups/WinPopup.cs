@@ -65,12 +65,14 @@ public sealed class WinPopup : Popup
     {
         var gm = GameManager.instance!;
         var data = gm.dataInGame;
-        var ads = AdsControl.Instance;
-        _winPopupInterstitalAd = ads?.IsInterialAdsReady() ?? false;
-        ads?.ShowInterialAds();
-        HideNextBackground();
         // The level was counted as won at its last find; the bars start from the counters before it.
         var win = gm.TakeWin();
+        // A popup an earlier run showed (and the player never closed) comes back as it was: no second ad,
+        // sound or report.
+        var ads = AdsControl.Instance;
+        _winPopupInterstitalAd = !win.shownBefore && ads.IsInterialAdsReady();
+        if (!win.shownBefore) ads.ShowInterialAds();
+        HideNextBackground();
 
         // The bar works towards the first theme the player does not have yet; when every theme is had, it goes.
         themeIndex = NextLockedTheme(gm, 0);
@@ -80,7 +82,7 @@ public sealed class WinPopup : Popup
             updateTheme = false;
         }
 
-        SoundManager.Instance.SoundPlayOneShot("complete_level");
+        if (!win.shownBefore) SoundManager.Instance.SoundPlayOneShot("complete_level");
         VisibleButtonDaily(true);
         rewardPoint?.gameObject.SetActive(true);
 
@@ -114,7 +116,14 @@ public sealed class WinPopup : Popup
 
         Motion.Burst(effWin);
         base.OnShowing(inData);
-        FireEventManager.Instance.AnalyticsLevelUp(data.lastLevel);
+        if (!win.shownBefore) FireEventManager.Instance.AnalyticsLevelUp(data.lastLevel);
+    }
+
+    /// <summary>Closed by the player (next level, a reward, back to the menu): the win is seen through.</summary>
+    public override void OnHiding()
+    {
+        GameManager.instance.WinSeenThrough();
+        base.OnHiding();
     }
 
     public IEnumerator AnimationProgressSlider()

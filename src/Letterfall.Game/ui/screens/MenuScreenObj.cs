@@ -43,6 +43,8 @@ public sealed class GameScreenObj : ScreenObj
     public override void Show(bool back, bool immediate)
     {
         SettingPopup.Instance.Reload();
+        // Another screen (the levels, from the gear) may have written over the header while the level waited.
+        GameManager.instance.ShowLevelHeader();
         base.Show(back, immediate);
     }
 
