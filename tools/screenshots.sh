@@ -60,10 +60,9 @@ in_play() {
 shot menu fresh-menu 90
 shot guidance fresh-guidance 200 --open game
 shot daily-gift fresh-gift 60 --open gift
-shot levels fresh-levels 60 --open levels
-shot themes fresh-themes 60 --open themes
 shot win fresh-win 90 --open win
 shot keys fresh-keys 60 --open keys
+shot quit fresh-quit 90 --open quit
 shot art-preview fresh-art 10 --art-preview
 
 player one 1
@@ -73,6 +72,9 @@ use three extra; shot extra-words extra 60 --open extrawords
 player late 395
 use late select; shot selection select 240 --play --select
 player metals 37
+# A returning player: the levels won so far numbered, and the theme in use marked.
+use metals levels; shot levels levels 60 --open levels
+use metals themes; shot themes themes 60 --open themes
 # Two answers found by the game itself, then a letter revealed and a ball highlighted with the boosters.
 use metals board; in_play board board "wait wait wait 1 1" --play 2
 use one video; in_play rewarded-video video "Return wait" --open freecoin

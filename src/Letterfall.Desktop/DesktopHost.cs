@@ -108,7 +108,7 @@ public static class DesktopHost
         services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         int exitCode = 0;
-        using (var font = GameFont.Load(services.Content.Root, app.CacheDir(), log))
+        using (var font = GameFont.Load(services.Content.Root, cacheDir, log))
         using (var textures = new SpriteTextures())
         {
             times.Mark("font");

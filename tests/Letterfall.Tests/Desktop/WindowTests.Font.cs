@@ -87,7 +87,8 @@ public sealed partial class WindowTests
         var (code, first) = Run("--screenshot", Path.Combine(dir, "first.png"), "--frames", "2");
         Assert.Equal(0, code);
         Assert.Contains("glyphs as a distance field, made in", first, StringComparison.Ordinal);
-        var cached = Assert.Single(Directory.GetFiles(Path.Combine(dir, "cache", "letterfall"), "font-*.bin"));
+        // With --data-dir the atlas is kept with the other caches, under that folder.
+        var cached = Assert.Single(Directory.GetFiles(Path.Combine(dir, "cache"), "font-*.bin"));
 
         (code, var second) = Run("--screenshot", Path.Combine(dir, "second.png"), "--frames", "2");
         Assert.Equal(0, code);
