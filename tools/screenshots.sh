@@ -64,6 +64,11 @@ shot win fresh-win 90 --open win
 shot keys fresh-keys 60 --open keys
 shot quit fresh-quit 90 --open quit
 shot art-preview fresh-art 10 --art-preview
+# The statistics over a made-up fortnight ending today; a daily challenge's result copied, with no ad over it.
+bash tools/stats-history.sh "$work/stats" >/dev/null
+shot stats stats 40 --open stats
+mkdir -p "$work/no-ads/letterfall" && echo '{"ads.fillRate": 0}' > "$work/no-ads/letterfall/settings.json"
+XDG_CONFIG_HOME="$work/no-ads" shot copied fresh-copied 700 --play 99 --daily --copy
 
 player one 1
 use one game; shot game game 200 --open game

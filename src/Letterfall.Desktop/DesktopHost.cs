@@ -64,7 +64,7 @@ public static class DesktopHost
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
-            Urls = new DesktopUrlOpener(), Audio = audio, ApplicationId = app.ApplicationId,
+            Urls = new DesktopUrlOpener(), Clipboard = new WindowClipboard(), Audio = audio, ApplicationId = app.ApplicationId,
             UserSettingsFile = configDir is null ? null : Path.Combine(configDir, HostSetup.SettingsFileName),
         });
         // With --data-dir everything stays under that folder, the cache too.

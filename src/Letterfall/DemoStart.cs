@@ -7,7 +7,8 @@ namespace Letterfall;
 /// "--play [ANSWERS]": start straight in the current level, and optionally find that many answers by itself
 /// once the balls have settled. Handy for screenshots and for showing the game. "--select" (with "--play") picks
 /// one ball of each colour once they have settled, with the limit on the selection lifted, to show the selected
-/// and the unselected look side by side.
+/// and the unselected look side by side. "--daily" (with "--play") plays a daily challenge instead, and "--copy"
+/// presses the copy button of its level-complete popup once it shows.
 /// </summary>
 internal sealed class DemoStart : Component
 {
@@ -16,6 +17,8 @@ internal sealed class DemoStart : Component
     public string? open;
     public bool play;
     public bool select;
+    public bool daily;
+    public bool copy;
     private float settleAt = -1;
 
     protected override void OnFirstFrame()
@@ -28,7 +31,8 @@ internal sealed class DemoStart : Component
         if (open == "game") { play = true; open = null; }
         if (play)
         {
-            GameManager.instance.PlayGameLastLevel();
+            if (daily) GameManager.instance.PlayDailyChallenge();
+            else GameManager.instance.PlayGameLastLevel();
             settleAt = Time.time + 2.5f;
         }
         if (open is null) return;
@@ -39,6 +43,7 @@ internal sealed class DemoStart : Component
     protected override void OnFrame()
     {
         if (select && settleAt >= 0 && Time.time >= settleAt) SelectOneOfEachColour();
+        if (copy) CopyWhenOffered();
         if (answers <= 0 || settleAt < 0 || Time.time < settleAt) return;
         var field = WordBallManager.Instance;
         var level = GameManager.instance.currentLevelData;
@@ -49,6 +54,14 @@ internal sealed class DemoStart : Component
             ball.OnEventClicked();
         answers--;
         settleAt = Time.time + 0.6f;
+    }
+
+    private void CopyWhenOffered()
+    {
+        var share = scene.FindAll<ShareResult>().FirstOrDefault(s => s.gameObject.ActiveInHierarchy);
+        if (share?.button is not { } button || !button.IsInteractable()) return;
+        copy = false;
+        KeyPress.Press(button);
     }
 
     private void SelectOneOfEachColour()
@@ -77,6 +90,8 @@ internal sealed class DemoStart : Component
             args.RemoveAt(i);
         }
         bool select = args.Remove("--select");
+        bool daily = args.Remove("--daily");
+        bool copy = args.Remove("--copy");
         string? open = null;
         int j = args.IndexOf("--open");
         if (j >= 0)
@@ -94,6 +109,8 @@ internal sealed class DemoStart : Component
             demo.answers = n;
             demo.play = play;
             demo.select = select;
+            demo.daily = daily;
+            demo.copy = copy;
             demo.open = open;
         };
     }

@@ -27,6 +27,8 @@ internal static class Help
           --frames N              frames to render before the screenshot (default 60)
           --play [N]              start in the current level; with N, let the game find N answers by itself
           --select                with --play: pick one ball of each colour (for pictures of the selection)
+          --daily                 with --play: play a daily challenge instead of the current level
+          --copy                  with --play --daily: press COPY RESULT once the level-complete popup shows it
           --open ID               start on a screen, or with a popup open, by id ("game" plays the current level)
           --art-preview [PAGE]    show the pictures and sounds made in code (pages 0 to {ArtPreview.Pages - 1})
           --version               print the version and exit
@@ -43,13 +45,15 @@ internal static class Help
           Delete                  clear the selection
           1, 2, 3                 the boosters: reveal a letter, highlight a ball, shuffle
           Enter                   the main button of the popup on top (on the field: pick the ball typed out)
+          C                       on a daily challenge's level-complete popup: copy the result
+          S                       on the menu: open the statistics
           Escape                  close the popup on top (the level-complete popup: next level); with none, go
                                   back (on the menu: ask whether to quit; there Enter quits, Escape stays)
           F11                     full screen on and off
           F12                     save a screenshot into the data folder's screenshots folder
         """;
 
-    public static string Usage => DesktopOptions.Usage + " [--play [N] [--select]] [--open ID] [--art-preview [PAGE]] [--version] [--export-icons DIR] [--help]";
+    public static string Usage => DesktopOptions.Usage + " [--play [N] [--select] [--daily [--copy]]] [--open ID] [--art-preview [PAGE]] [--version] [--export-icons DIR] [--help]";
 
     private static string Indent(string lines) => "  " + lines.Replace("\n", "\n  ", StringComparison.Ordinal);
 }

@@ -51,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
     public GameLog Log { get; private set; } = null!;
     public SilentAudio Audio { get; private set; } = null!;
     public RecordingUrlOpener Urls { get; private set; } = null!;
+    public RecordingClipboard Clipboard { get; private set; } = null!;
     public string DataDir { get; }
     public float FrameDelta => options.FrameDelta;
 
@@ -70,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
         if (options.Strict && options.FailAtErrorLine) Log.ErrorWritten = FailAtLine;
         Audio = new SilentAudio { record = true };
         Urls = new RecordingUrlOpener();
+        Clipboard = new RecordingClipboard();
         string? userSettings = null;
         if (options.UserSettings is not null)
         {
@@ -78,7 +80,7 @@ public sealed class HeadlessHost : IDisposable
         }
         Scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
-            DataDir = DataDir, Log = Log, Clock = Clock, Random = new GameRandom(options.Seed), Urls = Urls, Audio = Audio,
+            DataDir = DataDir, Log = Log, Clock = Clock, Random = new GameRandom(options.Seed), Urls = Urls, Clipboard = Clipboard, Audio = Audio,
             SettingOverrides = options.Settings, ContentRoot = options.ContentRoot, UserSettingsFile = userSettings, ApplicationId = options.App?.ApplicationId,
         });
         Scene.FaultMode = options.Strict ? FaultMode.Throw : FaultMode.LogAndContinue;

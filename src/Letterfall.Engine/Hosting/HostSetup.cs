@@ -17,6 +17,7 @@ public static class HostSetup
         public required IClock Clock;
         public required GameRandom Random;
         public required IUrlOpener Urls;
+        public required IClipboard Clipboard;
         public required IAudioBackend Audio;
         public Dictionary<string, string>? SettingOverrides;
         /// <summary>A settings file read over the shipped defaults (the user's own on the desktop); none when null.</summary>
@@ -47,6 +48,7 @@ public static class HostSetup
         s.Clock = run.Clock;
         s.Random = run.Random;
         s.Urls = run.Urls;
+        s.Clipboard = run.Clipboard;
         s.Audio = run.Audio;
         s.App = new AppInfo(ApplicationId(settings, run.ApplicationId));
         s.Screen = new ScreenInfo();

@@ -54,6 +54,29 @@ public sealed class RecordingUrlOpener : IUrlOpener
     }
 }
 
+/// <summary>Puts plain text on the system clipboard.</summary>
+public interface IClipboard
+{
+    /// <summary>False, with the reason, when the text could not be put there; the caller tells the player.</summary>
+    bool TrySetText(string text, [NotNullWhen(false)] out string? why);
+}
+
+/// <summary>Keeps what it was given (headless runs); with <see cref="failWith"/> set it takes nothing and gives
+/// that reason, as a desktop without a clipboard would.</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    public readonly List<string> copied = new();
+    public string? failWith;
+
+    public bool TrySetText(string text, [NotNullWhen(false)] out string? why)
+    {
+        why = failWith;
+        if (why is not null) return false;
+        copied.Add(text);
+        return true;
+    }
+}
+
 /// <summary>The application: its package identifier and the quit request the host acts on.</summary>
 public sealed class AppInfo(string? identifier)
 {

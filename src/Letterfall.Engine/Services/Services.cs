@@ -7,6 +7,7 @@ public sealed class ServiceSet
     private Preferences? prefs;
     private ContentStore? content;
     private IHttpGet? http;
+    private IClipboard? clipboard;
 
     public GameLog Log { get => log ??= new GameLog(); set => log = value; }
     public Preferences Prefs { get => prefs ??= new Preferences(Log); set => prefs = value; }
@@ -15,6 +16,12 @@ public sealed class ServiceSet
     public Settings Settings { get; set; } = new();
     public ContentStore Content { get => content ??= new ContentStore(ContentStore.Locate()); set => content = value; }
     public IUrlOpener Urls { get; set; } = new RecordingUrlOpener();
+    /// <summary>The clipboard the host gave; a run without one fails rather than pretend to copy.</summary>
+    public IClipboard Clipboard
+    {
+        get => clipboard ?? throw new InvalidOperationException("This run has no clipboard: its host gave none.");
+        set => clipboard = value;
+    }
     /// <summary>The application; a run whose host names no game has no identifier.</summary>
     public AppInfo App { get; set; } = new(null);
     public IHttpGet Http { get => http ??= new HttpsGet(); set => http = value; }
@@ -41,6 +48,7 @@ public static class Services
     public static Settings Settings { get => Set.Settings; set => Set.Settings = value; }
     public static ContentStore Content { get => Set.Content; set => Set.Content = value; }
     public static IUrlOpener Urls { get => Set.Urls; set => Set.Urls = value; }
+    public static IClipboard Clipboard { get => Set.Clipboard; set => Set.Clipboard = value; }
     public static AppInfo App { get => Set.App; set => Set.App = value; }
     public static IHttpGet Http { get => Set.Http; set => Set.Http = value; }
     public static IAudioBackend Audio { get => Set.Audio; set => Set.Audio = value; }

@@ -33,7 +33,7 @@ public sealed class GoldMoveEffect : Component
     protected override void OnFrame()
     {
         if (!isUpdate) return;
-        elapsedTime += Time.deltaTime * 2f;
+        elapsedTime += Motion.FlightStep(Time.deltaTime) * 2f;
         transform.position = PointAt(Math.Min(elapsedTime, 1f));
         if (elapsedTime < 1f) return;
         transform.position = p2;

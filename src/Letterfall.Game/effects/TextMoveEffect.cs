@@ -39,7 +39,9 @@ public sealed class TextMoveEffect : Component
     protected override void OnFrame()
     {
         if (!isUpdate) return;
-        var pos = SmoothStep(transform.position, target, ref velocity, speed, Time.deltaTime);
+        // Reduced motion glides the same path in less time.
+        float smoothTime = Motion.Reduced ? speed / Motion.FlightSpeedUp : speed;
+        var pos = SmoothStep(transform.position, target, ref velocity, smoothTime, Time.deltaTime);
         transform.position = pos;
         if (Vector3.Distance(pos, target) > 0.1f || triggerFinish is null) return;
         var done = triggerFinish;

@@ -19,7 +19,9 @@ public sealed partial class GameManager
     {
         if (useSound) SoundManager.Instance.SoundPlayOneShot("gold_earn");
         // Saturates: the game's own additions never wrap the balance round to a negative one.
+        int before = dataInGame.gold;
         dataInGame.gold = (int)Math.Clamp((long)dataInGame.gold + value, 0, int.MaxValue);
+        if (dataInGame.gold > before) Count(Stat.GoldEarned, (long)dataInGame.gold - before);
         var shown = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
         if (goldText is not null) goldText.text = shown;
         if (menuGoldText is not null) menuGoldText.text = shown;

@@ -52,6 +52,7 @@ public sealed partial class GameManager
         }
         level.Save();
         SaveData(true);
+        CountWin(level);
         pendingWin = win;
     }
 

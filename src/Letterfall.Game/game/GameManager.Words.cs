@@ -20,6 +20,7 @@ public sealed partial class GameManager
     private void FoundAnswer()
     {
         currentLevelData!.FoundWord(selectedWord);
+        Count(Stat.AnswersFound);
         SoundManager.Instance.SoundPlayOneShot("word_correct");
         var balls = wordBallSelected.KeysCopy();
         var field = WordBallManager.Instance!;
@@ -84,6 +85,7 @@ public sealed partial class GameManager
         }
         extraWordSet.Remove(selectedWord);
         dataInGame.extraWordFound.Add(selectedWord);
+        Count(Stat.BonusWordsFound);
         if (dataInGame.extraWordFound.Count >= MAX_EXTRA_WORD_FOUND_EARN_GOLD)
         {
             StartTask(EarnRewardExtraWord());

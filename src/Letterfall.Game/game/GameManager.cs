@@ -397,6 +397,7 @@ public sealed partial class GameManager : BaseHandler
         WordBallManager.Instance.SetUp();
         ShowWordSelected.Instance.SetUp();
         DailyChallengeMode = dailyChallenge;
+        StartLevelCounts();
         countExtraWordStartLevel = extraWords.Count;
         SaveData(false);
         LevelStarted?.Invoke();
@@ -453,6 +454,7 @@ public sealed partial class GameManager : BaseHandler
     public void SaveData(bool saveExtraWord)
     {
         if (DailyChallengeMode) return;
+        SaveCounts();
         if (saveExtraWord) dataInGame.Save();
         Services.Prefs.SetString(PrefKeys.Data, JsonRecord.ToJson(dataInGame));
         Services.Prefs.SetFloat(PrefKeys.PayModeMoney, _money_num);

@@ -20,6 +20,8 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         ("Delete", "clear the selection"),
         ("1  2  3", "reveal, highlight, shuffle"),
         ("Enter", "the popup's main button"),
+        ("C", "copy the daily result"),
+        ("S", "statistics, on the menu"),
         ("Escape", "close the popup, or go back"),
         ("F11", "full screen"),
         ("F12", "save a screenshot"),
@@ -44,9 +46,17 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         if (popups?.TopPopup is { } top)
         {
             if (key.key == Key.Enter && top.MainButton is { } main) KeyPress.Press(main);
+            else if (key.key == Key.Text && top.KeyButton(key.text) is { } pressed) KeyPress.Press(pressed);
             return;
         }
-        if (ScreenObjManager.Instance.CurrentScreenId != "game" || GameManager.instance.currentLevelData is null) return;
+        var screens = ScreenObjManager.Instance;
+        if (screens.MainScreen && key.key == Key.Text && char.ToUpperInvariant(key.text) == 'S')
+        {
+            SoundManager.Instance.ButtonClickedSound();
+            screens.Show(StatsBuilder.ScreenId);
+            return;
+        }
+        if (screens.CurrentScreenId != "game" || GameManager.instance.currentLevelData is null) return;
         switch (key.key)
         {
             case Key.Text when char.IsLetter(key.text): Letter(char.ToUpperInvariant(key.text)); break;

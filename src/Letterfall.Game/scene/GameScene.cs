@@ -22,7 +22,7 @@ public static class GameScene
     }
 
     /// <summary>The ids of the scene's screens, as "--open" takes them.</summary>
-    public static readonly IReadOnlyList<string> ScreenIds = ["menu", "game", ThemesBuilder.ScreenId, LevelsBuilder.ScreenId];
+    public static readonly IReadOnlyList<string> ScreenIds = ["menu", "game", ThemesBuilder.ScreenId, LevelsBuilder.ScreenId, StatsBuilder.ScreenId];
 
     /// <summary>The ids of the scene's popups, as "--open" takes them.</summary>
     public static readonly IReadOnlyList<string> PopupIds =
@@ -67,12 +67,14 @@ public static class GameScene
         GuidanceBuilder.Build(game.gameObject, b.gameScreen);
         var themes = ThemesBuilder.Build(b.screens, menu.gameObject);
         var levels = LevelsBuilder.Build(b.screens, menu.gameObject, b.game);
+        var stats = StatsBuilder.Build(b.screens, menu.gameObject);
         ExtraWordsBuilder.Build(b.popups, b.popupManager);
 
         b.screenManager.screens.Add(menu);
         b.screenManager.screens.Add(game);
         b.screenManager.screens.Add(themes);
         b.screenManager.screens.Add(levels);
+        b.screenManager.screens.Add(stats);
         b.screenManager.homeId = "menu";
     }
 

@@ -9,12 +9,11 @@ internal static class SettingsBuilder
     // The group hangs in a clipped strip under the gear: open, its top sits just inside the strip's top;
     // closed, it sits wholly above the strip, so it is clipped away and cannot be tapped.
     public const float PositionShow = -6f;
-    public const float PositionHide = 658f;
 
     private const float GearSize = 96f;
     private const float ButtonSize = 92f;
     private const float GroupWidth = 110f;
-    private const float GroupHeight = 646f;
+    private const float GroupHeight = 850f;
     private const float ButtonSpacing = 10f;
 
     /// <summary>Makes the settings component under <paramref name="managers"/> and one copy of the drop-down on each screen, in order.</summary>
@@ -22,13 +21,14 @@ internal static class SettingsBuilder
     {
         var settings = new SceneObject("SettingPopup", managers).AddComponent<SettingPopup>();
         settings.positionShow = PositionShow;
-        settings.positionHide = PositionHide;
         settings.rateUrl = RatePage.FromSettings() ?? "";
+        settings.positionHide = HiddenAt(settings);
         settings.soundSprites = new[] { Look.SoundOff, Look.SoundOn };
         settings.musicSprites = new[] { Look.MusicOff, Look.MusicOn };
 
         var sound = new List<Image>();
         var music = new List<Image>();
+        var motion = new List<Text>();
         var groups = new List<RectTransform>();
         var gears = new List<RectTransform>();
         foreach (var screen in screens)
@@ -36,26 +36,33 @@ internal static class SettingsBuilder
             var copy = BuildCopy(settings, screen);
             sound.Add(copy.sound);
             music.Add(copy.music);
+            motion.Add(copy.motion);
             groups.Add(copy.group);
             gears.Add(copy.gear);
         }
         settings.soundIcons = sound.ToArray();
         settings.musicIcons = music.ToArray();
+        settings.motionStates = motion.ToArray();
         settings.buttonsSettingContainer = groups.ToArray();
         settings.settingIcons = gears.ToArray();
         return settings;
     }
 
-    private static (Image sound, Image music, RectTransform group, RectTransform gear) BuildCopy(SettingPopup settings, SceneObject screen)
+    // Without the rate button the group is one button shorter.
+    private static float Height(SettingPopup settings) => settings.rateUrl.Length > 0 ? GroupHeight : GroupHeight - ButtonSize - ButtonSpacing;
+
+    // Wholly above the strip, with a margin, whatever the group's height.
+    private static float HiddenAt(SettingPopup settings) => Height(settings) + 12f;
+
+    private static (Image sound, Image music, Text motion, RectTransform group, RectTransform gear) BuildCopy(SettingPopup settings, SceneObject screen)
     {
         bool rate = settings.rateUrl.Length > 0;
-        // Without the rate button the group is one button shorter.
-        float height = rate ? GroupHeight : GroupHeight - ButtonSize - ButtonSpacing;
+        float height = Height(settings);
         var clip = Ui.Rect("SettingsDropDown", screen, new Vector2(0, 1), new Vector2(62, -112), new Vector2(GroupWidth + 8, height + 20));
         clip.Rect!.pivot = new Vector2(0.5f, 1f);
         clip.AddComponent<RectMask>();
 
-        var group = Ui.Rect("SettingButtons", clip, new Vector2(0.5f, 1f), new Vector2(0, PositionHide), new Vector2(GroupWidth, height));
+        var group = Ui.Rect("SettingButtons", clip, new Vector2(0.5f, 1f), new Vector2(0, settings.positionHide), new Vector2(GroupWidth, height));
         group.Rect!.pivot = new Vector2(0.5f, 1f);
         Ui.Image(group, Look.Panel, Palette.Panel);
         var column = group.AddComponent<VerticalLayout>();
@@ -69,6 +76,8 @@ internal static class SettingsBuilder
         GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "LEVELS");
         GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "GUIDE");
         GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance.Show(SmallPopupsBuilder.KeysId), null, "KEYS");
+        GroupButton(group, "StatsButton", 0, Palette.Sky, settings.OnEventStats, null, "STATS");
+        var motion = MotionButton(group, settings);
 
         // The gear comes after the strip so the group slides out from under it.
         var button = Ui.Button("SettingsButton", screen, 0, 0, GearSize, GearSize, Look.RoundButton(0), Palette.Panel, settings.OnEventSettingClicked);
@@ -77,7 +86,15 @@ internal static class SettingsBuilder
         r.anchoredPosition = new Vector2(62, -62);
         var gear = Ui.ImageObject("GearIcon", button.gameObject, 0, 0, 64, 64, Look.Gear, Look.Gear is null ? Palette.Cream : Color.White);
         if (Look.Gear is null) Ui.Label(gear.gameObject, "Label", "SET", 26, Palette.Ink, 0, 0, 60, 40);
-        return (sound, music, group.Rect!, gear.rectTransform!);
+        return (sound, music, motion, group.Rect!, gear.rectTransform!);
+    }
+
+    /// <summary>The reduce-motion switch: its name over its state, which the settings component keeps up to date.</summary>
+    private static Text MotionButton(SceneObject group, SettingPopup settings)
+    {
+        var b = Ui.Button("MotionButton", group, 0, 0, ButtonSize, ButtonSize, Look.RoundButton(4), ThemesBuilder.Tint(Look.RoundButton(4), Palette.Grape), settings.OnEventMotion);
+        Ui.Label(b.gameObject, "Label", "MOTION", 20, Color.White, 0, 14, ButtonSize - 8, 30);
+        return Ui.Label(b.gameObject, "State", SettingPopup.MotionState(false), 20, Palette.Cream, 0, -16, ButtonSize - 8, 30);
     }
 
     /// <summary>A button of the group; returns its icon image (the one whose picture changes).</summary>

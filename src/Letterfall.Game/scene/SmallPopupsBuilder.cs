@@ -67,11 +67,13 @@ internal static class SmallPopupsBuilder
         var p = PopupFrameBuilder.Root<Popup>("KeysPopup", parent, Palette.Dim);
         var box = PopupFrameBuilder.Box(p, 0, w, h, "KEYS", PopupFrameBuilder.Blue);
         float y = 250;
+        // The lines close up as the legend grows, so the last stays clear of the OK button.
+        float step = Math.Min(62f, 500f / Math.Max(1, KeyboardPlay.Keys.Count - 1));
         foreach (var (key, what) in KeyboardPlay.Keys)
         {
             KeysLine(box, "Key", key, KeySize, Palette.Berry, -205, 210, TextAnchor.MiddleRight, y);
             KeysLine(box, "What", what, WhatSize, Palette.Ink, 125, 420, TextAnchor.MiddleLeft, y);
-            y -= 62;
+            y -= step;
         }
         p.defaultButton = PopupFrameBuilder.Action("KeysOkButton", box, 0, -h / 2 + 80, 260, 96, PopupFrameBuilder.Green, "OK", () => p.Hide(false));
         PopupFrameBuilder.Close(box, w, h, () => p.Hide(true));

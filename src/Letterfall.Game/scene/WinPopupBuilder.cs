@@ -115,5 +115,14 @@ internal static class WinPopupBuilder
         p.btn_x2Reward = PopupFrameBuilder.Action("WinDoubleButton", daily, 148, 0, 270, 110, PopupFrameBuilder.Green, "x2 GOLD", p.OnEarnx2Reward, video: true, labelSize: 36);
         p.x2RewardPoint = p.btn_x2Reward.transform;
         daily.SetActive(false);
+
+        // Under the box, clear of its layout: the result to share.
+        var copy = PopupFrameBuilder.Action("CopyResultButton", p.gameObject, 0, -40 - BoxH / 2 - 75, 380, 90, PopupFrameBuilder.Purple, ShareResult.CopyText, () => { }, labelSize: 36);
+        var share = copy.gameObject.AddComponent<ShareResult>();
+        share.button = copy;
+        share.label = copy.gameObject.Find("Label")!.GetComponent<Text>();
+        copy.onClick = share.Copy;
+        p.shareResult = share;
+        copy.gameObject.SetActive(false);
     }
 }

@@ -10,14 +10,14 @@ public sealed class ScreenLayoutTests : IDisposable
     private readonly TestGame game = new();
     public void Dispose() => game.Dispose();
 
-    private static (float minX, float minY, float maxX, float maxY) Box(SceneObject o)
+    internal static (float minX, float minY, float maxX, float maxY) Box(SceneObject o)
     {
         Span<Vector2> c = stackalloc Vector2[4];
         o.Rect!.GetWorldCorners(c);
         return (Math.Min(c[0].X, c[2].X), Math.Min(c[0].Y, c[2].Y), Math.Max(c[0].X, c[2].X), Math.Max(c[0].Y, c[2].Y));
     }
 
-    private static bool Overlap(SceneObject a, SceneObject b)
+    internal static bool Overlap(SceneObject a, SceneObject b)
     {
         var (ax0, ay0, ax1, ay1) = Box(a);
         var (bx0, by0, bx1, by1) = Box(b);

@@ -165,7 +165,7 @@ public sealed class WordBallObj : Component
     /// <summary>Shakes, then toggles: the ball was selected, so it leaves the selection.</summary>
     public void WrongSelected()
     {
-        shake?.Play("shake");
+        Motion.Shake(shake, "shake");
         StartTask(FlashRejected());
         OnEventClicked();
     }
@@ -196,11 +196,7 @@ public sealed class WordBallObj : Component
     public void ShowHint()
     {
         isShowHint = true;
-        if (effectShowHint is not null)
-        {
-            effectShowHint.gameObject.SetActive(true);
-            effectShowHint.Play();
-        }
+        Motion.Burst(effectShowHint);
         Timer.Schedule(this, 0.2f, () => effectCircleHint?.SetActive(true));
     }
 
@@ -243,11 +239,7 @@ public sealed class WordBallObj : Component
 
     private void BurstOnDestroy()
     {
-        if (effectDestroyBlock is not null)
-        {
-            effectDestroyBlock.gameObject.SetActive(true);
-            effectDestroyBlock.Play();
-        }
+        Motion.Burst(effectDestroyBlock);
         Timer.Schedule(this, 0.4f, () => gameObject.SetActive(false));
     }
 }

@@ -46,6 +46,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
             return;
         }
         SoundManager.Instance.SoundPlayOneShot("hint_used");
+        GameManager.instance.CountBoosterUsed();
         AddBooster(BoosterType.WORD_HINT_TILE, -1);
     }
 
@@ -58,6 +59,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
             return;
         }
         SoundManager.Instance.SoundPlayOneShot("hint_used");
+        GameManager.instance.CountBoosterUsed();
         AddBooster(BoosterType.WORD_BALL_SELECTED, -1);
     }
 
@@ -71,6 +73,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
             Timer.Schedule(this, ShuffleLockSeconds, () => buttonShuffle.interactable = true);
         }
         SoundManager.Instance.SoundPlayOneShot("hint_used");
+        GameManager.instance.CountBoosterUsed();
         AddBooster(BoosterType.SHUFFLE, -1);
     }
 

@@ -18,6 +18,8 @@ public static class PrefKeys
     /// <summary>The level (its number) of <see cref="WinPending"/> once its popup has been shown: shown again, it
     /// counts, reports and sounds nothing a second time.</summary>
     public const string WinShown = "WinShown";
+    /// <summary>1 when the player asked for calmer motion (the settings drop-down), else 0 or missing.</summary>
+    public const string ReduceMotion = "ReduceMotion";
     /// <summary>Where an unreadable "Data" text is kept before a fresh start replaces it.</summary>
     public const string DataUnreadableBackup = Data + UnreadableSuffix;
     private const string UnreadableSuffix = ".unreadable";
@@ -28,6 +30,14 @@ public static class PrefKeys
     /// <summary>Where a stored value that does not fit its shape is kept aside.</summary>
     public static string Unreadable(string key) => key + UnreadableSuffix;
     public static string Level(int level) => "LEVEL" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The statistics: counted from their first build on, under keys of their own, so no older key changes meaning.
+    /// <summary>A running count of the statistics screen (see <c>Stat</c>).</summary>
+    public static string Stat(string name) => "Stats." + name;
+    /// <summary>Levels won on one calendar day, as yyyy-MM-dd.</summary>
+    public const string StatsWonOnPrefix = "Stats.WonOn.";
+    /// <summary>The calendar day (yyyy-MM-dd) of the last daily challenge won, which the streak runs from.</summary>
+    public const string StatsDailyLastDay = "Stats.DailyLastDay";
 }
 
 /// <summary>Stored values that do not fit their shape.</summary>

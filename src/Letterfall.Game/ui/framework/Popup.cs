@@ -77,6 +77,9 @@ public class Popup : UIElementBehaviour
     /// <summary>The button Enter presses now; a popup whose main button changes as it goes overrides this.</summary>
     public virtual Button? MainButton => defaultButton;
 
+    /// <summary>The button a typed character presses, if the popup gives any keys of its own.</summary>
+    public virtual Button? KeyButton(char key) => null;
+
     /// <summary>The button the back key presses: the close cross, unless the popup is left another way.</summary>
     public virtual Button? BackButton => closeButton;
 

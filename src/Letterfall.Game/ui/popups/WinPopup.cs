@@ -29,6 +29,7 @@ public sealed class WinPopup : Popup
     public Transform? noTksPoint;
     public Button? btn_x2Reward;
     public Button? btn_noTks;
+    public ShareResult? shareResult;
 
     /// <summary>Says how much gold this win pays, when it pays any.</summary>
     public Text? goldPaidText;
@@ -40,6 +41,9 @@ public sealed class WinPopup : Popup
     // with the plain reward.
     public override bool MayCloseByKey => true;
     public override Button? BackButton => dailyWinObj is { ActiveSelf: true } ? btn_noTks : defaultButton;
+
+    /// <summary>C copies the daily result.</summary>
+    public override Button? KeyButton(char key) => char.ToUpperInvariant(key) == 'C' && shareResult is { gameObject.ActiveSelf: true } ? shareResult.button : null;
 
     public static string GoldPaid(int gold) => string.Format(CultureInfo.InvariantCulture, "You earned {0} gold!", gold);
 
@@ -108,12 +112,9 @@ public sealed class WinPopup : Popup
         progressSliderObj?.SetActive(firstWin);
         dailyWinObj?.SetActive(gm.DailyChallengeMode);
         normalWinObj?.SetActive(!gm.DailyChallengeMode);
+        shareResult?.Offer(gm.DailyChallengeMode ? gm.LastDailyResult : null);
 
-        if (effWin is not null)
-        {
-            effWin.gameObject.SetActive(true);
-            effWin.Play();
-        }
+        Motion.Burst(effWin);
         base.OnShowing(inData);
         if (!win.shownBefore) FireEventManager.Instance.AnalyticsLevelUp(data.lastLevel);
     }

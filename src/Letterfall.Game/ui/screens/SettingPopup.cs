@@ -14,12 +14,21 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
     public float positionHide = 690;
     public RectTransform[] buttonsSettingContainer = Array.Empty<RectTransform>();
     public RectTransform[] settingIcons = Array.Empty<RectTransform>();
+    /// <summary>The reduce-motion button's state line, one per copy of the drop-down.</summary>
+    public Text[] motionStates = Array.Empty<Text>();
     public bool isOpenSetting;
 
     /// <summary>The game's own page the rate button opens; the button exists only when there is one.</summary>
     public string rateUrl = "";
 
     public const string CouldNotOpen = "Could not open the game's page";
+    public const string MotionReducedNotice = "Calmer motion: no shakes or bursts";
+    public const string MotionFullNotice = "Full motion is back";
+
+    /// <summary>The state line of the reduce-motion button.</summary>
+    public static string MotionState(bool reduced) => reduced ? "LESS" : "FULL";
+
+    protected override void OnFirstFrame() => ShowMotionState(Motion.Reduced);
 
     public void OnEventSettingClicked()
     {
@@ -58,6 +67,28 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
         Notice.Instance.Show(CouldNotOpen);
     }
 
+    /// <summary>Opens the statistics and closes the drop-down behind it.</summary>
+    public void OnEventStats()
+    {
+        ScreenObjManager.Instance.Show(StatsBuilder.ScreenId);
+        if (isOpenSetting) OnEventSettingClicked();
+    }
+
+    /// <summary>Switches reduced motion, saved at once, and says what changed.</summary>
+    public void OnEventMotion()
+    {
+        bool reduced = !Motion.Reduced;
+        Motion.Reduced = reduced;
+        ShowMotionState(reduced);
+        Notice.Instance.Show(reduced ? MotionReducedNotice : MotionFullNotice);
+        Services.Log.Info($"[Settings] Reduced motion {(reduced ? "on" : "off")}.");
+    }
+
+    private void ShowMotionState(bool reduced)
+    {
+        foreach (var t in motionStates) t.text = MotionState(reduced);
+    }
+
     [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]
     public void OnEventChapter()
     {
@@ -83,6 +114,7 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
             musicIcons[i].sprite = musicSprites[d.muteMusic ? 0 : 1];
             if (i < soundIcons.Length) soundIcons[i].sprite = soundSprites[d.muteSound ? 0 : 1];
         }
+        ShowMotionState(Motion.Reduced);
         foreach (var r in buttonsSettingContainer)
         {
             // A slide still running would carry the group away from where it is put here.
