@@ -16,10 +16,11 @@ internal sealed class OwnXServer : IDisposable
         Display = display;
     }
 
-    public static OwnXServer Start()
+    /// <summary>Starts a server of its own on a free display; <paramref name="extra"/> are further Xvfb arguments.</summary>
+    public static OwnXServer Start(params string[] extra)
     {
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24" }.Concat(extra)) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
         _ = server.StandardError.ReadToEndAsync();
         // The server names its display on its own output once it takes connections.

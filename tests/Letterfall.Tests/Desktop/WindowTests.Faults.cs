@@ -59,8 +59,10 @@ public sealed partial class WindowTests
     [Trait("Category", "Window")]
     public void A_display_without_GLX_is_exit_code_1_with_one_clear_line_on_the_console_and_in_the_log_file()
     {
-        Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
-        var (code, log) = Start(true, ["--screenshot", Path.Combine(dir, "noglx.png"), "--frames", "1"], server: "-screen 0 1280x1024x24 -extension GLX");
+        Skip.IfNot(HaveXvfbServer(), "Xvfb is not installed");
+        // A server of the test's own: xvfb-run's clean-up after so quick an exit has failed under load.
+        using var server = OwnXServer.Start("-extension", "GLX");
+        var (code, log) = Start(false, ["--screenshot", Path.Combine(dir, "noglx.png"), "--frames", "1"], server.Display);
         Assert.Equal(1, code);
         var line = Assert.Single(log.Split('\n'), l => l.Contains("[Window]", StringComparison.Ordinal));
         Assert.Contains("has no GLX extension", line, StringComparison.Ordinal);

@@ -94,13 +94,20 @@ public sealed class ParticleBurstTests : IDisposable
     {
         burst.Play();
         host.Advance(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++)
+        // A burst that allocates does so in every round; a round can also catch the runtime's own one-off work
+        // (a method compiled again at a higher tier), so the best of three rounds is what counts.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            burst.Play();
-            host.Advance(0.6f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 5; i++)
+            {
+                burst.Play();
+                host.Advance(0.6f);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }
 
