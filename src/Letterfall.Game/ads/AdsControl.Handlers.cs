@@ -13,7 +13,7 @@ public sealed partial class AdsControl
     // ---- Mobile-ads rewarded video ----
 
     private void HandleRewardBasedVideoLoaded(object? sender, EventArgs e) =>
-        Services.Log.Info("HandleRewardBasedVideoLoaded event received");
+        Services.Log.Debug("HandleRewardBasedVideoLoaded event received");
 
     private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs e)
     {
@@ -22,10 +22,10 @@ public sealed partial class AdsControl
     }
 
     private void HandleRewardBasedVideoOpened(object? sender, EventArgs e) =>
-        Services.Log.Info("HandleRewardBasedVideoOpened event received");
+        Services.Log.Debug("HandleRewardBasedVideoOpened event received");
 
     private void HandleRewardBasedVideoStarted(object? sender, EventArgs e) =>
-        Services.Log.Info("HandleRewardBasedVideoStarted event received");
+        Services.Log.Debug("HandleRewardBasedVideoStarted event received");
 
     private void HandleRewardBasedVideoRewarded(object? sender, AdRewardEventArgs e)
     {
