@@ -33,6 +33,12 @@ public static class DesktopHost
         // version, so a report says which build it came from.
         log.OpenFile(Path.Combine(dataDir, app.LogFileName));
         log.Info($"[Start] {AppVersion.Banner(app)}");
+        if (RaylibLibrary.LoadProblem() is { } raylibProblem)
+        {
+            log.Error($"[Window] {raylibProblem}");
+            log.Dispose();
+            return 1;
+        }
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 

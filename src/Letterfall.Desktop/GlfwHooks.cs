@@ -152,6 +152,31 @@ public sealed class GlfwHooks
     }
 }
 
+/// <summary>Whether a 64-bit little-endian ELF file is whole: every part the loader maps lies inside the file.</summary>
+internal static class ElfSegments
+{
+    public static bool EndsPastFile(ReadOnlySpan<byte> file)
+    {
+        // Not an ELF file at all: the loader says so itself.
+        if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
+            return false;
+        ulong phoff = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(file[0x20..]);
+        int size = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file[0x36..]);
+        int count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file[0x38..]);
+        ulong length = (ulong)file.Length;
+        if (size < 56 || phoff > length || (ulong)size * (ulong)count > length - phoff) return true;
+        for (int i = 0; i < count; i++)
+        {
+            var ph = file[(int)(phoff + (ulong)(i * size))..];
+            if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(ph) != 1) continue; // PT_LOAD
+            ulong offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(ph[8..]);
+            ulong filesz = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(ph[0x20..]);
+            if (offset > length || filesz > length - offset) return true;
+        }
+        return false;
+    }
+}
+
 /// <summary>Reads chosen function addresses from the symbol table of a 64-bit little-endian ELF file.</summary>
 internal static class ElfSymbols
 {
