@@ -79,7 +79,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false,
-        string server = "-screen 0 1280x1024x24")
+        string server = "-screen 0 1280x1024x24", IReadOnlyDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -96,6 +96,10 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        // A null value takes the variable out of the child's environment.
+        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
         string[] prefix = underXvfb ? ["-a", "-s", server, "dotnet"] : [];
         string[] game = raw ? [] : [GamePath(), "--data-dir", dir];
         foreach (var a in (raw ? prefix[..^1] : prefix).Concat(game).Concat(args))
