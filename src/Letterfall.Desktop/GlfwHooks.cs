@@ -15,7 +15,7 @@ namespace Letterfall.Desktop;
 /// found in the symbol table of Raylib's shared library. Where that is not possible (another platform, a
 /// stripped library) <see cref="TryInstall"/> returns null and the caller polls Raylib instead.</para>
 /// </summary>
-public sealed class GlfwHooks
+public sealed class GlfwHooks : IWindowHooks
 {
     private const int Press = 1, Repeat = 2;
     private const int KeyF12 = 301;
