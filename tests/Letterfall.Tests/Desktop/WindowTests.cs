@@ -70,7 +70,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     /// <summary>Where the centre of an object of the real game's scene lands in a 540x960 window, in pixels.</summary>
-    private static (int x, int y) WindowPixelOf(string screen, string name)
+    internal static (int x, int y) WindowPixelOf(string screen, string name)
     {
         using var game = new TestGame();
         var canvas = HeadlessHost.CanvasCentreOf(game.In(screen, name));
