@@ -36,7 +36,8 @@ public sealed class WindowsBuild : IDisposable
     /// <summary>A command under its own Xvfb with this build's Wine folder in the environment.</summary>
     public ProcessStartInfo Command(string[] command, string? workDir = null, string overrides = "mshtml=;winedbg.exe=d;winealsa.drv=d")
     {
-        var psi = Tools.Command("xvfb-run", ["-a", "-s", Tools.XvfbScreen, .. command]);
+        // Waits for the Wine folder's server to end before the X server goes, so the next run starts afresh.
+        var psi = Tools.Command("xvfb-run", ["-a", "-s", Tools.XvfbScreen, "bash", "-c", "\"$@\"; c=$?; wineserver -w; exit $c", "run", .. command]);
         psi.WorkingDirectory = workDir ?? Root;
         psi.Environment["WINEPREFIX"] = Prefix;
         psi.Environment["WINEDEBUG"] = "-all";
@@ -114,6 +115,47 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
         Assert.Contains(text, log, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, int, bool> DesktopStarts => new()
+    {
+        // the options, the exit code, and whether a message box shows
+        { "--data-dir <a file>", 2, true },
+        { "--version", 0, false },
+    };
+
+    /// <summary>Started the way the desktop starts it (no console, no output to a file or pipe): a failed start shows
+    /// a message box, which the script closes with Enter, and a good one shows none.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(DesktopStarts))]
+    public void Under_Wine_started_from_the_desktop_a_failed_start_is_a_message_box_and_a_good_one_is_not(string options, int exitCode, bool box)
+    {
+        RequireWine();
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "file");
+        File.WriteAllText(file, "");
+        var args = string.Join(' ', options.Split(' ').Select(a => a == "<a file>" ? WindowsBuild.WindowsPath(file) : a).Select(Quote));
+        var script = $"""
+            wine start /wait /unix {Quote(build.Exe)} {args} &
+            g=$!
+            box=0
+            while kill -0 $g 2>/dev/null; do
+              w=$(xdotool search --name '^Letterfall$' 2>/dev/null | head -n 1)
+              if [ -n "$w" ]; then box=1; xdotool key --window "$w" Return 2>/dev/null; fi
+              sleep 0.2
+            done
+            wait $g
+            code=$?
+            echo "message box: $box"
+            exit $code
+            """;
+        var (code, log) = Tools.Run(build.Command(["bash", "-c", script]), output, minutes: 3);
+        Assert.Equal(exitCode, code);
+        Assert.Contains($"message box: {(box ? 1 : 0)}", log, StringComparison.Ordinal);
+        // What the box shows went nowhere else.
+        Assert.DoesNotContain("cannot use --data-dir", log, StringComparison.Ordinal);
+    }
+
+    private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
     [SkippableFact]
     public void Under_Wine_the_Windows_build_starts_draws_the_menu_as_the_Linux_build_does_and_hears_its_window()
     {
@@ -148,7 +190,6 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
     private (int code, string[] lines) Play(string open, string commands)
     {
         Directory.CreateDirectory(WorkDir);
-        static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
         var script = $"""
             wine {Quote(build.Exe)} --data-dir {Quote(WindowsBuild.WindowsPath(DataDir))} --size 540x960 --open {open} &
             g=$!
