@@ -155,7 +155,8 @@ public sealed class GlfwHooks : IWindowHooks
 /// <summary>Whether a 64-bit little-endian ELF file is whole: every part the loader maps lies inside the file.</summary>
 internal static class ElfSegments
 {
-    public static bool EndsPastFile(ReadOnlySpan<byte> file)
+    /// <summary>From the file's first bytes (its headers: a few kilobytes do) and its length.</summary>
+    public static bool EndsPastFile(ReadOnlySpan<byte> file, long fileLength)
     {
         // Not an ELF file at all: the loader says so itself.
         if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
@@ -163,8 +164,10 @@ internal static class ElfSegments
         ulong phoff = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(file[0x20..]);
         int size = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file[0x36..]);
         int count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file[0x38..]);
-        ulong length = (ulong)file.Length;
+        ulong length = (ulong)fileLength;
         if (size < 56 || phoff > length || (ulong)size * (ulong)count > length - phoff) return true;
+        // Headers beyond what was read: no judgement, the loader checks them itself.
+        if (phoff + (ulong)size * (ulong)count > (ulong)file.Length) return false;
         for (int i = 0; i < count; i++)
         {
             var ph = file[(int)(phoff + (ulong)(i * size))..];

@@ -55,7 +55,11 @@ public static partial class RaylibLibrary
         {
             try
             {
-                if (File.Exists(path) && ElfSegments.EndsPastFile(File.ReadAllBytes(path))) return $"{path}: the file is cut off (shorter than its own parts)";
+                if (!File.Exists(path)) continue;
+                using var file = File.OpenRead(path);
+                var head = new byte[Math.Min(file.Length, 64 * 1024)];
+                file.ReadExactly(head);
+                if (ElfSegments.EndsPastFile(head, file.Length)) return $"{path}: the file is cut off (shorter than its own parts)";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{path}: {e.Message}"; }
         }
