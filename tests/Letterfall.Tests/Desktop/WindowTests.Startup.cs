@@ -33,18 +33,20 @@ public sealed partial class WindowTests
         Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
         var shot = Path.Combine(dir, "gl.png");
         var (code, log) = Start(true, ["--screenshot", shot, "--frames", "1"], env: new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = version });
-        if (opens)
-        {
-            Assert.Equal(0, code);
-            Assert.True(File.Exists(shot));
-            return;
-        }
-        Assert.Equal(1, code);
-        var line = OnlyWindowLine(log);
-        Assert.Contains("[Window] Could not open a window: ", line, StringComparison.Ordinal);
+        if (WindowLineUnless(opens, code, log, shot) is not { } line) return;
         Assert.Contains("cannot make the OpenGL 3.3 core context the game needs", line, StringComparison.Ordinal);
         Assert.Contains($"MESA_GL_VERSION_OVERRIDE is {version}", line, StringComparison.Ordinal);
-        Assert.False(File.Exists(shot));
+    }
+
+    /// <summary>Either the window opened (the picture was saved), or the run is exit code 1 with its one line, returned.</summary>
+    private string? WindowLineUnless(bool opened, int code, string log, string shot)
+    {
+        Assert.Equal(opened ? 0 : 1, code);
+        Assert.Equal(opened, File.Exists(shot));
+        if (opened) return null;
+        var line = OnlyWindowLine(log);
+        Assert.Contains("[Window] Could not open a window: ", line, StringComparison.Ordinal);
+        return line;
     }
 
     public static TheoryData<string> WaylandDesktops => new() { "with XWayland", "without a DISPLAY", "with an X display that is not there" };
@@ -61,17 +63,7 @@ public sealed partial class WindowTests
         if (!withX) env["DISPLAY"] = desktop == "without a DISPLAY" ? null : ":4711";
         var shot = Path.Combine(dir, "wayland.png");
         var (code, log) = Start(withX, ["--screenshot", shot, "--frames", "1"], env: env);
-        if (withX)
-        {
-            Assert.Equal(0, code);
-            Assert.True(File.Exists(shot));
-            return;
-        }
-        Assert.Equal(1, code);
-        var line = OnlyWindowLine(log);
-        Assert.Contains("[Window] Could not open a window: ", line, StringComparison.Ordinal);
-        Assert.Contains("XWayland", line, StringComparison.Ordinal);
-        Assert.False(File.Exists(shot));
+        if (WindowLineUnless(withX, code, log, shot) is { } line) Assert.Contains("XWayland", line, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string> DamagedRaylibs => new()
