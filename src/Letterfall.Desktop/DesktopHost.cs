@@ -48,7 +48,7 @@ public static class DesktopHost
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
-            Urls = new DesktopUrlOpener(log), Audio = audio, ApplicationId = app.ApplicationId,
+            Urls = new DesktopUrlOpener(), Audio = audio, ApplicationId = app.ApplicationId,
             UserSettingsFile = Path.Combine(app.ConfigDir(), HostSetup.SettingsFileName),
         });
         var services = scene.State.Services;
@@ -143,9 +143,9 @@ public static class DesktopHost
                     drawTimer.Log(log);
                     break;
                 }
-                // F12 keeps one picture of the window in the data folder (several presses in one frame: one picture).
-                if (screenshot)
-                    SaveScreenshot(Path.Combine(dataDir, "screenshots", $"{app.FolderName}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"), log);
+                // F12 keeps a picture of the window in the data folder for every press, several in one frame too.
+                for (int i = 0; i < input.Screenshots; i++)
+                    SaveScreenshot(ScreenshotNames.Next(Path.Combine(dataDir, "screenshots"), app.FolderName, DateTime.Now), log);
                 Raylib.EndDrawing();
                 if (!screenshot) drawTimer.End(shown);
                 pacer.Wait();

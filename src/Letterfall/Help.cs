@@ -43,7 +43,8 @@ internal static class Help
           Delete                  clear the selection
           1, 2, 3                 the boosters: reveal a letter, highlight a ball, shuffle
           Enter                   the main button of the popup on top (on the field: pick the ball typed out)
-          Escape                  close the popup on top; with none, go back (on the menu: quit)
+          Escape                  close the popup on top (the level-complete popup: next level); with none, go
+                                  back (on the menu: ask whether to quit; there Enter quits, Escape stays)
           F11                     full screen on and off
           F12                     save a screenshot into the data folder's screenshots folder
         """;

@@ -17,26 +17,29 @@ internal sealed class OfferWallState
     public bool connecting, connected;
     public int balance;
     public EventHandler? connectSuccess;
-    public EventHandler<OfferWallCurrencyEventArgs>? earned, balanceAnswer;
-    public EventHandler<OfferWallErrorEventArgs>? balanceFailed;
+    public EventHandler<OfferWallCurrencyEventArgs>? earned, balanceAnswer, spent;
+    public EventHandler<OfferWallErrorEventArgs>? balanceFailed, spendFailed;
 }
 
 /// <summary>
 /// The offer-wall service with its virtual currency. Connect first; then create a placement by name, request its
-/// content and show it. Following an offer's link earns the currency; a balance request is answered by an
-/// event.
+/// content and show it. Following an offer's link earns the currency, held by the service until the game spends
+/// it; balance and spend requests are answered by events. A spend takes from the balance at once, so currency
+/// spent into the game is never there to be spent again.
 /// </summary>
 public static class OfferWallSdk
 {
     public const string Network = "offer-wall";
-    public const string CurrencyName = "Coins";
+    public const string CurrencyName = "Gold";
 
     private static OfferWallState State => SdkRuntime.Current.OfferWall;
 
     public static event EventHandler? ConnectSuccess { add => State.connectSuccess += value; remove => State.connectSuccess -= value; }
     public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencyEarned { add => State.earned += value; remove => State.earned -= value; }
     public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencyBalance { add => State.balanceAnswer += value; remove => State.balanceAnswer -= value; }
+    public static event EventHandler<OfferWallCurrencyEventArgs>? CurrencySpent { add => State.spent += value; remove => State.spent -= value; }
     public static event EventHandler<OfferWallErrorEventArgs>? CurrencyBalanceFailed { add => State.balanceFailed += value; remove => State.balanceFailed -= value; }
+    public static event EventHandler<OfferWallErrorEventArgs>? CurrencySpendFailed { add => State.spendFailed += value; remove => State.spendFailed -= value; }
 
     public static bool IsConnected() => SdkRuntime.Current.OfferWall.connected;
 
@@ -74,6 +77,24 @@ public static class OfferWallSdk
         {
             if (!s.connected) SdkRuntime.Raise(s.balanceFailed, rt, new OfferWallErrorEventArgs("Not connected."));
             else SdkRuntime.Raise(s.balanceAnswer, rt, new OfferWallCurrencyEventArgs(CurrencyName, s.balance));
+        });
+    }
+
+    /// <summary>Takes <paramref name="amount"/> from the balance; the answer carries the amount spent, or fails
+    /// when the balance no longer holds it (an earlier spend took it).</summary>
+    public static void SpendCurrency(int amount)
+    {
+        var rt = SdkRuntime.Current;
+        var s = rt.OfferWall;
+        rt.After(rt.Config.loadDelay, () =>
+        {
+            if (!s.connected) SdkRuntime.Raise(s.spendFailed, rt, new OfferWallErrorEventArgs("Not connected."));
+            else if (amount <= 0 || amount > s.balance) SdkRuntime.Raise(s.spendFailed, rt, new OfferWallErrorEventArgs("Not enough currency."));
+            else
+            {
+                s.balance -= amount;
+                SdkRuntime.Raise(s.spent, rt, new OfferWallCurrencyEventArgs(CurrencyName, amount));
+            }
         });
     }
 
@@ -122,7 +143,7 @@ public sealed class OfferWallPlacement
         if (!IsContentReady) { rt.Services.Log.Warning($"[OfferWall] Placement {Name} has no content."); return; }
         var show = new HouseAdShow(OfferWallSdk.Network, HouseAdKind.OfferWall, Name);
         int coins = rt.Config.offerWallOfferCoins;
-        bool shown = rt.Overlay.TryShow(show, "Free coins", 0f, "", $"Try the offer to earn {coins} coins",
+        bool shown = rt.Overlay.TryShow(show, "Free gold", 0f, "", $"Try the offer to earn {coins} gold",
             closableDuringCountdown: true, onCountdownEnd: null,
             onClose: () => rt.Post(() => SdkRuntime.Raise(Closed, this)),
             // One offer per showing pays; following the link again earns nothing more.

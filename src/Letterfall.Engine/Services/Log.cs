@@ -12,6 +12,9 @@ public sealed class GameLog : IDisposable
     private StreamWriter? file;
     private readonly List<(LogLevel level, string message)> lines = new();
     public LogLevel consoleLevel = LogLevel.Info;
+    /// <summary>The least a line must matter to reach the file: the player's log holds what helps a player or a
+    /// bug report, and a developer's Debug lines stay in the console's and the tail's reach only.</summary>
+    public LogLevel fileLevel = LogLevel.Info;
     public bool toConsole = true;
     /// <summary>How many lines the in-memory tail keeps.</summary>
     public int keep = 5000;
@@ -45,7 +48,7 @@ public sealed class GameLog : IDisposable
             lines.Add((level, message));
             if (lines.Count > keep) lines.RemoveRange(0, lines.Count - keep);
             if (toConsole && level >= consoleLevel) ToConsole($"[{level}] {message}");
-            if (file is not null) ToFile(level, message);
+            if (file is not null && level >= fileLevel) ToFile(level, message);
         }
         if (level == LogLevel.Error) ErrorWritten?.Invoke(message);
     }

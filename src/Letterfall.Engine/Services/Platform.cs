@@ -1,41 +1,57 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Letterfall.Engine;
 
 /// <summary>Opens a web address outside the game.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>False, with the reason, when the address was refused or the opener could not be started; the
+    /// caller tells the player.</summary>
+    bool TryOpen(string url, [NotNullWhen(false)] out string? why);
 }
 
 /// <summary>Starts the desktop's opener with the address as one argument, never through a shell.</summary>
-public sealed class DesktopUrlOpener(GameLog log) : IUrlOpener
+public sealed class DesktopUrlOpener : IUrlOpener
 {
-    public void Open(string url)
+    public bool TryOpen(string url, [NotNullWhen(false)] out string? why)
     {
+        why = null;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            log.Warning($"[Url] Refusing to open {url}: not a web address.");
-            return;
+            why = "not a web address";
+            return false;
         }
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
-            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-            {
-                UseShellExecute = false,
-            };
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(uri.AbsoluteUri);
             using var p = Process.Start(psi);
+            return true;
         }
-        catch (Exception e) { log.Warning($"[Url] Could not open {url}: {e.Message}"); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            why = $"{opener} could not be started ({e.Message})";
+            return false;
+        }
     }
 }
 
-/// <summary>Keeps the addresses it was asked to open (headless runs).</summary>
+/// <summary>Keeps the addresses it was asked to open (headless runs); with <see cref="failWith"/> set it opens
+/// nothing and gives that reason, as a desktop without a working opener would.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public readonly List<string> opened = new();
-    public void Open(string url) => opened.Add(url);
+    public string? failWith;
+
+    public bool TryOpen(string url, [NotNullWhen(false)] out string? why)
+    {
+        why = failWith;
+        if (why is not null) return false;
+        opened.Add(url);
+        return true;
+    }
 }
 
 /// <summary>The application: its package identifier and the quit request the host acts on.</summary>

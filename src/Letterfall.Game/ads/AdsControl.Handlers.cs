@@ -43,10 +43,14 @@ public sealed partial class AdsControl
         closed();
     }
 
-    // Every mobile-ads ad (video and both interstitials) reports a click that leaves the game here.
-    private void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs e)
+    // A click on a mobile-ads ad leaves the game; every one counts towards the click limit, whichever ad it was.
+    private void HandleRewardBasedVideoLeftApplication(object? sender, EventArgs e) => CountAdClick("rewarded video");
+
+    private void HandleInterstitialLeftApplication(object? sender, EventArgs e) => CountAdClick("interstitial");
+
+    private void CountAdClick(string ad)
     {
-        Services.Log.Info("HandleRewardBasedVideoLeftApplication event received");
+        Services.Log.Info($"[Ads] The {ad} was clicked; its link leaves the game.");
         clickCount++;
         Services.Prefs.SetInt(ClickCountKey, clickCount);
     }
@@ -111,15 +115,38 @@ public sealed partial class AdsControl
         if (OfferWallPlacement is null)
         {
             OfferWallPlacement = OfferWallSdk.CreatePlacement(OfferWallPlacementID);
-            OfferWallPlacement?.RequestContent();
+            if (OfferWallPlacement is not null)
+            {
+                // A closed wall may have paid without its earned notice reaching us: ask what is held.
+                OfferWallPlacement.Closed += (_, _) => OfferWallSdk.RequestCurrencyBalance();
+                OfferWallPlacement.RequestContent();
+            }
         }
         OfferWallSdk.RequestCurrencyBalance();
     }
 
-    // Not subscribed to the offer-wall service: no offer-wall currency reaches the game until it is. Spent
-    // currency would go to the gold through GoldSink.
+    // Currency the wall pays is held by the service until spent into the gold: earned, then the balance asked
+    // for, then that balance spent. The service takes a spend from the balance, so however many answers come
+    // (earned, closed, connected), each coin reaches the gold once.
+    private void HandleOfferWallCurrencyEarned(object? sender, OfferWallCurrencyEventArgs e)
+    {
+        Services.Log.Info($"[OfferWall] Earned {e.Amount} {e.CurrencyName}.");
+        OfferWallSdk.RequestCurrencyBalance();
+    }
+
+    private void HandleOfferWallCurrencyBalance(object? sender, OfferWallCurrencyEventArgs e)
+    {
+        if (e.Amount > 0) OfferWallSdk.SpendCurrency(e.Amount);
+    }
+
     internal void HandleOfferWallCurrencySpent(object? sender, OfferWallCurrencyEventArgs e)
     {
-        if (e.Amount > 0) GoldSink?.Invoke(e.Amount);
+        if (e.Amount <= 0) return;
+        var sink = GoldSink ?? throw new InvalidOperationException("Offer-wall currency was spent but nothing takes it into the gold.");
+        sink(e.Amount);
     }
+
+    // A spend that finds the balance already taken is the second of two answers racing: nothing is lost.
+    private void HandleOfferWallRequestFailed(object? sender, OfferWallErrorEventArgs e) =>
+        Services.Log.Info("[OfferWall] Request failed: " + e.Message);
 }

@@ -102,6 +102,11 @@ public sealed partial class AdsControl : Component
         {
             OfferWallSdk.Connect();
             OfferWallSdk.ConnectSuccess += HandleOfferWallConnectSuccess;
+            OfferWallSdk.CurrencyEarned += HandleOfferWallCurrencyEarned;
+            OfferWallSdk.CurrencyBalance += HandleOfferWallCurrencyBalance;
+            OfferWallSdk.CurrencySpent += HandleOfferWallCurrencySpent;
+            OfferWallSdk.CurrencyBalanceFailed += HandleOfferWallRequestFailed;
+            OfferWallSdk.CurrencySpendFailed += HandleOfferWallRequestFailed;
         }
         gameObject.KeepAcrossLoads();
     }
@@ -124,7 +129,7 @@ public sealed partial class AdsControl : Component
     {
         interstitial = new AdInterstitial(interstitalAdUnitId);
         interstitial.Closed += HandleInterstialAdClosed;
-        interstitial.LeavingApplication += HandleRewardBasedVideoLeftApplication;
+        interstitial.LeavingApplication += HandleInterstitialLeftApplication;
         interstitial.LoadAd(CreateAdRequest());
     }
 
@@ -241,7 +246,7 @@ public sealed partial class AdsControl : Component
         secondinterstitial = new AdInterstitial(secondInterstitalAdUnitId);
         secondinterstitial.Closed += HandleSecondInterstialAdClosed;
         secondinterstitial.FailedToLoad += HandleInterstialOnAdFailedToLoad;
-        secondinterstitial.LeavingApplication += HandleRewardBasedVideoLeftApplication;
+        secondinterstitial.LeavingApplication += HandleInterstitialLeftApplication;
         secondinterstitial.LoadAd(CreateAdRequest());
     }
 

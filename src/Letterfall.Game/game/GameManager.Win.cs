@@ -4,8 +4,9 @@ using Letterfall.Engine;
 namespace Letterfall.Game.Game;
 
 // A level counts as won at its last find, in the same save as that find: a run that ends inside the pause
-// before the level-complete popup (closed, killed, crashed) loses nothing, and the next launch shows the popup
-// that was due, so its bars, reward and report still happen exactly once.
+// before the level-complete popup, or while the popup (or an ad over it) is on screen (closed, killed, crashed),
+// loses nothing: the next launch shows the popup that was due until the player has closed it with its own
+// buttons, and its counting, reward and report still happen exactly once.
 public sealed partial class GameManager
 {
     /// <summary>A won level whose level-complete popup has not been shown yet, with the counters as they were
@@ -17,6 +18,8 @@ public sealed partial class GameManager
         public int lastLevelBefore;
         public int rewardBefore;
         public int themeBefore;
+        /// <summary>An earlier run showed this win's popup already (and reported it); the player never closed it.</summary>
+        public bool shownBefore;
     }
 
     private LevelWin? pendingWin;
@@ -38,7 +41,11 @@ public sealed partial class GameManager
             d.lastLevel = NextLevelAfter(d.lastLevel);
             d.ProgressEarnReward++;
             d.ProgressEarnTheme++;
-            if (!DailyChallengeMode) Services.Prefs.SetInt(PrefKeys.WinPending, level.ID);
+            if (!DailyChallengeMode)
+            {
+                Services.Prefs.SetInt(PrefKeys.WinPending, level.ID);
+                Services.Prefs.DeleteKey(PrefKeys.WinShown);
+            }
         }
         level.Save();
         SaveData(true);
@@ -46,7 +53,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The win the level-complete popup shows, taken once: recorded at the last find, or now when the
-    /// popup is shown without one.</summary>
+    /// popup is shown without one. It stays due (stored) until <see cref="WinSeenThrough"/>.</summary>
     public LevelWin TakeWin()
     {
         if (pendingWin is null) RecordWin();
@@ -55,8 +62,15 @@ public sealed partial class GameManager
             lastLevelBefore = dataInGame.lastLevel, rewardBefore = dataInGame.ProgressEarnReward, themeBefore = dataInGame.ProgressEarnTheme,
         };
         pendingWin = null;
-        if (Services.Prefs.HasKey(PrefKeys.WinPending)) Services.Prefs.DeleteKey(PrefKeys.WinPending);
+        if (Services.Prefs.HasKey(PrefKeys.WinPending)) Services.Prefs.SetInt(PrefKeys.WinShown, Services.Prefs.GetInt(PrefKeys.WinPending, 0));
         return win;
+    }
+
+    /// <summary>The player has closed the level-complete popup: its win is no longer due.</summary>
+    public void WinSeenThrough()
+    {
+        Services.Prefs.DeleteKey(PrefKeys.WinPending);
+        Services.Prefs.DeleteKey(PrefKeys.WinShown);
     }
 
     /// <summary>The popup of a win that an earlier run recorded but never showed, shown once the scene runs.</summary>
@@ -68,8 +82,15 @@ public sealed partial class GameManager
         if (id < 1 || id > allLevel.Count || !allLevel[id - 1].IsLevelCompleted)
         {
             Services.Log.Warning($"[GameManager] Dropping the stored win of level {id}: no such completed level.");
-            Services.Prefs.DeleteKey(PrefKeys.WinPending);
+            WinSeenThrough();
             yield break;
+        }
+        bool shown = Services.Prefs.HasKey(PrefKeys.WinShown);
+        if (shown && Services.Prefs.GetInt(PrefKeys.WinShown, 0) != id)
+        {
+            Services.Log.Warning($"[GameManager] The stored shown win is not level {id}'s; showing its popup as new.");
+            Services.Prefs.DeleteKey(PrefKeys.WinShown);
+            shown = false;
         }
         var d = dataInGame;
         currentLevelData = allLevel[id - 1];
@@ -77,6 +98,7 @@ public sealed partial class GameManager
         {
             levelId = id, firstWin = true, lastLevelBefore = Math.Max(1, d.lastLevel - 1),
             rewardBefore = Math.Max(0, d.ProgressEarnReward - 1), themeBefore = Math.Max(0, d.ProgressEarnTheme - 1),
+            shownBefore = shown,
         };
         PopupManager.instance.Show("win");
     }

@@ -149,7 +149,7 @@ public sealed partial class GameManager
 
     private void EndLevel()
     {
-        ShowHeaderInfor(new[] { "" });
+        ClearLevelHeader();
         PopupManager.instance.Show("win");
         if (extraWords.Count != countExtraWordStartLevel) TakeBonusSnapshot();
     }

@@ -196,6 +196,11 @@ public sealed partial class GameManager : BaseHandler
         ChangeTheme(dataInGame.currentTheme);
         giftDueAtStart = IsGiftDue();
         if (Services.Prefs.HasKey(PrefKeys.WinPending)) StartTask(ShowWinOfEarlierRun());
+        else if (Services.Prefs.HasKey(PrefKeys.WinShown))
+        {
+            Services.Log.Warning("[GameManager] Dropping a stored shown win with no win due.");
+            Services.Prefs.DeleteKey(PrefKeys.WinShown);
+        }
     }
 
     // Set once the live record is the player's (loaded or first-start): from then on a new level list repairs it.
@@ -281,6 +286,9 @@ public sealed partial class GameManager : BaseHandler
         if (SetUpGame(dataInGame.lastLevel - 1, false)) ScreenObjManager.Instance.Show("game");
     }
 
+    /// <summary>The number of the level <see cref="PlayGameLastLevel"/> starts, or 0 when no level can be played.</summary>
+    public int LevelToPlay => NearestPlayable(dataInGame.lastLevel - 1) + 1;
+
     public void PlayDailyChallenge()
     {
         if (allLevel.Count == 0) return;
@@ -310,8 +318,10 @@ public sealed partial class GameManager : BaseHandler
         wordBallSelected.Clear();
         dataInGame.wordHintTileShowPosition = 0;
         selectedWord = "";
-        if (dailyChallenge) ShowHeaderInfor(new[] { "daily challenge" });
-        else ShowHeaderInfor(new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", index + 1), currentLevelData!.levelName });
+        levelHeader = dailyChallenge
+            ? new[] { "daily challenge" }
+            : new[] { string.Format(CultureInfo.InvariantCulture, "Level {0}", index + 1), currentLevelData!.levelName };
+        ShowLevelHeader();
         WordHintTileManager.Instance.SetUp();
         WordBallManager.Instance.SetUp();
         ShowWordSelected.Instance.SetUp();
@@ -343,6 +353,20 @@ public sealed partial class GameManager : BaseHandler
         currentLevelData.SetUp();
         if (currentLevelData.IsLevelCompleted) currentLevelData.ClearDataWhenReplay();
         else currentLevelData.LoadFoundWord();
+    }
+
+    // The header of the level on the board, kept so the game screen can show it again after another screen.
+    private string[] levelHeader = { "" };
+
+    /// <summary>Shows the header of the level on the board ("Level N" and its theme, or the daily challenge's);
+    /// empty once the level has ended.</summary>
+    public void ShowLevelHeader() => ShowHeaderInfor(levelHeader);
+
+    /// <summary>The level's header is spent: its level has ended.</summary>
+    private void ClearLevelHeader()
+    {
+        levelHeader = new[] { "" };
+        ShowLevelHeader();
     }
 
     public void ShowHeaderInfor(string[] infors)
@@ -382,6 +406,7 @@ public sealed partial class GameManager : BaseHandler
             if (backGroundWin is not null) backGroundWin.sprite = themesSprite[position];
         }
         dataInGame.currentTheme = position;
+        foreach (var item in themeItems) item.ShowActive(position);
         SaveData(false);
     }
 }

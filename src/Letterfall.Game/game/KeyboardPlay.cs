@@ -79,7 +79,13 @@ public sealed class KeyboardPlay : Component, IKeyHandler
             else ShowTyped();
             return;
         }
-        if (Typed.Length == 0) return; // a letter that fits no ball is dropped
+        if (Typed.Length == 0)
+        {
+            // A letter that fits no ball is dropped, with the small cue a rejected word gives.
+            ShowWordSelected.Instance.ShowMiss(GameManager.instance.selectedWord, c);
+            SoundManager.Instance.SoundPlayOneShot("word_wrong");
+            return;
+        }
         // Nothing continues the typed text. The longest start of it that is a whole fragment is taken (WH of WHIT
         // when a WHIR ball made the game wait), and the letters after it are typed again towards the next ball;
         // with no such start the letters so far are dropped and this one starts afresh.

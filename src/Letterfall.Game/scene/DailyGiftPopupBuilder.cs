@@ -43,7 +43,7 @@ internal static class DailyGiftPopupBuilder
         PopupFrameBuilder.Caption(open, "Gold", "gold", -58, size: 30);
         p.btn_x2Reward = PopupFrameBuilder.Action("GiftDoubleButton", open, 0, -150, 380, 100, PopupFrameBuilder.Green, "GET x2", p.OnEarnx2Reward, video: true);
         p.btn_noTks = PopupFrameBuilder.Action("GiftTakeButton", open, 0, -250, 300, 76, PopupFrameBuilder.Blue,
-            "Just take " + DailyGiftPopup.PlainReward.ToString(System.Globalization.CultureInfo.InvariantCulture), p.OnEarnReward, labelSize: 30);
+            "TAKE " + DailyGiftPopup.PlainReward.ToString(System.Globalization.CultureInfo.InvariantCulture), p.OnEarnReward, labelSize: 30);
         return p;
     }
 

@@ -25,7 +25,7 @@ internal static class ExtraWordsBuilder
         var panel = Ui.Centered("Panel", root, 0, 0, PanelSize.X, PanelSize.Y);
         Ui.Image(panel, Look.PanelLight, Palette.Ink, raycast: true);
         popup.animContainer = panel.Rect;
-        Ui.Label(panel, "Title", "Bonus words", 50, Palette.Gold, 0, 300, 440, 70);
+        Ui.Label(panel, "Title", "BONUS WORDS", 50, Palette.Gold, 0, 300, 440, 70);
 
         var bar = Ui.Centered("Progress", panel, 0, 220, 480, 44);
         Ui.Image(bar, Look.ProgressBack, new Color(0, 0, 0, 0.35f));

@@ -26,7 +26,7 @@ public static class GameScene
 
     /// <summary>The ids of the scene's popups, as "--open" takes them.</summary>
     public static readonly IReadOnlyList<string> PopupIds =
-        ["gift", "win", "freecoin", "welcomegift", "wincashgift", "cashoutgift", ExtraWordsBuilder.PopupId, SmallPopupsBuilder.KeysId];
+        ["gift", "win", "freecoin", "welcomegift", "wincashgift", "cashoutgift", ExtraWordsBuilder.PopupId, SmallPopupsBuilder.KeysId, QuitPopup.Id];
 
     public static void Build(Scene scene)
     {
@@ -119,6 +119,7 @@ public static class GameScene
     private static void BuildEffects(Built b)
     {
         b.effects.AddComponent<EffectManager>();
+        GameScreenBuilder.BuildNotice(b.effects);
         var text = Ui.Centered("FlyingText", b.effects, 0, 0, 260, 70);
         text.SetActive(false);
         var tm = text.AddComponent<TextMoveEffect>();

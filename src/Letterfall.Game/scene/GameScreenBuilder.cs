@@ -33,14 +33,14 @@ internal static class GameScreenBuilder
         BuildField(p, screen, templates);
         BuildBottomBar(p, screen, gm);
         BuildPraise(screen);
-        BuildNotice(screen);
         return p;
     }
 
-    /// <summary>The notice over the top of the field ("Nothing to highlight"): hidden, and never in the way of a tap.</summary>
-    private static void BuildNotice(SceneObject screen)
+    /// <summary>The notice over the top of the field ("Nothing to highlight"): hidden, and never in the way of a tap.
+    /// It lives over every screen, since the themes screen and the settings drop-down answer with it too.</summary>
+    internal static void BuildNotice(SceneObject layer)
     {
-        var o = Ui.Rect("Notice", screen, new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(560, 72));
+        var o = Ui.Rect("Notice", layer, new Vector2(0.5f, 1f), new Vector2(0, -590), new Vector2(560, 72));
         var group = o.AddComponent<AlphaGroup>();
         group.alpha = 0f;
         group.blocksInput = false;

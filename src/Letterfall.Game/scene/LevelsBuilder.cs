@@ -31,7 +31,7 @@ internal static class LevelsBuilder
         screen.packListContainer = scroll.content;
 
         // The bar comes after the list so nothing scrolled can cover it.
-        ThemesBuilder.TopBar(root, "Levels");
+        ThemesBuilder.TopBar(root, "LEVELS");
 
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);

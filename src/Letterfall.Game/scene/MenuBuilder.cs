@@ -10,11 +10,14 @@ internal static class MenuBuilder
     {
         var root = menu.gameObject;
         Ui.Image(Ui.Stretched("Background", root), Look.ThemeBackground(0), Look.ThemeBackground(0) is null ? Palette.Grape : Color.White);
-        var title = Ui.Label(root, "Title", "Letterfall", 104, Color.White, 0, 330, 660, 150);
+        var title = Ui.Label(root, "Logo", "Letterfall", 104, Color.White, 0, 330, 660, 150);
         title.outlineColor = new Color(0.1f, 0.1f, 0.3f, 0.6f);
         title.outlineWidth = 4;
-        Ui.Label(root, "Tagline", "tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);
-        Ui.Button("PlayButton", root, 0, -20, 340, 130, Look.RoundButton(1), Palette.Leaf, menu.OnEventPlay, "PLAY", 60);
+        Ui.Label(root, "Tagline", "Tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);
+        var play = Ui.Button("PlayButton", root, 0, -20, 460, 130, Look.RoundButton(1), Palette.Leaf, menu.OnEventPlay, MenuScreenObj.PlayText(0), 50);
+        menu.playLabel = play.gameObject.Find("Label")!.GetComponent<Text>();
+        // One line: a level number past 99 shrinks the label instead of wrapping it.
+        menu.playLabel!.gameObject.Rect!.sizeDelta = new Vector2(430, 72);
         PopupsBuilder.BuildDailyChallengeButton(root, 0, -190);
 
         // The player's gold, where the game screen shows it.

@@ -4,6 +4,14 @@ namespace Letterfall.Game;
 
 /// <summary>Pieces every popup of the scene shares: the dimmed, input-blocking root, the zooming box, the
 /// title strip, progress bars, buttons with a video badge and the close cross.</summary>
+/// <remarks>
+/// Capitalisation, one rule per kind of label, for every screen and popup:
+/// - titles (popup strips, screen bars), button labels and tags on tiles are in capitals: "DAILY GIFT",
+///   "NEXT LEVEL", "LEVEL 10 TO UNLOCK";
+/// - captions, questions and notices are sentences, with a capital first letter: "Watch a video for 25 gold!";
+/// - the game screen's header lines are written by the game controller ("Level 12" and the level's name).
+/// The currency is gold wherever the player reads it.
+/// </remarks>
 internal static class PopupFrameBuilder
 {
     public const float ZoomDuration = 0.3f;
@@ -30,8 +38,9 @@ internal static class PopupFrameBuilder
         return popup;
     }
 
-    /// <summary>The content box, which zooms in with a small overshoot.</summary>
-    public static SceneObject Box(Popup popup, float y, float w, float h, string title, int titleStyle)
+    /// <summary>The content box, which zooms in with a small overshoot; a null title leaves out the strip (a
+    /// question box says everything in its question).</summary>
+    public static SceneObject Box(Popup popup, float y, float w, float h, string? title, int titleStyle)
     {
         var box = Ui.Centered("Box", popup.gameObject, 0, y, w, h);
         Picture(box, Look.PanelLight, Palette.Cream);
@@ -40,6 +49,7 @@ internal static class PopupFrameBuilder
         popup.animCurve = AnimationCurve.EaseOutBack();
         popup.animContainer = box.Rect;
 
+        if (title is null) return box;
         // Narrow enough to leave the top right corner to the close cross.
         var strip = Ui.Centered("TitleStrip", box, 0, h / 2 - 62, w - 130, 84);
         Picture(strip, Look.RoundButton(titleStyle), StyleColors[titleStyle]);

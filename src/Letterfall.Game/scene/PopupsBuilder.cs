@@ -12,10 +12,11 @@ internal static class PopupsBuilder
         var infos = b.popupManager.popupInfos;
         Register(infos, "win", WinPopupBuilder.Build(b.popups, gm));
         Register(infos, "freecoin", SmallPopupsBuilder.FreeCoin(b.popups, gm));
-        Register(infos, "welcomegift", SmallPopupsBuilder.Welcome(b.popups));
+        Register(infos, "welcomegift", SmallPopupsBuilder.Welcome(b.popups, gm));
         Register(infos, "wincashgift", SmallPopupsBuilder.CashGift(b.popups));
         Register(infos, "cashoutgift", SmallPopupsBuilder.Cashout(b.popups));
         Register(infos, SmallPopupsBuilder.KeysId, SmallPopupsBuilder.Keys(b.popups));
+        Register(infos, QuitPopup.Id, SmallPopupsBuilder.Quit(b.popups));
         // Which popup is in front is not the build order: the one shown last is.
         Register(infos, "gift", DailyGiftPopupBuilder.Build(b.popups));
     }

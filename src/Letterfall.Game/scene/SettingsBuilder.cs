@@ -15,6 +15,7 @@ internal static class SettingsBuilder
     private const float ButtonSize = 92f;
     private const float GroupWidth = 110f;
     private const float GroupHeight = 646f;
+    private const float ButtonSpacing = 10f;
 
     /// <summary>Makes the settings component under <paramref name="managers"/> and one copy of the drop-down on each screen, in order.</summary>
     public static SettingPopup Build(SceneObject managers, params SceneObject[] screens)
@@ -22,6 +23,7 @@ internal static class SettingsBuilder
         var settings = new SceneObject("SettingPopup", managers).AddComponent<SettingPopup>();
         settings.positionShow = PositionShow;
         settings.positionHide = PositionHide;
+        settings.rateUrl = RatePage.FromSettings() ?? "";
         settings.soundSprites = new[] { Look.SoundOff, Look.SoundOn };
         settings.musicSprites = new[] { Look.MusicOff, Look.MusicOn };
 
@@ -46,25 +48,27 @@ internal static class SettingsBuilder
 
     private static (Image sound, Image music, RectTransform group, RectTransform gear) BuildCopy(SettingPopup settings, SceneObject screen)
     {
-        var clip = Ui.Rect("SettingsDropDown", screen, new Vector2(0, 1), new Vector2(62, -112), new Vector2(GroupWidth + 8, GroupHeight + 20));
+        bool rate = settings.rateUrl.Length > 0;
+        // Without the rate button the group is one button shorter.
+        float height = rate ? GroupHeight : GroupHeight - ButtonSize - ButtonSpacing;
+        var clip = Ui.Rect("SettingsDropDown", screen, new Vector2(0, 1), new Vector2(62, -112), new Vector2(GroupWidth + 8, height + 20));
         clip.Rect!.pivot = new Vector2(0.5f, 1f);
         clip.AddComponent<RectMask>();
 
-        var group = Ui.Rect("SettingButtons", clip, new Vector2(0.5f, 1f), new Vector2(0, PositionHide), new Vector2(GroupWidth, GroupHeight));
+        var group = Ui.Rect("SettingButtons", clip, new Vector2(0.5f, 1f), new Vector2(0, PositionHide), new Vector2(GroupWidth, height));
         group.Rect!.pivot = new Vector2(0.5f, 1f);
         Ui.Image(group, Look.Panel, Palette.Panel);
         var column = group.AddComponent<VerticalLayout>();
-        column.spacing = 10;
+        column.spacing = ButtonSpacing;
         column.padding = new Padding(0, 0, 12, 12);
         column.childAlignment = TextAnchor.UpperCenter;
 
-        var sound = GroupButton(group, "SoundButton", 0, Palette.Sky, settings.OnEventSound, Look.SoundOn, "Sound");
-        var music = GroupButton(group, "MusicButton", 4, Palette.Grape, settings.OnEventMusic, Look.MusicOn, "Music");
-        GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "Rate");
-        GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "Levels");
-        GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "Guide");
-        var keys = GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance.Show(SmallPopupsBuilder.KeysId), null, "Keys");
-        keys.gameObject.Parent!.Find("Label")!.GetComponent<Text>()!.fontSize = 26;
+        var sound = GroupButton(group, "SoundButton", 0, Palette.Sky, settings.OnEventSound, Look.SoundOn, "SOUND");
+        var music = GroupButton(group, "MusicButton", 4, Palette.Grape, settings.OnEventMusic, Look.MusicOn, "MUSIC");
+        if (rate) GroupButton(group, "RateButton", 2, Palette.Gold, settings.OnEventRate, Look.IconRate, "RATE");
+        GroupButton(group, "ChapterButton", 1, Palette.Leaf, settings.OnEventChapter, Look.IconLevels, "LEVELS");
+        GroupButton(group, "GuidanceButton", 3, Palette.Coral, settings.OnEventGuidance, Look.GuideHand, "GUIDE");
+        GroupButton(group, "KeysButton", 5, Palette.Panel, () => PopupManager.instance.Show(SmallPopupsBuilder.KeysId), null, "KEYS");
 
         // The gear comes after the strip so the group slides out from under it.
         var button = Ui.Button("SettingsButton", screen, 0, 0, GearSize, GearSize, Look.RoundButton(0), Palette.Panel, settings.OnEventSettingClicked);

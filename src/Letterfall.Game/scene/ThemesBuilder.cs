@@ -32,7 +32,7 @@ internal static class ThemesBuilder
         layout.childAlignment = TextAnchor.UpperCenter;
         layout.fitToContent = true;
         screen.themeContainer = grid.Rect;
-        TopBar(root, "Themes");
+        TopBar(root, "THEMES");
 
         var templates = new SceneObject("Templates", root);
         templates.SetActive(false);
@@ -61,6 +61,18 @@ internal static class ThemesBuilder
         item.levelRequestContainer = request.Rect;
         item.levelRequestText = Ui.Label(request, "Text", "", 24, Color.White, 0, 0, TileSize.X - 16, 52);
         item.lockedObj = locked;
+
+        // The theme in use: a bright frame behind the picture, showing round it, and a tag over its foot.
+        var frame = Ui.Stretched("ActiveFrame", tile);
+        frame.SetSiblingIndex(0);
+        frame.Rect!.sizeDelta = new Vector2(8, 8);
+        Ui.Image(frame, null, Palette.Gold);
+        var badge = Ui.Rect("ActiveBadge", tile, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(TileSize.X - 24, 44));
+        Ui.Image(badge, Look.Pill, Palette.Leaf);
+        Ui.Label(badge, "Text", "\u2713 IN USE", 24, Color.White, 0, 0, TileSize.X - 36, 40);
+        item.activeFrame = frame;
+        item.activeObj = badge;
+        item.tileRect = tile.Rect;
         return item;
     }
 

@@ -30,6 +30,11 @@ internal static class WinPopupBuilder
         title.outlineColor = new Color(0.1f, 0.1f, 0.3f, 0.6f);
         title.outlineWidth = 4;
         Stars(root);
+        // Between the stars and the box, where it cannot be missed.
+        p.goldPaidText = Ui.Label(root, "GoldPaid", "", 36, Color.White, 0, 308, 600, 44);
+        p.goldPaidText.outlineColor = new Color(0.1f, 0.1f, 0.3f, 0.7f);
+        p.goldPaidText.outlineWidth = 3;
+        p.goldPaidText.gameObject.SetActive(false);
         p.effWin = PopupFrameBuilder.Confetti(root, "Celebration", 0, 380, seed: 11);
 
         var box = PopupFrameBuilder.Box(p, -40, BoxW, BoxH, "WELL DONE", PopupFrameBuilder.Green);

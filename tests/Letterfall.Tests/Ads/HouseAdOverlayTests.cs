@@ -75,7 +75,9 @@ public sealed class HouseAdOverlayTests : IDisposable
         ads.Host.Tap(ads.LinkButton.gameObject);
         ads.Host.Tap(ads.LinkButton.gameObject);
         Assert.Equal(2, ads.Ads.ClickCount);
-        Assert.Equal(2, ads.Host.Log.Count("HandleRewardBasedVideoLeftApplication event received"));
+        // Named as the ad it was: an interstitial, not a rewarded video.
+        Assert.Equal(2, ads.Host.Log.Count("[Ads] The interstitial was clicked; its link leaves the game."));
+        Assert.False(ads.Host.Log.Contains("rewarded video was clicked"));
         Assert.False(Services.Prefs.IsDirty);
         Assert.Equal(2, Services.Prefs.GetInt("ClickCount"));
         Assert.NotNull(ads.Showing);   // the ad stays up when the player comes back

@@ -65,7 +65,8 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     /// screen; on the menu one quits. Two Escapes in a row can land in one frame on a busy machine, the second while
     /// the first screen change still runs, so the script keeps pressing instead of counting on two.</summary>
     private const string QuitByEscape = "quit by escape";
-    private const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; done";
+    // Escape goes back to the menu and asks there; Return answers the question.
+    private const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; xdotool key Return 2>/dev/null; sleep 0.5; done";
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
@@ -169,10 +170,38 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         // picture, Escape goes back to the menu and the second Escape quits.
         var (code, log, work) = Play(["--open", "menu"], $"mousemove --window \"$w\" {x} {y} click 1 key F12", QuitByEscape);
         Assert.Equal(0, code);
-        Assert.Contains("GameManager.instance.GetPacksData", log, StringComparison.Ordinal);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
-        Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png"));
         Assert.Empty(Directory.GetFiles(work, "*.png"));
+        // The player's log keeps the developer's line about the packs list out.
+        Assert.DoesNotContain("GetPacksData", File.ReadAllText(Path.Combine(dir, GameIdentity.App.LogFileName)), StringComparison.Ordinal);
+
+        // The picture is not the menu (which stands still): the click opened the packs.
+        var menu = Path.Combine(dir, "menu.png");
+        Assert.Equal(0, Run("--open", "menu", "--screenshot", menu, "--frames", "60").exitCode);
+        Assert.True(ShareOfPixelsThatDiffer(Png.Read(menu), Png.Read(shot)) > 0.5, "the picture after the click shows the menu");
+    }
+
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void Five_F12_presses_30_ms_apart_save_five_screenshots()
+    {
+        Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
+        // Saving a picture takes longer than 30 ms, so the presses after the first queue up within one frame.
+        var (code, log, _) = Play(["--open", "menu"], "key --delay 30 F12 F12 F12 F12 F12", QuitByEscape);
+        Assert.Equal(0, code);
+        Assert.Equal(5, Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png").Length);
+        Assert.Equal(5, log.Split('\n').Count(l => l.Contains("[Screenshot] Saved", StringComparison.Ordinal)));
+    }
+
+    private static double ShareOfPixelsThatDiffer(Png a, Png b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differ = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (a.Pixel(x, y) != b.Pixel(x, y)) differ++;
+        return differ / (double)(a.Width * a.Height);
     }
 
     [SkippableFact]

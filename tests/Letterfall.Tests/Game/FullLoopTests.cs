@@ -63,7 +63,7 @@ public sealed class FullLoopTests : IDisposable
                 int k = n / 10;
                 game.Host.Advance(1.5f);
                 Assert.Equal(0, game.Data.ProgressEarnTheme);
-                var tile = game.Game.themeItems.Single(t => t.levelRequestText!.text == $"level {n} to unlock");
+                var tile = game.Game.themeItems.Single(t => t.levelRequestText!.text == ThemeItem.Requirement(n));
                 Assert.Equal(k, tile.GetThemeData!.position);
                 Assert.False(tile.isLocked);
                 Assert.Equal(1, Services.Prefs.GetInt(PrefKeys.Theme(k)));

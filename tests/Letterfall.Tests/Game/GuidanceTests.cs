@@ -119,37 +119,53 @@ public sealed class GuidanceTests : IDisposable
         Start();
         PlayFromMenu();
         var before = game!.Prefs.Keys.ToDictionary(k => k, k => game.Prefs.GetString(k) + game.Prefs.GetInt(k) + game.Prefs.GetFloat(k));
-        Host.PressBack();
+        Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
+        Host.Advance(0.3f);
+        Host.Tap(game.ButtonIn("GameScreen", "GuidanceButton"));
+        Host.Advance(0.3f);
         var after = game.Prefs.Keys.ToDictionary(k => k, k => game.Prefs.GetString(k) + game.Prefs.GetInt(k) + game.Prefs.GetFloat(k));
         Assert.Equal(before.Keys.Append(PrefKeys.Guidance).OrderBy(k => k), after.Keys.OrderBy(k => k));
         Assert.All(before, kv => Assert.Equal(kv.Value, after[kv.Key]));
     }
 
-    public static TheoryData<string> WaysToWaveItAway() => new() { "back key", "tap on the board", "tap on the clear button" };
+    public static TheoryData<string> StrayClicks() => new() { "gear", "tap on the board", "tap on an empty spot of the field", "tap on the clear button", "back key" };
 
     [Theory]
-    [MemberData(nameof(WaysToWaveItAway))]
-    public void A_tap_off_the_balls_or_the_back_key_waves_the_hand_away_once_and_only_the_next_back_leaves(string way)
+    [MemberData(nameof(StrayClicks))]
+    public void A_stray_click_leaves_the_lesson_on_and_unsaved_and_a_restart_shows_it_again(string way)
     {
         Start();
         PlayFromMenu();
-        Assert.NotNull(Pointed());
+        Assert.Equal("BL", Pointed()?.GetWord);
         switch (way)
         {
-            case "back key": Host.PressBack(); break;
+            case "gear":
+                Host.Tap(game!.ButtonIn("GameScreen", "SettingsButton"));
+                Host.Advance(0.3f);
+                // The open drop-down is not covered by the hand; closing it brings the lesson back.
+                Assert.Null(Pointed());
+                Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
+                Host.Advance(0.3f);
+                break;
             case "tap on the board": Host.TapAt(new Vector2(0, 400)); break;
-            default: Host.Tap(game!.ButtonIn("GameScreen", "ClearSelection")); break;
+            case "tap on an empty spot of the field": Host.TapAt(new Vector2(0, 0)); break;
+            case "tap on the clear button": Host.Tap(game!.ButtonIn("GameScreen", "ClearSelection")); break;
+            default:
+                Host.PressBack();
+                Host.Advance(0.5f);
+                Assert.Equal("menu", game!.Screen);
+                PlayFromMenu();
+                break;
         }
         Host.Step();
-        Assert.Null(Pointed());
         Assert.Equal("game", game!.Screen);
-        Assert.Equal((int)GuidanceStep.SpellWord, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+        Assert.Equal(GuidanceStep.SpellWord, Guide.showing);
+        Assert.Equal("BL", Pointed()?.GetWord);
+        Assert.False(game.Prefs.HasKey(PrefKeys.Guidance));
 
-        Host.PressBack();
-        Host.Advance(0.5f);
-        Assert.Equal("menu", game.Screen);
+        game.Restart();
         PlayFromMenu();
-        Assert.Null(Pointed());
+        Assert.Equal("BL", Pointed()?.GetWord);
     }
 
     public static TheoryData<string> LevelsWithoutGuidance() => new() { "daily challenge", "replay of a won level" };
@@ -216,12 +232,46 @@ public sealed class GuidanceTests : IDisposable
         Assert.True(frame.ContainsWorldPoint(new Vector2(hand.X, hand.Y) - new Vector2(0, 0.3f)), "the hand is not above the frame");
         Assert.Equal(180f, Host.FindObject("GuideHand").transform.localRotationZ);
 
-        // Any tap waves a line away, and the tap still does its work.
+        // A stray tap leaves the line up; a tap on a ball has read it, and the tap still does its work.
+        Host.TapAt(new Vector2(0, 0));
+        Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
+        Host.Advance(0.3f);
+        Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
+        Host.Advance(0.3f);
+        Assert.True(Guide.IsVisible);
+        Assert.Equal(saved, game.Prefs.GetInt(PrefKeys.Guidance, -1));
         var ball = game.InGame[0];
         Host.Tap(ball.gameObject);
         Assert.True(ball.selected);
         Assert.False(Guide.IsVisible);
         Assert.Equal(saved | (int)expected, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+    }
+
+    public static TheoryData<int, int, string> LineTargets() => new()
+    {
+        // saved steps, level played, what the line points at (tapped)
+        { 1, 2, "ExtraWords" },
+        { 3, 7, "BoosterShuffle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineTargets))]
+    public void A_tap_on_what_a_line_points_at_has_read_it_and_does_its_work(int saved, int lastLevel, string target)
+    {
+        Start(new TestGameOptions
+        {
+            Levels = [Short, Short, Short, Short, Short, Short, Long],
+            Progress = d => d.lastLevel = lastLevel,
+            SavedData = p => p.SetInt(PrefKeys.Guidance, saved),
+        });
+        PlayFromMenu();
+        var step = Guide.showing;
+        Assert.True(Guide.IsVisible);
+        Host.Tap(game!.ButtonIn("GameScreen", target));
+        Assert.False(Guide.IsVisible);
+        Assert.Equal(saved | (int)step, game.Prefs.GetInt(PrefKeys.Guidance, -1));
+        if (target == "ExtraWords") Assert.True(game.IsShowing("extrawords"));
+        else Assert.Contains("hint_used", Host.TakeSounds());
     }
 
     public static TheoryData<string, bool> StoredValues() => new()
@@ -275,5 +325,62 @@ public sealed class GuidanceTests : IDisposable
         Assert.True(Host.Scene.Input.BackPressed);
         Assert.Equal(GuidanceStep.SpellWord, Guide.showing);
         Assert.False(game.Prefs.HasKey(PrefKeys.Guidance));
+    }
+
+    private static (Vector2 min, Vector2 max) Box(SceneObject o)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        o.Rect!.GetWorldCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return (min * GameCanvas.UnitsPerWorldUnit, max * GameCanvas.UnitsPerWorldUnit);
+    }
+
+    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    private static Vector2 Canvas(Vector3 world) => new Vector2(world.X, world.Y) * GameCanvas.UnitsPerWorldUnit;
+
+    public static TheoryData<int, bool> GuidedLevels() => new()
+    {
+        // level played (the hand on level 1, the bonus line on level 2), with a banner shortening the screen
+        { 1, false }, { 1, true }, { 2, false }, { 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(GuidedLevels))]
+    public void The_line_keeps_clear_of_the_candidate_strip_the_balls_and_the_hand_and_the_finger_touches_the_ball_to_tap(int level, bool banner)
+    {
+        var options = new TestGameOptions
+        {
+            Progress = d => d.lastLevel = level,
+            SavedData = level > 1 ? p => p.SetInt(PrefKeys.Guidance, (int)GuidanceStep.SpellWord) : null,
+        };
+        if (banner) { options.Settings["ads.fillRate"] = "1"; options.Settings["ads.loadDelay"] = "0.1"; }
+        Start(options);
+        PlayFromMenu();
+        Assert.Equal(banner, Letterfall.Engine.Sdk.SdkRuntime.Current.Overlay.AnyBannerVisible);
+        Assert.Equal(level == 1 ? GuidanceStep.SpellWord : GuidanceStep.BonusWords, Guide.showing);
+
+        // Over a whole pulse of the hand, frame by frame.
+        for (float t = 0; t < Guide.PULSE_TIME; t += 1f / 60f)
+        {
+            Host.Step();
+            Assert.True(Guide.IsVisible);
+            var line = Box(Host.FindObject("GuideBubble"));
+            Assert.False(Overlap(line, Box(Host.FindObject("SelectedWord"))), "the line covers the candidate strip");
+            Assert.False(Overlap(line, Box(Host.FindObject("GuideHand"))), "the hand covers the line");
+            foreach (var b in game!.InGame)
+            {
+                var c = Canvas(b.transform.position);
+                float r = TestGame.Radius(b);
+                Assert.False(Overlap(line, (c - new Vector2(r), c + new Vector2(r))), $"the line hides the ball {b.GetWord}");
+            }
+            if (level > 1) continue;
+            var tip = Canvas(Host.FindObject("GuideHand").transform.position);
+            var target = Guide.target!;
+            Assert.True(Vector2.Distance(tip, Canvas(target.transform.position)) < TestGame.Radius(target) * 0.8f, "the finger is off the ball to tap");
+            Assert.Same(target, game.InGame.OrderBy(b => Vector2.Distance(tip, Canvas(b.transform.position))).First());
+        }
     }
 }

@@ -171,4 +171,39 @@ public sealed class KeyboardPlayTests : IDisposable
         Host.Step();
         Assert.Equal("levels", game.Screens.CurrentScreenId);
     }
+
+    public static TheoryData<string, string, string> Misses => new()
+    {
+        // typed before, the letter that fits no ball, what the red strip shows
+        { "", "Q", "Q" },
+        { "WH", "Q", "WHQ" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misses))]
+    public void A_typed_letter_that_fits_no_ball_gives_the_rejection_cue_and_keeps_the_selection(string before, string miss, string shown)
+    {
+        Field("WHITE", "BLACK", "GREEN");
+        Host.Type(before);
+        Host.Step();
+        var selected = Selected;
+        Host.TakeSounds();
+        var strip = ShowWordSelected.Instance!;
+        var alpha = strip.GetComponent<AlphaGroup>()!;
+
+        Host.Type(miss);
+        Host.Step();
+        Assert.Contains("word_wrong", Host.TakeSounds());
+        Assert.Equal(shown, strip.selectedWord!.text);
+        Assert.Equal(ShowWordSelected.RejectColor, strip.pill!.color);
+        Assert.True(alpha.alpha > 0.7f);
+        Assert.Equal(selected, Selected);
+
+        // The red moment passes and the candidate is as it was.
+        Host.Advance(ShowWordSelected.RejectFade + 0.1f);
+        Assert.Equal(strip.pillColor, strip.pill.color);
+        Assert.Equal(before.Length == 0 ? 0f : 1f, alpha.alpha, 2);
+        if (before.Length > 0) Assert.Equal(before, strip.selectedWord.text);
+        Assert.Equal(selected, Selected);
+    }
 }

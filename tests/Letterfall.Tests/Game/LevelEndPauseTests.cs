@@ -109,6 +109,21 @@ public sealed class LevelEndPauseTests : IDisposable
     }
 
     [Fact]
+    public void A_second_back_press_after_the_one_that_brought_the_popup_goes_on_to_the_next_level()
+    {
+        FindTheLastAnswer();
+        Host.PressBack();
+        Assert.Equal(1, WinsShowing);
+        Host.Advance(0.5f);
+        Host.PressBack();
+        Host.Advance(0.5f);
+        Assert.Equal(0, WinsShowing);
+        Assert.Equal("game", game.Screen);
+        Assert.Equal("Two", game.Game.currentLevelData!.levelName);
+        Assert.True(game.Game.IsLevelInPlay);
+    }
+
+    [Fact]
     public void The_next_level_started_from_a_popup_brought_at_once_gets_none_of_the_letters_still_flying()
     {
         FindTheLastAnswer();

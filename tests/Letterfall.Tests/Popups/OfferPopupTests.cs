@@ -69,6 +69,52 @@ public sealed class OfferPopupTests : IDisposable
         Assert.Equal(opens, game.AdsShown.Contains(HouseAdKind.OfferWall));
     }
 
+    public static TheoryData<int, int> OfferWallRuns() => new()
+    {
+        // times the offer's link is followed, times the offer wall is opened again afterwards
+        { 1, 0 }, { 2, 0 }, { 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferWallRuns))]
+    public void The_offer_wall_behind_the_not_enough_gold_popup_pays_the_coins_it_offers_once(int links, int reopenings)
+    {
+        game.Dispose();
+        var options = TestGameOptions.WithAds(offerWall: 1);
+        options.Progress = d => { d.gold = 45; d.boosterWordHintTile = 0; };
+        game = new TestGame(options);
+        game.DismissPopups();
+        game.LetAdsLoad();
+        game.PlayAndSettle(0);
+
+        game.Host.Tap(game.ButtonIn("GameScreen", "BoosterReveal"));
+        game.Host.Advance(0.35f);
+        Assert.True(game.IsShowing("welcomegift"));
+        game.Host.PressBack();
+        game.Host.Step();
+        Assert.Equal(HouseAdKind.OfferWall, game.Showing?.kind);
+        Assert.Equal("Try the offer to earn 100 coins", game.Host.FindObject(HouseAdOverlay.CountdownName).GetComponent<Text>()!.text);
+        for (int i = 0; i < links; i++) game.Host.Tap(game.LinkButton.gameObject);
+        game.TapCloseAd();
+        game.Host.Advance(5f);
+        Assert.Equal(145, game.Data.gold);
+
+        // The wall again, with nothing followed: nothing more; a close twice over pays nothing either.
+        for (int i = 0; i < reopenings; i++)
+        {
+            game.Ads.OfferWallPlacement!.RequestContent();
+            game.LetAdsLoad();
+            game.Ads.ShowOfferWallPlacement();
+            game.Host.Step();
+            game.TapCloseAd();
+            game.Host.PressBack();
+            game.Host.Advance(5f);
+        }
+        Assert.Equal(145, game.Data.gold);
+        game.Restart();
+        Assert.Equal(145, game.Data.gold);
+    }
+
     [Fact]
     public void The_cash_gift_while_the_challenge_counts_down_closes_without_a_video()
     {

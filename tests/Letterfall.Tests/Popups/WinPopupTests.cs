@@ -260,4 +260,29 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(gold + 400, game.Data.gold);
         Assert.False(game.Win.gameObject.ActiveSelf);
     }
+
+    public static TheoryData<string, int, bool, string?> GoldPaidCases => new()
+    {
+        { "the twentieth new level", 19, false, "You earned 60 gold!" },
+        { "a new level mid-series", 5, false, null },
+        { "a level won before", 19, true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoldPaidCases))]
+    public void The_popup_says_how_much_gold_the_win_pays_when_it_pays_any(string what, int series, bool wonBefore, string? line)
+    {
+        _ = what;
+        Launch(d => (d.lastLevel, d.ProgressEarnReward) = (3, series), wonBefore ? p => p.SetInt(PrefKeys.LevelCompleted(3), 1) : null);
+        int gold = game.Data.gold;
+        game.FinishLevel(2);
+        game.Host.Advance(0.4f);
+        var drawn = game.DrawnTexts();
+        Assert.DoesNotContain(drawn, t => t.StartsWith("You earned", StringComparison.Ordinal) && t != line);
+        if (line is not null) Assert.Contains(line, drawn);
+
+        game.SettleBars();
+        game.Host.Advance(1f);
+        Assert.Equal(gold + (line is null ? 0 : game.Game.GOLD_REWARD_COMPLETED_WORD), game.Data.gold);
+    }
 }

@@ -4,8 +4,8 @@ using Letterfall.Game;
 namespace Letterfall.Tests.Reliability;
 
 /// <summary>A run that ends anywhere between the last find of a level and the end of its level-complete popup
-/// leaves a won level behind: the next launch never reopens a full board, and the level's counting, bars, reward
-/// and report happen exactly once over both runs.</summary>
+/// leaves a won level behind: the next launch never reopens a full board but the popup, until the player closes
+/// it, and the level's counting, bars, reward and report happen exactly once over both runs.</summary>
 public sealed class WinAcrossRestartTests
 {
     private static readonly DateTime Today = new(2026, 12, 29, 10, 0, 0, DateTimeKind.Local);
@@ -57,12 +57,15 @@ public sealed class WinAcrossRestartTests
         game.Host.Advance(4f);
         sounds.AddRange(game.Host.TakeSounds());
         Assert.Equal(1, Completions(sounds));
-        Assert.False(game.Prefs.HasKey(PrefKeys.WinPending));
         Assert.Equal(3, game.Prefs.GetInt("LEVEL3"));
-        game.DismissPopups();
+        // The popup is on screen again, due until the player closes it.
+        Assert.True(game.IsShowing("win"));
+        Assert.True(game.Prefs.HasKey(PrefKeys.WinPending));
+        game.Host.Tap(game.Popup<WinPopup>().gameObject.Find("NextLevelButton")!);
+        Assert.False(game.Prefs.HasKey(PrefKeys.WinPending));
+        Assert.False(game.Prefs.HasKey(PrefKeys.WinShown));
 
         // Play goes on to the next level, and its win settles whatever reward the end of the run left owing.
-        game.Game.PlayGameLastLevel();
         game.Host.Advance(3f);
         Assert.Equal("Three", game.Game.currentLevelData!.levelName);
         Assert.Equal(2, game.InGame.Count);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Letterfall.Engine;
 using Letterfall.Game;
@@ -69,7 +70,7 @@ public sealed class LevelsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Levels_ahead_show_their_number_and_ignore_taps_while_done_and_current_levels_show_their_icons()
+    public void Every_level_shows_its_number_and_levels_ahead_ignore_taps_while_done_and_current_levels_show_their_icons()
     {
         PlayerAt(5);
         OpenFromMenu();
@@ -77,11 +78,11 @@ public sealed class LevelsScreenTests : IDisposable
         for (int id = 1; id <= 20; id++)
         {
             var b = LevelButton(id);
-            var (icon, locked, text) = id < 5 ? (DoneIcon, false, (string?)null) : id == 5 ? (CurrentIcon, false, null) : (AheadIcon, true, id.ToString());
+            var (icon, locked) = id < 5 ? (DoneIcon, false) : id == 5 ? (CurrentIcon, false) : (AheadIcon, true);
             Assert.Same(icon, b.levelIcon!.sprite);
             Assert.Equal(locked, b.isLocked);
-            Assert.Equal(text is not null, b.levelText!.gameObject.ActiveSelf);
-            if (text is not null) Assert.Equal(text, b.levelText.text);
+            Assert.True(b.levelText!.gameObject.ActiveInHierarchy);
+            Assert.Equal(id.ToString(CultureInfo.InvariantCulture), b.levelText.text);
         }
 
         game.Host.Tap(LevelButton(7));
@@ -100,7 +101,7 @@ public sealed class LevelsScreenTests : IDisposable
         var current = LevelButton(5);
         Assert.Same(CurrentIcon, current.levelIcon!.sprite);
         Assert.False(current.isLocked);
-        Assert.False(current.levelText!.gameObject.ActiveSelf);
+        Assert.Equal("5", current.levelText!.text);
     }
 
     [Fact]
@@ -204,14 +205,14 @@ public sealed class LevelsScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_first_show_logs_the_pack_count_once()
+    public void The_first_show_logs_the_pack_count_once_for_the_developer_only()
     {
         OpenFromMenu();
         game.Host.Tap(game.In("LevelsScreen", "BackButton"));
         game.Host.Advance(0.3f);
         OpenFromMenu();
 
-        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.message == "GameManager.instance.GetPacksData 50"));
+        Assert.Equal(1, game.Host.Log.Lines.Count(l => l.message == "GameManager.instance.GetPacksData 50" && l.level == LogLevel.Debug));
         Assert.Equal(50, List.listItemPlaceholders.Count);
     }
 }

@@ -83,4 +83,29 @@ public sealed class MenuAndGameScreenTests : IDisposable
         game.Host.PressBack();
         Assert.Equal(new[] { "" }, game.HeaderLines());
     }
+
+    public static TheoryData<string> WaysBackFromTheLevels => new() { "escape", "back arrow" };
+
+    [Theory]
+    [MemberData(nameof(WaysBackFromTheLevels))]
+    public void Coming_back_from_the_levels_opened_by_the_gear_shows_the_level_header_again(string way)
+    {
+        game.Host.Tap(game.ButtonIn("MenuScreen", "PlayButton"));
+        game.Host.Advance(0.3f);
+        var header = game.HeaderLines();
+        Assert.Equal("Level 1", header[0]);
+        Assert.Equal(2, header.Length);
+
+        game.Host.Tap(game.ButtonIn("GameScreen", "SettingsButton"));
+        game.Host.Advance(0.25f);
+        game.Host.Tap(game.ButtonIn("GameScreen", "ChapterButton"));
+        game.Host.Advance(0.3f);
+        Assert.Equal("levels", game.Screen);
+
+        if (way == "escape") game.Host.PressBack();
+        else game.Host.Tap(game.ButtonIn("LevelsScreen", "BackButton"));
+        game.Host.Advance(0.3f);
+        Assert.Equal("game", game.Screen);
+        Assert.Equal(header, game.HeaderLines());
+    }
 }

@@ -131,18 +131,63 @@ public sealed class SettingsDropDownTests : IDisposable
         Assert.All(Settings.musicIcons, i => Assert.Same(MusicPlaying, i.sprite));
     }
 
-    [Theory]
-    [InlineData(null, "com.letterfall.game", "https://play.google.com/store/apps/details?id=com.letterfall.game")]
-    [InlineData(null, "org.example.words", "https://play.google.com/store/apps/details?id=org.example.words")]
-    [InlineData("https://store.example.net/", "org.example.words", "https://store.example.net/store/apps/details?id=org.example.words")]
-    public void Rate_opens_the_store_page_of_this_application(string? store, string appId, string expected)
+    [Fact]
+    public void The_shipped_settings_name_no_page_to_rate_so_neither_drop_down_has_a_rate_button()
     {
-        var options = new TestGameOptions { Settings = { ["applicationId"] = appId } };
-        if (store is not null) options.Settings[SettingPopup.StoreUrlSetting] = store;
-        Start(options);
+        Start();
+        Assert.True(Services.Settings.Has(RatePage.Setting));
+        Assert.Equal("", Services.Settings.GetString(RatePage.Setting, "unset"));
+        Assert.DoesNotContain(game!.Host.FindAll<Button>(), b => b.gameObject.name == "RateButton");
+        // The group closes up: the guidance button sits right under the levels button.
         Open();
-        game!.Host.Tap(game.ButtonIn("MenuScreen", "RateButton"));
-        Assert.Equal(new[] { expected }, game.Host.Urls.opened);
+        var levels = game.In("MenuScreen", "ChapterButton").Rect!;
+        var guide = game.In("MenuScreen", "GuidanceButton").Rect!;
+        Assert.Equal(levels.anchoredPosition.Y - levels.sizeDelta.Y - 10, guide.anchoredPosition.Y, 1);
+    }
+
+    public static TheoryData<string, string?> RatePages => new()
+    {
+        { "https://letterfall.example.org/", "https://letterfall.example.org/" },
+        { "  https://example.net/games/letterfall  ", "https://example.net/games/letterfall" },
+        { "https://play.google.com/store/apps/details?id=com.letterfall.game", null },
+        { "https://apps.apple.com/app/id1", null },
+        { "market://details?id=com.letterfall.game", null },
+        { "letterfall.example.org", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RatePages))]
+    public void The_rate_button_opens_the_games_own_page_and_never_a_phone_store(string setting, string? opens)
+    {
+        Start(new TestGameOptions { Settings = { [RatePage.Setting] = setting } });
+        var rate = game!.Host.FindAll<Button>().Where(b => b.gameObject.name == "RateButton").ToList();
+        if (opens is null)
+        {
+            Assert.Empty(rate);
+            Assert.Single(game.Log.Lines, l => l.level == LogLevel.Warning && l.message.Contains(RatePage.Setting, StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(2, rate.Count);
+        Open();
+        game.Host.Tap(game.ButtonIn("MenuScreen", "RateButton"));
+        Assert.Equal([opens], game.Host.Urls.opened);
+    }
+
+    [Fact]
+    public void A_page_that_cannot_be_opened_is_one_warning_and_a_message_the_player_sees()
+    {
+        Start(new TestGameOptions { Settings = { [RatePage.Setting] = "https://letterfall.example.org/" } });
+        game!.Host.Urls.failWith = "xdg-open could not be started (No such file or directory)";
+        Open();
+        int lines = game.Log.Lines.Count;
+        game.Host.Tap(game.ButtonIn("MenuScreen", "RateButton"));
+        game.Host.Step();
+        Assert.Empty(game.Host.Urls.opened);
+        var added = game.Log.Lines.Skip(lines).ToList();
+        var warning = Assert.Single(added, l => l.level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.level);
+        Assert.Contains("https://letterfall.example.org/", warning.message, StringComparison.Ordinal);
+        Assert.Contains(SettingPopup.CouldNotOpen, game.DrawnTexts());
     }
 
     [Theory]

@@ -95,12 +95,12 @@ public sealed class ThemesScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(300, 149, "level 200 to unlock")]
-    [InlineData(300, 150, "level 300 to unlock")]
-    [InlineData(201, 1, "level 200 to unlock")]
-    [InlineData(200, 1, "level 200 to unlock")]
-    [InlineData(180, 1, "level 180 to unlock")]
-    [InlineData(180, 400, "level 180 to unlock")]
+    [InlineData(300, 149, "LEVEL 200 TO UNLOCK")]
+    [InlineData(300, 150, "LEVEL 300 TO UNLOCK")]
+    [InlineData(201, 1, "LEVEL 200 TO UNLOCK")]
+    [InlineData(200, 1, "LEVEL 200 TO UNLOCK")]
+    [InlineData(180, 1, "LEVEL 180 TO UNLOCK")]
+    [InlineData(180, 400, "LEVEL 180 TO UNLOCK")]
     public void Far_requirements_show_as_200_until_level_150(int requirement, int lastLevel, string shown)
     {
         Start(new[] { 0, requirement }, lastLevel);
@@ -144,6 +144,40 @@ public sealed class ThemesScreenTests : IDisposable
         Assert.Equal(5, game.Data.currentTheme);
         Assert.Same(backgrounds[5], game.Game.backGround!.sprite);
         Assert.Same(backgrounds[5], winBackground!.sprite);
+    }
+
+    private List<int> Marked() => Screen.themeItems.Select((t, i) => (t, i)).Where(x => x.t.activeObj!.ActiveInHierarchy).Select(x => x.i).ToList();
+
+    private int MarksDrawn() => game!.DrawnTexts().Count(t => t == "\u2713 IN USE");
+
+    [Fact]
+    public void The_theme_in_use_is_marked_and_a_tap_on_an_owned_tile_always_answers()
+    {
+        Start(options: new TestGameOptions { Progress = d => d.currentTheme = 3 });
+        OpenFromMenu();
+        Assert.Equal([3], Marked());
+        Assert.Equal(1, MarksDrawn());
+        game!.Host.TakeSounds();
+
+        // The theme in use says so and stays.
+        game.Host.Tap(Screen.themeItems[3]);
+        game.Host.Step();
+        Assert.Contains(ThemeItem.AlreadyInUse, game.DrawnTexts());
+        Assert.DoesNotContain(ThemeItem.ChangedSound, game.Host.TakeSounds());
+        Assert.Equal(3, game.Data.currentTheme);
+
+        // Another owned theme is put in use: the mark moves, with a sound and a word.
+        game.Host.Advance(2f);
+        game.Host.Tap(Screen.themeItems[5]);
+        game.Host.Step();
+        Assert.Equal([5], Marked());
+        Assert.Equal(1, MarksDrawn());
+        Assert.Contains(ThemeItem.ChangedSound, game.Host.TakeSounds());
+        Assert.Contains(ThemeItem.NowInUse, game.DrawnTexts());
+        Assert.DoesNotContain(ThemeItem.AlreadyInUse, game.DrawnTexts());
+
+        game.Restart();
+        Assert.Equal([5], Marked());
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class PopupKeysAndOrderTests : IDisposable
         Assert.Equal(["menu", "levels"], game.Screens.backStack);
     }
 
-    public static TheoryData<string> ClosablePopups => new() { "welcomegift", "wincashgift", "cashoutgift", "freecoin", "extrawords", "gift", "keys" };
+    public static TheoryData<string> ClosablePopups => new() { "welcomegift", "wincashgift", "cashoutgift", "freecoin", "extrawords", "gift", "keys", QuitPopup.Id };
 
     [Theory]
     [MemberData(nameof(ClosablePopups))]
@@ -65,6 +65,9 @@ public sealed class PopupKeysAndOrderTests : IDisposable
 
         Host.Advance(0.4f);
         Host.PressBack();
+        Assert.False(Services.App.QuitRequested);
+        Assert.True(game.IsShowing(QuitPopup.Id));
+        Host.PressKey(Key.Enter);
         Assert.True(Services.App.QuitRequested);
     }
 
@@ -90,16 +93,32 @@ public sealed class PopupKeysAndOrderTests : IDisposable
         Assert.True(game.Data.gold > gold);
     }
 
-    [Fact]
-    public void Escape_does_nothing_while_the_level_complete_popup_is_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_on_the_level_complete_popup_does_what_its_plain_button_does(bool daily)
     {
         OpenGameScreenFromLevels();
-        game.Popups.Show("win");
+        game.FinishLevel(0, daily);
         Host.Advance(0.4f);
+        int gold = game.Data.gold;
 
         Host.PressBack();
-        Assert.True(game.IsShowing("win"));
-        Assert.Equal("game", game.Screens.CurrentScreenId);
+        Host.Advance(1f);
+        Assert.False(game.IsShowing("win"));
+        if (daily)
+        {
+            // The plain reward: its gold, and back to the menu.
+            Assert.Equal("menu", game.Screens.CurrentScreenId);
+            Assert.Equal(gold + game.Game.GOLD_REWARD_DAILY, game.Data.gold);
+        }
+        else
+        {
+            // NEXT LEVEL: the next level on the game screen.
+            Assert.Equal("game", game.Screens.CurrentScreenId);
+            Assert.Equal(game.Data.lastLevel - 1, game.Game.currentLevelData!.ID - 1);
+            Assert.True(game.Game.IsLevelInPlay);
+        }
     }
 
     [Fact]

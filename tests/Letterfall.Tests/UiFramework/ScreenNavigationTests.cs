@@ -33,6 +33,7 @@ public sealed class ScreenNavigationTests : IDisposable
     private static readonly string[] Ids = ["menu", "levels", "game", "a", "b", "x"];
     private HeadlessHost? host;
     private ScreenObjManager manager = null!;
+    private QuitPopup quit = null!;
     private readonly Dictionary<string, JournalScreen> screens = new();
     private readonly List<string> clicks = new();
     private readonly List<string> switches = new();
@@ -51,8 +52,11 @@ public sealed class ScreenNavigationTests : IDisposable
             var managers = new SceneObject("Managers", canvas);
             manager = new SceneObject("ScreenManager", managers).AddComponent<ScreenObjManager>();
             manager.homeId = "menu";
-            // The back key asks the popups first; this scene has none to show.
-            new SceneObject("PopupManager", managers).AddComponent<PopupManager>();
+            // The back key asks the popups first; the only one here is the question the menu asks.
+            var popups = new SceneObject("PopupManager", managers).AddComponent<PopupManager>();
+            quit = UiTestScene.Full("QuitPopup", canvas).AddComponent<QuitPopup>();
+            quit.gameObject.SetActive(false);
+            popups.popupInfos.Add(new PopupInfo { popupId = QuitPopup.Id, popup = quit });
             foreach (var id in Ids)
             {
                 var screen = UiTestScene.Full("Screen-" + id, canvas).AddComponent<JournalScreen>();
@@ -191,13 +195,13 @@ public sealed class ScreenNavigationTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_on_the_menu_quits_even_with_a_stack()
+    public void The_back_key_on_the_menu_asks_whether_to_quit_even_with_a_stack()
     {
         Start();
         manager.backStack.Add("levels");
         Host.PressBack();
-        Assert.True(Host.Log.Contains("Quit Game"));
-        Assert.True(Services.App.QuitRequested);
+        Assert.True(quit.isShowing);
+        Assert.False(Services.App.QuitRequested);
         Assert.Equal("menu", manager.CurrentScreenId);
         Assert.Equal(["levels"], manager.backStack);
     }

@@ -16,6 +16,8 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
     /// <summary>The strip behind the text; red while a rejected word fades.</summary>
     public Image? pill;
     public Color pillColor = new(0f, 0f, 0f, 0.3f);
+    // The end of a typed miss's red moment, when the candidate comes back; any newer candidate cancels it.
+    private ScheduledTask? missEnd;
 
     public void SetUp()
     {
@@ -26,6 +28,7 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
 
     public void ShowWord(string? word)
     {
+        missEnd?.Cancel();
         if (selectedWord is not null) selectedWord.text = word ?? "";
         if (pill is not null) pill.color = pillColor;
         UIAnimation.Alpha(gameObject, string.IsNullOrEmpty(word) ? 0f : 1f, FadeTime).Play();
@@ -35,6 +38,7 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
     /// candidate puts the strip back at once.</summary>
     public void ShowRejected(string? word)
     {
+        missEnd?.Cancel();
         if (string.IsNullOrEmpty(word))
         {
             ShowWord("");
@@ -45,5 +49,20 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
         UIAnimation.Alpha(gameObject, 1f, 0f, RejectFade).Play();
     }
 
-    public void FadeOut() => UIAnimation.Alpha(gameObject, 0f, FadeTime).Play();
+    /// <summary>A typed letter that fits no ball: the candidate with that letter on the red strip, as a rejected
+    /// word shows, then the candidate as it was (nothing is taken from the selection).</summary>
+    public void ShowMiss(string candidate, char letter)
+    {
+        missEnd?.Cancel();
+        if (selectedWord is not null) selectedWord.text = candidate + letter;
+        if (pill is not null) pill.color = RejectColor;
+        UIAnimation.Alpha(gameObject, 1f, candidate.Length == 0 ? 0f : 1f, RejectFade).Play();
+        missEnd = Timer.Schedule(this, RejectFade, () => ShowWord(candidate));
+    }
+
+    public void FadeOut()
+    {
+        missEnd?.Cancel();
+        UIAnimation.Alpha(gameObject, 0f, FadeTime).Play();
+    }
 }

@@ -12,8 +12,12 @@ public static class PrefKeys
     public const string ClickCount = "ClickCount";
     /// <summary>The steps of the first-run guidance already seen, as bits (see <c>GuidanceStep</c>).</summary>
     public const string Guidance = "Guidance";
-    /// <summary>The level (its number) won at its last find whose level-complete popup has not been shown yet.</summary>
+    /// <summary>The level (its number) won at its last find whose level-complete popup the player has not seen
+    /// through yet (closed with its own buttons).</summary>
     public const string WinPending = "WinPending";
+    /// <summary>The level (its number) of <see cref="WinPending"/> once its popup has been shown: shown again, it
+    /// counts, reports and sounds nothing a second time.</summary>
+    public const string WinShown = "WinShown";
     /// <summary>Where an unreadable "Data" text is kept before a fresh start replaces it.</summary>
     public const string DataUnreadableBackup = Data + UnreadableSuffix;
     private const string UnreadableSuffix = ".unreadable";

@@ -77,10 +77,13 @@ public class Popup : UIElementBehaviour
     /// <summary>The button Enter presses now; a popup whose main button changes as it goes overrides this.</summary>
     public virtual Button? MainButton => defaultButton;
 
-    /// <summary>Closes the popup as its close cross does (with the cross's sound and handler), or cancelled when it has none.</summary>
+    /// <summary>The button the back key presses: the close cross, unless the popup is left another way.</summary>
+    public virtual Button? BackButton => closeButton;
+
+    /// <summary>Closes the popup as its back button does (with the button's sound and handler), or cancelled when it has none.</summary>
     public void CloseAsButton()
     {
-        if (closeButton is not null) KeyPress.Press(closeButton);
+        if (BackButton is { } button) KeyPress.Press(button);
         else Hide(true);
     }
 

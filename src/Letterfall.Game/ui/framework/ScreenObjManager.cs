@@ -5,8 +5,8 @@ namespace Letterfall.Game.UI.Framework;
 
 /// <summary>
 /// Switches between the scene's screens by id, remembers the screens left by going forward on a back stack,
-/// and answers the back key (Escape): an ad or popup on top takes it first; with none showing, quit on the menu,
-/// else go back one screen.
+/// and answers the back key (Escape): an ad or popup on top takes it first; with none showing, ask whether to quit
+/// on the menu, else go back one screen.
 /// </summary>
 public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKeyHandler
 {
@@ -25,7 +25,7 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
 
     public string CurrentScreenId => currentScreen?.screenId ?? "";
     public string HomeScreenId => homeId;
-    /// <summary>On the menu the back key quits the game.</summary>
+    /// <summary>On the menu the back key asks whether to quit the game.</summary>
     public bool MainScreen => CurrentScreenId == "menu";
 
     protected override void OnCreate()
@@ -63,11 +63,8 @@ public sealed class ScreenObjManager : SingletonComponent<ScreenObjManager>, IKe
             return;
         }
         if (PopupManager.instance.CloseTopPopupByKey() == true) return;
-        if (MainScreen)
-        {
-            Services.Log.Info("Quit Game");
-            Services.App.Quit();
-        }
+        // A stray Escape must not end the game: the menu asks first, whatever the back stack holds.
+        if (MainScreen) PopupManager.instance.Show(QuitPopup.Id);
         else if (backStack.Count > 0) Back(backStack[^1]);
     }
 

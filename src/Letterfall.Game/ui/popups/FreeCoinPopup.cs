@@ -1,4 +1,3 @@
-using System.Globalization;
 using Letterfall.Engine;
 
 namespace Letterfall.Game.UI.Popups;
@@ -7,12 +6,14 @@ namespace Letterfall.Game.UI.Popups;
 public sealed class FreeCoinPopup : Popup
 {
     public Text? amountText;
+    public Text? captionText;
 
+    // The words follow what a coin pays now, which the scene may have changed since the popup was built.
     public override void OnShowing(object[]? inData)
     {
-        var gm = GameManager.instance;
-        if (amountText is not null && gm is not null)
-            amountText.text = "+" + gm.GOLD_REWARD_FREE_COIN.ToString(CultureInfo.InvariantCulture);
+        int gold = GameManager.instance.GOLD_REWARD_FREE_COIN;
+        if (amountText is not null) amountText.text = GoldOffer.Plus(gold);
+        if (captionText is not null) captionText.text = GoldOffer.WatchFor(gold);
     }
 
     /// <summary>Asks for the video, then closes at once; the coin flies from the game controller when the reward comes.</summary>

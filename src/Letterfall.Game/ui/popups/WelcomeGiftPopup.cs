@@ -1,9 +1,15 @@
 namespace Letterfall.Game.UI.Popups;
 
-/// <summary>The welcome gift ("welcomegift"): a video for free gold; closing it without watching opens the offer wall.</summary>
+/// <summary>The welcome gift ("welcomegift"), shown when gold is short: a video for free gold; closing it without
+/// watching opens the offer wall.</summary>
 public sealed class WelcomeGiftPopup : Popup
 {
-    public override void OnShowing(object[]? inData) { }
+    public Text? captionText;
+
+    public override void OnShowing(object[]? inData)
+    {
+        if (captionText is not null) captionText.text = GoldOffer.WatchFor(GameManager.instance.GOLD_REWARD_FREE_COIN);
+    }
 
     /// <summary>Asks for the video first, then closes at once; the reward needs nothing of the popup.</summary>
     public void OnEventGiftClicked()

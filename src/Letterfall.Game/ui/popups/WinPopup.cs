@@ -30,8 +30,18 @@ public sealed class WinPopup : Popup
     public Button? btn_x2Reward;
     public Button? btn_noTks;
 
+    /// <summary>Says how much gold this win pays, when it pays any.</summary>
+    public Text? goldPaidText;
+
     /// <summary>Enter presses the next-level button, or in the daily challenge the double reward.</summary>
     public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : defaultButton;
+
+    // The popup has no cross: Escape leaves it the plain way, on to the next level, or after a daily challenge
+    // with the plain reward.
+    public override bool MayCloseByKey => true;
+    public override Button? BackButton => dailyWinObj is { ActiveSelf: true } ? btn_noTks : defaultButton;
+
+    public static string GoldPaid(int gold) => string.Format(CultureInfo.InvariantCulture, "You earned {0} gold!", gold);
 
     // State.
     public float CurrentFillAmount;
@@ -51,12 +61,14 @@ public sealed class WinPopup : Popup
     {
         var gm = GameManager.instance!;
         var data = gm.dataInGame;
-        var ads = AdsControl.Instance;
-        _winPopupInterstitalAd = ads?.IsInterialAdsReady() ?? false;
-        ads?.ShowInterialAds();
-        HideNextBackground();
         // The level was counted as won at its last find; the bars start from the counters before it.
         var win = gm.TakeWin();
+        // A popup an earlier run showed (and the player never closed) comes back as it was: no second ad,
+        // sound or report.
+        var ads = AdsControl.Instance;
+        _winPopupInterstitalAd = !win.shownBefore && ads.IsInterialAdsReady();
+        if (!win.shownBefore) ads.ShowInterialAds();
+        HideNextBackground();
 
         // The bar works towards the first theme the player does not have yet; when every theme is had, it goes.
         themeIndex = NextLockedTheme(gm, 0);
@@ -66,7 +78,7 @@ public sealed class WinPopup : Popup
             updateTheme = false;
         }
 
-        SoundManager.Instance.SoundPlayOneShot("complete_level");
+        if (!win.shownBefore) SoundManager.Instance.SoundPlayOneShot("complete_level");
         VisibleButtonDaily(true);
         rewardPoint?.gameObject.SetActive(true);
 
@@ -79,6 +91,14 @@ public sealed class WinPopup : Popup
             progressText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnReward, gm.COMPLETED_STAGES_EARN_GOLD);
         if (updateTheme && progressTextTheme is not null)
             progressTextTheme.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnTheme, gm.COMPLETED_STAGES_EARN_BACKGROUND);
+
+        // The filled series pays when the bar has run; the line says so from the start.
+        bool pays = data.ProgressEarnReward >= gm.COMPLETED_STAGES_EARN_GOLD;
+        if (goldPaidText is not null)
+        {
+            goldPaidText.gameObject.SetActive(pays);
+            goldPaidText.text = pays ? GoldPaid(gm.GOLD_REWARD_COMPLETED_WORD) : "";
+        }
 
         CurrentFillAmount = data.ProgressEarnReward * (1f / gm.COMPLETED_STAGES_EARN_GOLD);
         CurrentThemeFillAmount = data.ProgressEarnTheme * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND);
@@ -95,7 +115,14 @@ public sealed class WinPopup : Popup
             effWin.Play();
         }
         base.OnShowing(inData);
-        FireEventManager.Instance.AnalyticsLevelUp(data.lastLevel);
+        if (!win.shownBefore) FireEventManager.Instance.AnalyticsLevelUp(data.lastLevel);
+    }
+
+    /// <summary>Closed by the player (next level, a reward, back to the menu): the win is seen through.</summary>
+    public override void OnHiding()
+    {
+        GameManager.instance.WinSeenThrough();
+        base.OnHiding();
     }
 
     public IEnumerator AnimationProgressSlider()

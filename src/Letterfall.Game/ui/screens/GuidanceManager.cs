@@ -21,9 +21,11 @@ public enum GuidanceStep
 /// First-run guidance on the game screen. On the first level a hand points at the balls of one answer in the
 /// order they must be tapped, follows the player's taps (after a wrong tap it points back at the right ball) and
 /// goes once an answer is found. On the first later level it points once at the bonus counter, and on the first
-/// level whose answers are cut in three, once at the boosters. Each step shows once: it is saved as seen when it
-/// has done its job or the player has waved it away (a tap anywhere but on the balls it teaches, or the back key).
-/// Daily challenges and replays of won levels never show it; the settings drop-down brings it all back.
+/// level whose answers are cut in three, once at the boosters. Each step shows until it has done its job and is
+/// saved as seen only then: the hand when an answer is found, a line when the player plays on (a ball or what the
+/// line points at) or the level ends. A stray click (the gear, an empty spot, the back key) ends nothing, so a new
+/// player cannot lose the lesson by accident; the open drop-down only hides it meanwhile. Daily challenges and
+/// replays of won levels never show it; the settings drop-down brings it all back.
 /// </summary>
 public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
 {
@@ -46,9 +48,6 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     public Image? frameImage;
     public RectTransform? bubble;
     public Text? lineText;
-    /// <summary>Where the bubble sits (anchored position) while the hand is on the balls, and while it points at the bottom bar.</summary>
-    public Vector2 bubbleOverField = new(0, 40);
-    public Vector2 bubbleOverBar = new(0, -405);
     public RectTransform[] bonusTargets = Array.Empty<RectTransform>();
     public RectTransform[] boosterTargets = Array.Empty<RectTransform>();
 
@@ -64,14 +63,9 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     private int foundAtStart;
     private float appearAt;
     private readonly WordBallObj?[] expected = new WordBallObj?[GameManager.MAX_SPLIT_WORD + 1];
-    private readonly Func<bool> backHook;
     private readonly Action<Vector2> pressHook;
 
-    public GuidanceManager()
-    {
-        backHook = OnBack;
-        pressHook = OnPress;
-    }
+    public GuidanceManager() => pressHook = OnPress;
 
     protected override void OnCreate()
     {
@@ -87,13 +81,11 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
 
     protected override void OnEnabled()
     {
-        scene.Input.AddBackHook(backHook);
         scene.Input.AddPressHook(pressHook);
     }
 
     protected override void OnDisabled()
     {
-        scene.Input.RemoveBackHook(backHook);
         scene.Input.RemovePressHook(pressHook);
     }
 
@@ -178,7 +170,6 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
                 _ => BoostersLine,
             };
         }
-        if (bubble is not null) bubble.anchoredPosition = step == GuidanceStep.SpellWord ? bubbleOverField : bubbleOverBar;
         frame?.gameObject.SetActive(step != GuidanceStep.SpellWord);
         ripple?.gameObject.SetActive(step == GuidanceStep.SpellWord);
         if (hand is not null) hand.localRotationZ = step == GuidanceStep.SpellWord ? 0f : 180f;
@@ -232,7 +223,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         var field = WordBallManager.Instance;
         if (gm.currentLevelData is null) return;
         bool canShow = Time.time >= appearAt && ScreenObjManager.Instance.CurrentScreenId == "game"
-            && PopupManager.instance.activePopups.Count == 0;
+            && PopupManager.instance.activePopups.Count == 0 && !SettingPopup.Instance.isOpenSetting;
         if (showing == GuidanceStep.SpellWord)
         {
             if (FoundCount(gm) > foundAtStart) { Finish(true); return; }
@@ -296,8 +287,9 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
                 ripple.localScale = new Vector3(s, s, 1f);
                 if (rippleImage is not null) rippleImage.color = Color.White with { a = 1f - phase };
             }
-            // The finger rests a little below and right of the centre, so the letters stay readable.
-            float touch = diameter * 0.3f + 14f * bob;
+            // The finger rests a little below and right of the centre, so the letters stay readable, and its tip
+            // stays well inside the ball however far it bobs (at most 0.35 of the diameter from the centre).
+            float touch = diameter * (0.15f + 0.1f * bob);
             if (hand is not null) hand.position = at + new Vector3(touch, -touch, 0f) / GameCanvas.UnitsPerWorldUnit;
             return;
         }
@@ -327,20 +319,20 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         return rects.Length > 0;
     }
 
-    /// <summary>The back key closes the step on view and goes no further.</summary>
-    private bool OnBack()
-    {
-        if (showing == GuidanceStep.None || !IsVisible) return false;
-        Finish(true);
-        return true;
-    }
-
-    /// <summary>A press anywhere waves the step on view away, except a press on a ball while the hand teaches the balls.</summary>
+    /// <summary>A line on view has been read once the player plays on: a press on a ball in play or on what the
+    /// line points at. The hand waits for its answer to be found; no other press ends a step.</summary>
     private void OnPress(Vector2 canvas)
     {
-        if (showing == GuidanceStep.None || !IsVisible) return;
-        if (showing == GuidanceStep.SpellWord && BallUnder(canvas) is { leftPlay: false }) return;
-        Finish(true);
+        if (showing is GuidanceStep.None or GuidanceStep.SpellWord || !IsVisible) return;
+        if (BallUnder(canvas) is { leftPlay: false } || OnTarget(canvas)) Finish(true);
+    }
+
+    private bool OnTarget(Vector2 canvas)
+    {
+        var world = canvas / GameCanvas.UnitsPerWorldUnit;
+        foreach (var r in showing == GuidanceStep.BonusWords ? bonusTargets : boosterTargets)
+            if (r.gameObject.ActiveInHierarchy && r.ContainsWorldPoint(world)) return true;
+        return false;
     }
 
     private WordBallObj? BallUnder(Vector2 canvas)

@@ -16,7 +16,6 @@ public sealed class LevelItem : Component
     {
         var gm = GameManager.instance!;
         isComplete = data.IsLevelCompleted;
-        levelText?.gameObject.SetActive(false);
         isLocked = false;
         if (data.ID == gm.dataInGame.lastLevel) SetIcon(gm, 0);
         else if (isComplete) SetIcon(gm, 1);
@@ -24,11 +23,12 @@ public sealed class LevelItem : Component
         {
             isLocked = true;
             SetIcon(gm, 2);
-            if (levelText is not null)
-            {
-                levelText.gameObject.SetActive(true);
-                levelText.text = data.ID.ToString(CultureInfo.InvariantCulture);
-            }
+        }
+        // Every level shows its number, so a player can find a won level to replay and see where they are.
+        if (levelText is not null)
+        {
+            levelText.gameObject.SetActive(true);
+            levelText.text = data.ID.ToString(CultureInfo.InvariantCulture);
         }
         levelData = data;
     }

@@ -18,7 +18,7 @@ public sealed class LevelsScreenObj : ScreenObj
         else if (packItemTemplate is not null && packListContainer is not null && packScrollView is not null)
         {
             var packs = GameManager.instance.GetPacksData;
-            Services.Log.Info("GameManager.instance.GetPacksData " + packs.Count.ToString(CultureInfo.InvariantCulture));
+            Services.Log.Debug("GameManager.instance.GetPacksData " + packs.Count.ToString(CultureInfo.InvariantCulture));
             expandableListHandler = new ExpandableListHandler<PackData>(packs, packItemTemplate, packListContainer, packScrollView, expandAnimDuration);
             expandableListHandler.Setup();
         }

@@ -1,10 +1,28 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 
 namespace Letterfall.Game.UI.Screens;
 
 /// <summary>The main menu ("menu"): the back key quits here; play continues at the player's current level.</summary>
 public sealed class MenuScreenObj : ScreenObj
 {
+    /// <summary>The play button's label, which names the level the button starts.</summary>
+    public Text? playLabel;
+    private int labelledLevel = -1;
+
+    public static string PlayText(int level) =>
+        level > 0 ? string.Format(CultureInfo.InvariantCulture, "PLAY \u00B7 LEVEL {0}", level) : "PLAY";
+
+    // Checked every frame: the player's level changes on a win, a repair at start-up or a level list
+    // replaced, and the label must never name another level than the one the button starts.
+    protected override void OnFrame()
+    {
+        if (playLabel is null) return;
+        int level = GameManager.instance.LevelToPlay;
+        if (level == labelledLevel) return;
+        labelledLevel = level;
+        playLabel.text = PlayText(level);
+    }
     public override void Show(bool back, bool immediate)
     {
         Timer.Schedule(this, 0.02f, () => SettingPopup.Instance.Reload());
@@ -25,6 +43,8 @@ public sealed class GameScreenObj : ScreenObj
     public override void Show(bool back, bool immediate)
     {
         SettingPopup.Instance.Reload();
+        // Another screen (the levels, from the gear) may have written over the header while the level waited.
+        GameManager.instance.ShowLevelHeader();
         base.Show(back, immediate);
     }
 

@@ -16,8 +16,10 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
     public RectTransform[] settingIcons = Array.Empty<RectTransform>();
     public bool isOpenSetting;
 
-    /// <summary>Setting: the store's web address that the rate button opens.</summary>
-    public const string StoreUrlSetting = "store.url";
+    /// <summary>The game's own page the rate button opens; the button exists only when there is one.</summary>
+    public string rateUrl = "";
+
+    public const string CouldNotOpen = "Could not open the game's page";
 
     public void OnEventSettingClicked()
     {
@@ -50,8 +52,10 @@ public sealed class SettingPopup : SingletonComponent<SettingPopup>
 
     public void OnEventRate()
     {
-        var store = Services.Settings.GetString(StoreUrlSetting, "https://play.google.com").TrimEnd('/');
-        Services.Urls.Open(store + "/store/apps/details?id=" + Uri.EscapeDataString(Services.App.identifier));
+        if (rateUrl.Length == 0) throw new InvalidOperationException("The rate button was built without the game's page to open.");
+        if (Services.Urls.TryOpen(rateUrl, out var why)) return;
+        Services.Log.Warning($"[Settings] Could not open the game's page {rateUrl}: {why}");
+        Notice.Instance.Show(CouldNotOpen);
     }
 
     [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler the scene binds on this component")]

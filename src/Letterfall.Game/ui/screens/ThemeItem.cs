@@ -12,8 +12,22 @@ public sealed class ThemeItem : Component
     public Text? levelRequestText;
     public bool isLocked;
     public ThemeData? themeData;
+    /// <summary>The mark on the tile of the theme in use: a tag, and a frame round the picture.</summary>
+    public SceneObject? activeObj;
+    public SceneObject? activeFrame;
+    public RectTransform? tileRect;
+
+    public const string AlreadyInUse = "This theme is already in use";
+    public const string NowInUse = "Theme changed";
+    /// <summary>Played when a tap puts a theme in use.</summary>
+    public const string ChangedSound = "word_extra";
+
+    public bool IsActive => activeObj is { ActiveSelf: true };
 
     public ThemeData? GetThemeData => themeData;
+
+    /// <summary>The requirement on a locked tile, a tag like the other tags of the game.</summary>
+    public static string Requirement(int level) => string.Format(CultureInfo.InvariantCulture, "LEVEL {0} TO UNLOCK", level);
 
     public void SetUp(ThemeData data)
     {
@@ -22,9 +36,18 @@ public sealed class ThemeItem : Component
         int shown = data.levelRequestUnlockTheme;
         // Early players see a near goal instead of a far one.
         if (GameManager.instance.dataInGame.lastLevel < 150 && shown > 200) shown = 200;
-        if (levelRequestText is not null) levelRequestText.text = string.Format(CultureInfo.InvariantCulture, "level {0} to unlock", shown);
+        if (levelRequestText is not null) levelRequestText.text = Requirement(shown);
         lockedObj?.SetActive(isLocked);
         if (bkg is not null) bkg.sprite = data.theme;
+        ShowActive(GameManager.instance.dataInGame.currentTheme);
+    }
+
+    /// <summary>Shows the mark when this tile's theme is the one in <paramref name="position"/>.</summary>
+    public void ShowActive(int position)
+    {
+        bool active = themeData is not null && themeData.position == position;
+        activeObj?.SetActive(active);
+        activeFrame?.SetActive(active);
     }
 
     public void UnlockedTheme()
@@ -41,6 +64,18 @@ public sealed class ThemeItem : Component
         {
             if (levelRequestContainer is not null) StartTask(GameManager.ScaleAnimation(levelRequestContainer, 1.2f));
         }
-        else if (themeData is not null) GameManager.instance.ChangeTheme(themeData.position);
+        else if (themeData is not null)
+        {
+            // A tap always answers: the theme in use says so, another one is put in use with a sound and a pop.
+            if (IsActive)
+            {
+                Notice.Instance.Show(AlreadyInUse);
+                return;
+            }
+            GameManager.instance.ChangeTheme(themeData.position);
+            SoundManager.Instance.SoundPlayOneShot(ChangedSound);
+            if (tileRect is not null) StartTask(GameManager.ScaleAnimation(tileRect, 1.08f));
+            Notice.Instance.Show(NowInUse);
+        }
     }
 }
