@@ -31,6 +31,13 @@ public sealed class WindowsBuild : IDisposable
         var boot = Command(["wineboot", "-i"], overrides: "mscoree,mshtml=");
         (code, text) = Tools.Run(boot, minutes: 5);
         if (code != 0) throw new InvalidOperationException($"wineboot failed with exit code {code}:\n{text}");
+        // The player's own settings, in the Windows application-data folder of the Wine folder's one user: no ads,
+        // so no banner moves the menu away from where the tests click.
+        var users = Directory.GetDirectories(Path.Combine(Prefix, "drive_c", "users")).Where(d => Path.GetFileName(d) != "Public").ToList();
+        if (users.Count != 1) throw new InvalidOperationException($"the Wine folder has {users.Count} user folders, not one");
+        var config = Path.Combine(users[0], "AppData", "Roaming", "Letterfall");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "settings.json"), "{\"ads.fillRate\": 0}");
     }
 
     /// <summary>A command under its own Xvfb with this build's Wine folder in the environment.</summary>
@@ -185,7 +192,7 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
 
     /// <summary>
     /// Runs the game in a 540x960 window and plays the xdotool commands into it once it is in play (its first save
-    /// is written), then presses Escape until it has quit.
+    /// is written), then quits it the way the window tests do.
     /// </summary>
     private (int code, string[] lines) Play(string open, string commands)
     {
@@ -195,9 +202,12 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
             g=$!
             w=$(timeout 120 xdotool search --sync --name '^Letterfall$' | head -n 1)
             [ -n "$w" ] && xdotool mousemove --window "$w" 1 1
+            # No window manager runs here to give the new window the keyboard, and Wine takes keys only in the
+            # window that has the X input focus.
+            [ -n "$w" ] && xdotool windowfocus --sync "$w"
             while kill -0 $g 2>/dev/null && [ ! -s {Quote(Path.Combine(DataDir, "prefs.json"))} ]; do sleep 0.05; done
             xdotool {commands}
-            while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; done
+            {WindowTests.QuitLoop}
             wait $g
             """;
         var (code, log) = Tools.Run(build.Command(["bash", "-c", script], WorkDir), output, minutes: 3);
@@ -212,10 +222,14 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
         // Press and release with no pause between them: both arrive within one frame.
         var (code, lines) = Play("menu", $"mousemove --window \"$w\" {x} {y} mousedown 1 mouseup 1 key F12");
         Assert.Equal(0, code);
-        Assert.Contains(lines, l => l.Contains("GameManager.instance.GetPacksData", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("Quit Game", StringComparison.Ordinal));
-        Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "screenshots"), "*.png"));
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(DataDir, "screenshots"), "*.png"));
         Assert.Empty(Directory.GetFiles(WorkDir, "*", SearchOption.AllDirectories));
+
+        // The picture is not the menu (which stands still): the click opened the levels.
+        var menu = Path.Combine(dir, "menu.png");
+        Assert.Equal(0, RunGame("--open", "menu", "--size", "540x960", "--screenshot", WindowsBuild.WindowsPath(menu), "--frames", "60").code);
+        Assert.True(WindowTests.ShareOfPixelsThatDiffer(Png.Read(menu), Png.Read(shot)) > 0.5, "the picture after the click shows the menu");
     }
 
     [SkippableFact]
