@@ -204,7 +204,7 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
             [ -n "$w" ] && xdotool mousemove --window "$w" 1 1
             # No window manager runs here to give the new window the keyboard, and Wine takes keys only in the
             # window that has the X input focus.
-            [ -n "$w" ] && xdotool windowfocus --sync "$w"
+            [ -n "$w" ] && timeout 30 xdotool windowfocus --sync "$w"
             while kill -0 $g 2>/dev/null && [ ! -s {Quote(Path.Combine(DataDir, "prefs.json"))} ]; do sleep 0.05; done
             xdotool {commands}
             {WindowTests.QuitLoop}
