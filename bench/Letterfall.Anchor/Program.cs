@@ -27,7 +27,7 @@ else
     // mipmapped and filtered the same way. Frames are not paced; each is timed from the first draw call to the
     // swap, as the game times its own.
     int sprites = int.Parse(args[1]), texts = int.Parse(args[2]), frames = int.Parse(args[3]);
-    string fontFile = args.Length > 4 ? args[4] : "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    string fontFile = args.Length > 4 ? args[4] : "content/fonts/Nunito-ExtraBold.ttf";
     var img = Raylib.GenImageGradientRadial(128, 128, 0.5f, Color.White, Color.Blank);
     var tex = Raylib.LoadTextureFromImage(img);
     Raylib.UnloadImage(img);

@@ -13,7 +13,7 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
 {
     private (int x, int y, int w, int h)[] clips = new (int, int, int, int)[16];
     private int clipDepth;
-    private bool premultiplied;
+    private bool premultiplied, textShader;
 
     public void Draw(DrawList list, in Letterbox box)
     {
@@ -26,12 +26,15 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
             switch (c.kind)
             {
                 case DrawKind.Image:
+                    SetTextShader(false);
                     SetPremultiplied(true);
                     DrawImage(c, box);
                     break;
                 case DrawKind.Text:
-                    // The font atlas is white with coverage in alpha: it wants ordinary alpha blending.
-                    SetPremultiplied(false);
+                    // The distance-field shader writes premultiplied colour; the built-in font's atlas is white
+                    // with coverage in alpha and wants ordinary alpha blending.
+                    SetPremultiplied(texts.Shader is not null);
+                    SetTextShader(true);
                     texts.Draw(c, box);
                     break;
                 case DrawKind.PushClip:
@@ -43,6 +46,7 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
                     break;
             }
         }
+        SetTextShader(false);
         Raylib.EndScissorMode();
         if (premultiplied) Raylib.EndBlendMode();
         premultiplied = false;
@@ -54,6 +58,14 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
         premultiplied = on;
         if (on) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         else Raylib.EndBlendMode();
+    }
+
+    private void SetTextShader(bool on)
+    {
+        if (texts.Shader is not { } shader || textShader == on) return;
+        textShader = on;
+        if (on) shader.Begin();
+        else TextShader.End();
     }
 
     private void PushClip(in DrawCommand c, in Letterbox box)
@@ -100,6 +112,17 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
             // A sliced bar keeps its rounded ends as it fills.
             DrawSliced(tex, sprite, c.transform, r with { width = r.width * fill }, tint, box);
             return;
+        }
+        if (fill >= 1f)
+        {
+            // Only the coloured part: the transparent margin would cost its pixels for nothing.
+            var v = textures.Visible(sprite);
+            if (v.width == 0) return;
+            if (!v.IsWhole(sprite))
+            {
+                DrawPiece(tex, new Rectangle(v.x, v.y, v.width, v.height), c.transform, v.Within(r, sprite), tint, box);
+                return;
+            }
         }
         var src = new Rectangle(0, 0, sprite.width * fill, sprite.height);
         DrawPiece(tex, src, c.transform, r with { width = r.width * fill }, tint, box);

@@ -18,7 +18,17 @@ public static class DesktopHost
 
     public static int Run(AppIdentity app, DesktopOptions options, Action<Scene> build)
     {
+        if (options.SizeGiven && WindowState.SizeProblem(options.Width, options.Height, screen: null) is { } tooLarge)
+        {
+            Console.Error.WriteLine($"{app.Name}: cannot open a window of --size {options.Width}x{options.Height}: {tooLarge}.");
+            return 2;
+        }
         var dataDir = options.DataDir ?? app.DataDir();
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine($"{app.Name}: there is no usable data folder ({AppIdentity.NoDataFolderReason()}). Choose one with --data-dir DIR.");
+            return 1;
+        }
         if (DesktopOptions.DataFolderProblem(dataDir) is { } problem)
         {
             // A bad --data-dir is a bad option (exit 2); an unusable default folder is the machine's (exit 1).
@@ -27,12 +37,22 @@ public static class DesktopHost
                 : $"{app.Name}: cannot use the data folder {dataDir}: {problem}. Choose another with --data-dir DIR.");
             return options.DataDir is not null ? 2 : 1;
         }
+        var logPath = Path.Combine(dataDir, app.LogFileName);
+        // Held until the process ends; the system lets go of it however the process ends.
+        using var folderLock = DataFolderLock.Take(dataDir, app.FolderName + ".lock");
+        if (folderLock.HeldElsewhere)
+        {
+            Refuse($"{app.Name} is already running with this data folder: {dataDir}", logPath);
+            return 1;
+        }
         var times = new StartupTimes();
         var log = new GameLog();
         // The log file first, so everything the start-up says lands in it too; every run's log starts with the
         // version, so a report says which build it came from.
-        log.OpenFile(Path.Combine(dataDir, app.LogFileName));
+        log.OpenFile(logPath, rotate: true);
         log.Info($"[Start] {AppVersion.Banner(app)}");
+        if (folderLock.Problem is not null)
+            log.Warning($"[Start] Could not lock the data folder {dataDir} ({folderLock.Problem}); a second copy of the game on it would not be stopped.");
         if (RaylibLibrary.LoadProblem() is { } raylibProblem)
         {
             log.Error($"[Window] {raylibProblem}");
@@ -45,12 +65,16 @@ public static class DesktopHost
         // The audio device does not need the window; opening it first lets the services start complete.
         var audio = OpenAudio(log);
         times.Mark("audio");
+        var configDir = app.ConfigDir();
+        if (configDir is null) log.Warning("[Settings] There is no usable config folder (HOME and XDG_CONFIG_HOME name none); no settings file of the player's is read.");
         var scene = HostSetup.CreateScene(new HostSetup.RunServices
         {
             DataDir = dataDir, Log = log, Clock = new SystemClock(), Random = new GameRandom(Environment.TickCount),
             Urls = new DesktopUrlOpener(), Audio = audio, ApplicationId = app.ApplicationId,
-            UserSettingsFile = Path.Combine(app.ConfigDir(), HostSetup.SettingsFileName),
+            UserSettingsFile = configDir is null ? null : Path.Combine(configDir, HostSetup.SettingsFileName),
         });
+        // With --data-dir everything stays under that folder, the cache too.
+        var cacheDir = ShaderCache.Prepare(options.DataDir is not null ? Path.Combine(dataDir, "cache") : app.CacheDir(), keepUnder: options.DataDir is not null, log);
         var services = scene.State.Services;
         // Screenshots are reproducible: they ignore the remembered window and never change it.
         var (width, height, fullscreen) = WindowState.Initial(options, services.Prefs, useRemembered: !screenshotMode);
@@ -60,6 +84,11 @@ public static class DesktopHost
         using (var display = DisplayCheck.Open())
         {
             windowProblem = display.Problem;
+            if (windowProblem is null && options.SizeGiven && WindowState.SizeProblem(width, height, X11Display.ScreenSize()) is { } beyondScreen)
+            {
+                Refuse($"{app.Name}: cannot open a window of --size {width}x{height}: {beyondScreen}.", log);
+                return Close(audio, log, 2);
+            }
             if (windowProblem is null) Raylib.InitWindow(width, height, app.Name);
             if (windowProblem is null && !Raylib.IsWindowReady()) windowProblem = "the window system could not create an OpenGL window";
         }
@@ -67,11 +96,15 @@ public static class DesktopHost
         if (windowProblem is not null)
         {
             log.Error($"[Window] Could not open a window: {windowProblem}.");
-            (audio as RaylibAudio)?.Dispose();
-            RaylibAudio.Close();
-            log.Dispose();
-            return 1;
+            return Close(audio, log, 1);
         }
+        // The display going away ends the game at once (Xlib's rule): the last save and one line come first.
+        X11Display.WhenLost(() =>
+        {
+            log.Warning("[Window] The game ends: the display closed. Progress is saved.");
+            services.Prefs.Flush();
+            log.Dispose();
+        });
         if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon);
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -81,7 +114,7 @@ public static class DesktopHost
         services.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         int exitCode = 0;
-        using (var font = GameFont.Load(log))
+        using (var font = GameFont.Load(services.Content.Root, cacheDir, log))
         using (var textures = new SpriteTextures())
         {
             times.Mark("font");
@@ -94,7 +127,7 @@ public static class DesktopHost
             var pacer = new FramePacer(screenshotMode);
             var drawTimer = new DrawTimer();
             Letterbox lastBox = default;
-            services.CacheDir = app.CacheDir(); // the pictures and sounds made in code are kept there between runs
+            services.CacheDir = cacheDir; // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
             times.Mark("scene");
             int frame = 0;
@@ -112,18 +145,23 @@ public static class DesktopHost
                 bool screenshot = input.Screenshots > 0;
                 if (input.FullscreenToggles % 2 == 1) ToggleFullscreen(screenshotMode, services.Prefs);
                 // Screenshots step a fixed 1/60 s so the same frame count shows the same picture.
-                float dt = screenshotMode ? 1f / 60f : Math.Min(pacer.Delta, MaxFrameDelta);
+                float dt = screenshotMode ? 1f / 60f : pacer.Step();
                 scene.Frame(dt);
                 (audio as RaylibAudio)?.Update();
 
                 scene.RunHostPhase(FramePhase.DrawList, static (s, l) => SceneRenderer.Build(s, l), list);
                 frame++;
-                // Nothing on screen changed: keep the picture, and only listen for input until the next frame.
-                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || pacer.RefreshDue || screenshot;
+                // Nothing on screen changed: keep the picture, and sleep until input comes or the next task is due
+                // (polling at the frame rate where the window cannot sleep). A window that cannot hear that the
+                // desktop lost its picture draws it again once a second.
+                bool refresh = input.CanWait ? input.TakeRefresh() : pacer.RefreshDue;
+                bool due = screenshotMode || box != lastBox || !list.SameAs(shown) || refresh || screenshot;
                 if (!due)
                 {
                     Raylib.PollInputEvents();
-                    pacer.Wait();
+                    double idle = input.CanWait ? IdleWait(scene, audio) : 0;
+                    if (idle > FramePacer.Period) pacer.Sleep(input, idle);
+                    else pacer.Wait();
                     continue;
                 }
                 lastBox = box;
@@ -154,7 +192,8 @@ public static class DesktopHost
             resize.Flush();
             services.Prefs.SaveIfDirty();
             scene.DestroyAll();
-            services.Prefs.SaveIfDirty();
+            // The last write completes before the process ends.
+            services.Prefs.Flush();
         }
         (audio as RaylibAudio)?.Dispose();
         RaylibAudio.Close();
@@ -163,26 +202,75 @@ public static class DesktopHost
         return exitCode;
     }
 
+    // Before the window: the audio device and the log are all there is to close.
+    private static int Close(IAudioBackend audio, GameLog log, int exitCode)
+    {
+        (audio as RaylibAudio)?.Dispose();
+        RaylibAudio.Close();
+        log.Dispose();
+        return exitCode;
+    }
+
+    /// <summary>A start refused for a reason the player must act on: one line on the console, the same in the log.</summary>
+    private static void Refuse(string line, string logPath)
+    {
+        using var log = new GameLog { toConsole = false };
+        log.OpenFile(logPath);
+        Refuse(line, log);
+    }
+
+    private static void Refuse(string line, GameLog log)
+    {
+        log.toConsole = false;
+        log.Error(line);
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
+    }
+
+    /// <summary>Longest sleep of a window at rest: what the scene checks each frame without a task (an ad's
+    /// answer coming due, say) is at most this late.</summary>
+    private const double MaxIdleWait = 0.25;
+    /// <summary>Longest sleep while music streams: its buffers hold about a fifth of a second.</summary>
+    private const double StreamingIdleWait = 0.05;
+
+    /// <summary>How long a window whose picture stands still may sleep: until the scene's next task is due.</summary>
+    private static double IdleWait(Scene scene, IAudioBackend audio)
+    {
+        double wait = Math.Min(scene.Tasks.SecondsUntilDue(), MaxIdleWait);
+        if (audio is RaylibAudio { Streaming: true }) wait = Math.Min(wait, StreamingIdleWait);
+        return wait;
+    }
+
     /// <summary>
-    /// Sixty frames a second by sleeping, never spinning, and the time each frame really took. A picture that has
-    /// not changed is still drawn again once a second, so a window the desktop uncovered shows its content.
+    /// Sixty frames a second by sleeping, never spinning, and the time each frame really took. At rest the window
+    /// sleeps longer, until input or the next due event; a picture that has not changed is drawn again once a
+    /// second only where the window cannot tell when the desktop lost it.
     /// </summary>
     private sealed class FramePacer(bool screenshotMode)
     {
-        private const double Period = 1.0 / 60.0;
+        public const double Period = 1.0 / 60.0;
         private const double Refresh = 1.0;
         private double next = Raylib.GetTime(), last = Raylib.GetTime(), drawnAt = double.NegativeInfinity;
+        private double slept;
 
-        /// <summary>Seconds since the previous frame began.</summary>
-        public float Delta
+        /// <summary>Sleeps until the window has input or <paramref name="seconds"/> have passed.</summary>
+        public void Sleep(WindowInput input, double seconds)
         {
-            get
-            {
-                double now = Raylib.GetTime();
-                float d = (float)(now - last);
-                last = now;
-                return d;
-            }
+            input.WaitEvents(seconds);
+            slept = seconds;
+            next = Raylib.GetTime();
+        }
+
+        /// <summary>Seconds since the previous frame began, as the step the game takes: a stall is cut short, a
+        /// sleep at rest is not (the game's clock keeps up with the tasks it slept for).</summary>
+        public float Step()
+        {
+            double now = Raylib.GetTime();
+            float d = (float)(now - last);
+            last = now;
+            float max = (float)Math.Max(MaxFrameDelta, slept + Period);
+            slept = 0;
+            return Math.Min(d, max);
         }
 
         public bool RefreshDue => Raylib.GetTime() - drawnAt >= Refresh;

@@ -10,7 +10,8 @@ namespace Letterfall.Desktop;
 /// the state of each button at the end of a frame, so a press and its release within one frame (a quick
 /// touchpad tap) would vanish; here each one is kept. The hooks sit in front of Raylib's own window callbacks
 /// and pass every event on, except F12: that key is the game's own screenshot key, and Raylib would save a
-/// second picture into the working folder if it saw it.
+/// second picture into the working folder if it saw it. The window can also sleep until its next event, and hears
+/// when the window system lost its picture, so a window at rest need not draw again to be safe.
 /// <para>Raylib links its window library in and does not export it, so the window library's functions are
 /// found in the symbol table of Raylib's shared library. Where that is not possible (another platform, a
 /// stripped library) <see cref="TryInstall"/> returns null and the caller polls Raylib instead.</para>
@@ -35,14 +36,21 @@ public sealed class GlfwHooks : IWindowHooks
     private delegate IntPtr SetCallback(IntPtr window, IntPtr callback);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetHandle();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void RefreshFun(IntPtr window);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void WaitTimeout(double seconds);
 
     private readonly List<Event> events = new();
     // The delegates must live as long as the window calls them.
     private readonly MouseButtonFun mouse;
     private readonly KeyFun key;
     private readonly CharFun character;
-    private IntPtr window, nextMousePtr, nextKeyPtr, nextCharPtr;
-    private SetCallback? setMouse, setKey, setChar;
+    private readonly RefreshFun refresh;
+    private IntPtr window, nextMousePtr, nextKeyPtr, nextCharPtr, nextRefreshPtr;
+    private SetCallback? setMouse, setKey, setChar, setRefresh;
+    private WaitTimeout? waitTimeout;
+    private RefreshFun? nextRefresh;
     private MouseButtonFun? nextMouse;
     private KeyFun? nextKey;
     private CharFun? nextChar;
@@ -52,7 +60,25 @@ public sealed class GlfwHooks : IWindowHooks
         mouse = OnMouse;
         key = OnKey;
         character = OnChar;
+        refresh = OnRefresh;
     }
+
+    /// <summary>Whether the window can sleep until an event comes (<see cref="WaitEvents"/>).</summary>
+    public bool CanWait => waitTimeout is not null;
+
+    /// <summary>The window system asked for the picture again (uncovered, resized) since the last call.</summary>
+    public bool TakeRefresh()
+    {
+        bool r = refreshAsked;
+        refreshAsked = false;
+        return r;
+    }
+
+    private bool refreshAsked;
+
+    /// <summary>Sleeps until the window has an event or <paramref name="seconds"/> have passed, handling the events
+    /// that came (as raylib's own poll does).</summary>
+    public void WaitEvents(double seconds) => waitTimeout!(seconds);
 
     /// <summary>The events since the last <see cref="Clear"/>.</summary>
     public IReadOnlyList<Event> Events => events;
@@ -70,8 +96,10 @@ public sealed class GlfwHooks : IWindowHooks
                 !NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var getHandle)) { why = "raylib exports missing"; return null; }
             var file = MappedFileOf(initWindow);
             if (file is null) { why = "raylib's file not found"; return null; }
-            var symbols = ElfSymbols.Read(file, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback");
-            if (symbols.Count < 4) { why = "the window library's functions are not in raylib's symbol table"; return null; }
+            var symbols = ElfSymbols.Read(file, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback",
+                "glfwWaitEventsTimeout", "glfwSetWindowRefreshCallback");
+            string[] needed = ["InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback"];
+            if (!needed.All(symbols.ContainsKey)) { why = "the window library's functions are not in raylib's symbol table"; return null; }
             // Where the library was loaded: the exported function's address less its offset in the file.
             var bias = initWindow - (nint)symbols["InitWindow"];
             if ((bias & 0xFFF) != 0) { why = "raylib's symbol table does not match the loaded library"; return null; }
@@ -91,6 +119,14 @@ public sealed class GlfwHooks : IWindowHooks
             if (hooks.nextMousePtr != IntPtr.Zero) hooks.nextMouse = Marshal.GetDelegateForFunctionPointer<MouseButtonFun>(hooks.nextMousePtr);
             if (hooks.nextKeyPtr != IntPtr.Zero) hooks.nextKey = Marshal.GetDelegateForFunctionPointer<KeyFun>(hooks.nextKeyPtr);
             if (hooks.nextCharPtr != IntPtr.Zero) hooks.nextChar = Marshal.GetDelegateForFunctionPointer<CharFun>(hooks.nextCharPtr);
+            // Waiting needs both: a window that sleeps must still hear when its picture was lost.
+            if (symbols.TryGetValue("glfwWaitEventsTimeout", out var wait) && symbols.ContainsKey("glfwSetWindowRefreshCallback"))
+            {
+                hooks.setRefresh = Setter("glfwSetWindowRefreshCallback");
+                hooks.nextRefreshPtr = hooks.setRefresh(window, Marshal.GetFunctionPointerForDelegate(hooks.refresh));
+                if (hooks.nextRefreshPtr != IntPtr.Zero) hooks.nextRefresh = Marshal.GetDelegateForFunctionPointer<RefreshFun>(hooks.nextRefreshPtr);
+                hooks.waitTimeout = Marshal.GetDelegateForFunctionPointer<WaitTimeout>(bias + (nint)wait);
+            }
             return hooks;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException or
@@ -108,6 +144,8 @@ public sealed class GlfwHooks : IWindowHooks
         setMouse!(window, nextMousePtr);
         setKey!(window, nextKeyPtr);
         setChar!(window, nextCharPtr);
+        setRefresh?.Invoke(window, nextRefreshPtr);
+        waitTimeout = null;
         window = IntPtr.Zero;
     }
 
@@ -130,6 +168,12 @@ public sealed class GlfwHooks : IWindowHooks
     {
         events.Add(new Event(EventKind.Char, (int)codepoint, default));
         nextChar?.Invoke(window, codepoint);
+    }
+
+    private void OnRefresh(IntPtr window)
+    {
+        refreshAsked = true;
+        nextRefresh?.Invoke(window);
     }
 
     /// <summary>The file of the mapping that holds the address, from the process's own memory map.</summary>

@@ -114,6 +114,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 if (ReferenceEquals(cv.owners[i], source)) Raylib.SetSoundVolume(cv.voices[i], v);
     }
 
+    /// <summary>Looping streams are playing or waiting to: <see cref="Update"/> must come often enough to feed them.</summary>
+    public bool Streaming => loops.Count > 0 || waiting.Count > 0;
+
     /// <summary>Once a frame: starts the loops whose clips have become ready and tops up the looping streams.</summary>
     public void Update()
     {

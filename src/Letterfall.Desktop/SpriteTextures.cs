@@ -13,6 +13,7 @@ public sealed class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> mipmapped = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, VisibleRect> visible = new(ReferenceEqualityComparer.Instance);
 
     public int Count => textures.Count;
 
@@ -33,6 +34,13 @@ public sealed class SpriteTextures : IDisposable
             textures[sprite] = tex;
         }
         return tex;
+    }
+
+    /// <summary>The sprite's coloured part, found once.</summary>
+    public VisibleRect Visible(Sprite sprite)
+    {
+        if (!visible.TryGetValue(sprite, out var v)) visible[sprite] = v = VisibleRect.Of(sprite);
+        return v;
     }
 
     private static Texture2D UploadWithMipmaps(Sprite sprite) =>

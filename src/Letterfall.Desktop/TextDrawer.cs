@@ -8,8 +8,8 @@ using EColor = Letterfall.Engine.UI.Color;
 namespace Letterfall.Desktop;
 
 /// <summary>
-/// Draws text components: aligned in their rect, wrapped, shrunk to fit with best fit, outlined, and rotated
-/// with their transform. Each text keeps its layout and UTF-8 bytes until its string, size or rect changes,
+/// Draws text components: aligned in their rect, wrapped, shrunk to fit with best fit, outlined (by the font's
+/// shader, in the same pass as the fill), and rotated with their transform. Each text keeps its layout and UTF-8 bytes until its string, size or rect changes,
 /// so a steady frame allocates nothing.
 /// </summary>
 public sealed class TextDrawer
@@ -29,6 +29,9 @@ public sealed class TextDrawer
     private readonly Dictionary<int, float> advances = new();
     private readonly float fallbackAdvance;
     private readonly Func<string, int, int, float> measureUnit;
+
+    /// <summary>The font's shader, for the drawer to switch to around a run of texts; null with the built-in font.</summary>
+    public TextShader? Shader => font.Shader;
 
     public TextDrawer(GameFont font)
     {
@@ -115,16 +118,19 @@ public sealed class TextDrawer
         int column = (int)t.alignment % 3;
 
         var tint = ToColor(c.color);
-        bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0;
-        Raylib_cs.Color outlineTint = default;
-        if (outline)
+        if (font.Shader is { } shader)
         {
-            // The command's colour already carries the alpha of the groups above; the outline follows it.
-            float groupAlpha = t.color.a > 1e-4f ? Math.Clamp(c.color.a / t.color.a, 0, 1) : 1;
-            outlineTint = ToColor(t.outlineColor with { a = t.outlineColor.a * groupAlpha });
+            bool outline = t.outlineWidth > 0 && t.outlineColor.a > 0;
+            if (outline)
+            {
+                // The command's colour already carries the alpha of the groups above; the outline follows it.
+                float groupAlpha = t.color.a > 1e-4f ? Math.Clamp(c.color.a / t.color.a, 0, 1) : 1;
+                var oc = t.outlineColor;
+                shader.SetOutline(new Vector4(Math.Clamp(oc.r, 0, 1), Math.Clamp(oc.g, 0, 1), Math.Clamp(oc.b, 0, 1), Math.Clamp(oc.a * groupAlpha, 0, 1)),
+                    OutlineInField(t.outlineWidth, size));
+            }
+            else shader.SetOutline(default, 0);
         }
-        // Enough copies round the circle that neighbours sit about a pixel and a half apart.
-        int rings = Math.Clamp((int)MathF.Ceiling(MathF.Tau * t.outlineWidth * pixelsPerUnit / 1.5f), 8, 32);
 
         for (int i = 0; i < l.lines.Count; i++)
         {
@@ -133,21 +139,20 @@ public sealed class TextDrawer
             float y = top - i * size;
             fixed (byte* p = l.bytes[i])
             {
-                var sp = (sbyte*)p;
-                if (outline)
-                {
-                    for (int k = 0; k < rings; k++)
-                    {
-                        float a = k * MathF.Tau / rings;
-                        var local = new Vector2(x + MathF.Cos(a) * t.outlineWidth, y + MathF.Sin(a) * t.outlineWidth);
-                        var at = box.WorldToScreen(Vector2.Transform(local, m));
-                        Raylib.DrawTextPro(font.Font, sp, at, Vector2.Zero, rotation, screenSize, spacing, outlineTint);
-                    }
-                }
                 var pos = box.WorldToScreen(Vector2.Transform(new Vector2(x, y), m));
-                Raylib.DrawTextPro(font.Font, sp, pos, Vector2.Zero, rotation, screenSize, spacing, tint);
+                Raylib.DrawTextPro(font.Font, (sbyte*)p, pos, Vector2.Zero, rotation, screenSize, spacing, tint);
             }
         }
+    }
+
+    /// <summary>An outline width in world units as the field's units, for text of line-box size <paramref name="size"/>.</summary>
+    public static float OutlineInField(float width, float size)
+    {
+        if (size <= 0) return 0;
+        float fieldPixels = width / size * (GameFont.BaseSize / (float)GameFont.FieldScale);
+        // The field ends at its spread; keep a pixel of it for the outline's own smoothing.
+        fieldPixels = Math.Min(fieldPixels, GameFont.Spread - 1);
+        return fieldPixels * (127f / 255f) / GameFont.Spread;
     }
 
     private static Raylib_cs.Color ToColor(EColor c) => new(

@@ -26,6 +26,15 @@ public sealed class WindowInput
     public WindowInput(out string why) =>
         hooks = OperatingSystem.IsWindows() ? Windows.WindowMessageHooks.TryInstall(out why) : GlfwHooks.TryInstall(out why);
 
+    /// <summary>Whether <see cref="WaitEvents"/> sleeps until input (false: the host paces itself by polling).</summary>
+    public bool CanWait => hooks is { CanWait: true };
+
+    /// <summary>Sleeps until the window has input or <paramref name="seconds"/> have passed; only when <see cref="CanWait"/>.</summary>
+    public void WaitEvents(double seconds) => hooks!.WaitEvents(seconds);
+
+    /// <summary>The window system asked for the picture again since the last call (always false without hooks).</summary>
+    public bool TakeRefresh() => hooks is not null && hooks.TakeRefresh();
+
     /// <summary>Takes the hooks off the window; the host calls this before closing it.</summary>
     public void Close() => hooks?.Uninstall();
 

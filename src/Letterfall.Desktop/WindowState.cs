@@ -11,6 +11,8 @@ public static class WindowState
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int MinSize = 200;
+    /// <summary>The largest window side the game opens, asked for or remembered.</summary>
+    public const int MaxSize = 16384;
 
     /// <summary>The size and mode to open with: the command line wins, then the remembered values, then the defaults.</summary>
     public static (int width, int height, bool fullscreen) Initial(DesktopOptions options, Preferences prefs, bool useRemembered)
@@ -22,10 +24,19 @@ public static class WindowState
             w = prefs.GetInt(WidthKey, DefaultWidth);
             h = prefs.GetInt(HeightKey, DefaultHeight);
             full |= prefs.GetInt(FullscreenKey, 0) != 0;
-            if (w < MinSize || h < MinSize || w > 16384 || h > 16384) (w, h) = (DefaultWidth, DefaultHeight);
+            if (w < MinSize || h < MinSize || w > MaxSize || h > MaxSize) (w, h) = (DefaultWidth, DefaultHeight);
         }
         if (options.SizeGiven) (w, h) = (options.Width, options.Height);
         return (w, h, full);
+    }
+
+    /// <summary>Why a window of the size asked for cannot be opened, or null when it can: at most
+    /// <see cref="MaxSize"/> on each side, and no larger than the screen (when it is known).</summary>
+    public static string? SizeProblem(int width, int height, (int width, int height)? screen)
+    {
+        if (width > MaxSize || height > MaxSize) return $"at most {MaxSize} on each side";
+        if (screen is var (sw, sh) && (width > sw || height > sh)) return $"larger than the display can show ({sw}x{sh})";
+        return null;
     }
 
     public static void RememberSize(Preferences prefs, int width, int height)

@@ -1,18 +1,21 @@
 namespace Letterfall.LevelGen;
 
 /// <summary>
-/// The bonus words: every plain word of the common SCOWL sizes, two to twelve letters, with their
-/// plurals and verb forms (SCOWL lists CATS, RAN and TAKES beside CAT, RUN and TAKE), plus every level
-/// answer and the inflections of answers found in the lists up to the answer floor; capitals, ordinal order.
+/// The bonus words: every plain word of the common SCOWL sizes, three to twelve letters, with their
+/// plurals and verb forms (SCOWL lists CATS, RAN and TAKES beside CAT, RUN and TAKE) and the British
+/// spellings and variants of the same sizes (COLOUR, GREY, AXE), plus every level answer and the
+/// inflections of answers found in the lists up to the answer floor; capitals, ordinal order.
 /// </summary>
 internal static class BonusList
 {
     public const int MaxTier = 35;
-    public const int MinLength = 2;
+    // The game evaluates after every tap, so a two-letter word would be found on the way to most answers.
+    public const int MinLength = 3;
     public const int MaxLength = 12;
 
     /// <summary>Forms players try first; the report checks they count.</summary>
-    public static readonly string[] MustHave = ["CATS", "RAN", "TAKES", "WENT", "CHILDREN", "BOXES", "TAKING", "MICE"];
+    public static readonly string[] MustHave =
+        ["CATS", "RAN", "TAKES", "WENT", "CHILDREN", "BOXES", "TAKING", "MICE", "COLOUR", "GREY", "CENTRE", "THEATRE", "TYRE", "AXE", "LEARNT", "AMONGST"];
 
     private static readonly string[] Endings = ["S", "ES", "ED", "D", "ING"];
 
@@ -23,6 +26,14 @@ internal static class BonusList
     {
         var words = new SortedSet<string>(StringComparer.Ordinal);
         foreach (string w in scowl.WordsUpTo(MaxTier))
+        {
+            if (Fits(w, scowl))
+            {
+                words.Add(w.ToUpperInvariant());
+            }
+        }
+
+        foreach (string w in scowl.OtherSpellingsUpTo(MaxTier))
         {
             if (Fits(w, scowl))
             {

@@ -9,7 +9,7 @@ internal sealed record LevelShape(int Count, int MinLength, int MaxLength, int L
     public const int LongWordLength = 7;
 
     /// <summary>Letters on the board stay within what the ball field holds comfortably.</summary>
-    public const int MaxTotalLetters = 50;
+    public const int MaxTotalLetters = 60;
 
     public static LevelShape For(int level) => level switch
     {
@@ -19,7 +19,10 @@ internal sealed record LevelShape(int Count, int MinLength, int MaxLength, int L
         <= 200 => new LevelShape(5 + (level % 2), 4, 9, 2),
         <= 350 => new LevelShape(6, 4, 10, 2),
         <= 500 => new LevelShape(6 + (level % 2), 4, 10, 3),
-        <= 700 => new LevelShape(7, 4, 11, 3),
-        _ => new LevelShape(7 + (level % 2), 4, 12, 3),
+        <= 600 => new LevelShape(7, 4, 11, 3),
+        <= 700 => new LevelShape(7, 4, 11, 4),
+        <= 800 => new LevelShape(7 + (level % 2), 4, 12, 5),
+        <= 900 => new LevelShape(7 + (level % 2), 5, 12, 5),
+        _ => new LevelShape(7 + (level % 2), 5, 12, 6),
     };
 }

@@ -5,6 +5,7 @@ namespace Letterfall.LevelGen;
 internal sealed record Options(
     string OutDir,
     string ThemesDir,
+    string ListsDir,
     string ScowlDir,
     string? SubtlexFile,
     string WordNetDir,
@@ -13,12 +14,13 @@ internal sealed record Options(
     string? CandidatesFor)
 {
     public const string Usage =
-        "usage: LevelGen --subtlex FILE [--out DIR] [--themes DIR] [--scowl DIR] [--wordnet DIR] [--levels N] [--report] [--candidates THEME]";
+        "usage: LevelGen --subtlex FILE [--out DIR] [--themes DIR] [--lists DIR] [--scowl DIR] [--wordnet DIR] [--levels N] [--report] [--candidates THEME]";
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         string outDir = "content/Levels";
         string themes = Path.Combine("tools", "LevelGen", "Themes");
+        string lists = Path.Combine("tools", "LevelGen", "Lists");
         string scowl = "/usr/share/dict/scowl";
         string? subtlex = null;
         string wordNet = "/usr/share/wordnet";
@@ -32,6 +34,7 @@ internal sealed record Options(
             {
                 case "--out": outDir = Value(); break;
                 case "--themes": themes = Value(); break;
+                case "--lists": lists = Value(); break;
                 case "--scowl": scowl = Value(); break;
                 case "--subtlex": subtlex = Value(); break;
                 case "--wordnet": wordNet = Value(); break;
@@ -53,7 +56,7 @@ internal sealed record Options(
         }
 
         subtlex ??= FindSubtlex();
-        return new Options(outDir, themes, scowl, subtlex, wordNet, levels, report, candidates);
+        return new Options(outDir, themes, lists, scowl, subtlex, wordNet, levels, report, candidates);
     }
 
     /// <summary>The unpacked npm tarball in tools/LevelGen (where the README unpacks it) or in the working folder.</summary>

@@ -33,18 +33,24 @@ if (options.CandidatesFor is string name)
 var dealt = catalogue
     .Select(t => new ThemeWords(t, t.Words
         .Where(w => w.Length is >= 3 and <= 12 && floor.Meets(w, Floor.EarlyLevels + 1))
+        // Answers are spelled the same on both sides of the Atlantic (no COLOR or COLOUR, no ALUMINUM).
+        .Where(w => !scowl.IsOneSideSpelling(w.ToLowerInvariant()))
         .Select(w => new Candidate(w, floor.Count(w)))
         .ToList()))
     .ToList();
 
 // Fixed seed: rerunning gives byte-identical assets.
-var planner = new LevelPlanner(dealt, floor, new SeededRandom(20240601UL));
+var rules = new AnswerRules(
+    floor,
+    SameMeaning.Load(options.ListsDir, Senses.Load(options.WordNetDir)),
+    GrownUp.Load(options.ListsDir));
+var planner = new LevelPlanner(dealt, rules, new SeededRandom(20261230UL));
 List<Level> levels = planner.Plan(options.LevelCount);
 List<string> bonus = BonusList.Build(scowl, levels);
 
 if (options.Report)
 {
-    Report.Print(catalogue, dealt, levels, bonus, floor, options.OutDir, Console.Out);
+    Report.Print(catalogue, dealt, levels, bonus, rules, scowl, options.OutDir, Console.Out);
     return 0;
 }
 

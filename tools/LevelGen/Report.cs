@@ -12,10 +12,12 @@ internal static class Report
         IReadOnlyList<ThemeWords> dealt,
         IReadOnlyList<Level> levels,
         IReadOnlyList<string> bonus,
-        Floor floor,
+        AnswerRules rules,
+        ScowlTiers scowl,
         string outDir,
         TextWriter o)
     {
+        Floor floor = rules.Floor;
         var answers = levels.SelectMany(l => l.Answers.Select(a => (Level: l.Number, Word: a))).ToList();
         var below = answers.Where(a => !floor.Meets(a.Word, a.Level)).ToList();
         int catalogueWords = catalogue.Sum(t => t.Words.Count);
@@ -37,7 +39,23 @@ internal static class Report
         Row(o, "Closest return of a theme, in levels", N(ClosestReturn(levels.Select(l => (l.Number, new[] { l.Title }.AsEnumerable())))));
         Row(o, "Closest return of an answer, in levels", N(ClosestReturn(levels.Select(l => (l.Number, l.Answers.AsEnumerable())))));
         Row(o, "Levels with an answer inside another", N(levels.Count(HasNested)));
+        var titles = levels.Select(l => l.Title).ToList();
+        var answerUses = answers.GroupBy(a => a.Word).Select(g => g.Count()).DefaultIfEmpty(0).ToList();
+        Row(o, "Most levels headed by one theme", N(titles.GroupBy(t => t).Max(g => g.Count())));
+        Row(o, "Runs of three themes that come twice", N(RepeatedRuns(titles)));
+        Row(o, "Most times one word is an answer", N(answerUses.Max()));
+        Row(o, "Most answers a theme's level shares with an earlier level of that theme", N(MostSharedWithEarlier(levels)));
+        Row(o, "Answers that are a word of the theme's name or its plural", N(levels.Sum(l => l.Answers.Count(a => ThemeName.IsNameWord(a, ThemeName.Stems(l.Title))))));
+        Row(o, "Levels where more than one answer holds a word of the theme's name", N(levels.Count(l => l.Answers.Count(a => ThemeName.HoldsNameWord(a, ThemeName.Stems(l.Title))) > LevelPlanner.MaxHoldingNameWord)));
+        Row(o, "Levels with two answers of one meaning or forms of one word", N(levels.Count(l => HasPadding(l, rules.SameMeaning))));
+        Row(o, $"Grown-up answers before level {N(GrownUp.FirstLevel)} (spirits anywhere)", $"{N(answers.Count(a => a.Level < GrownUp.FirstLevel && rules.GrownUp.IsGrownUp(a.Word)))} ({N(answers.Count(a => !rules.GrownUp.Allowed(a.Word, int.MaxValue)))})");
+        Row(o, $"Themes meant for grown-ups heading a level before {N(GrownUp.FirstLevel)}", N(levels.Count(l => l.Number < GrownUp.FirstLevel && catalogue.Single(t => t.Name == l.Title).From >= GrownUp.FirstLevel)));
+        Row(o, "Theme names with a word spelled one way on one side of the Atlantic", N(catalogue.Count(t => NameSpelledOneSide(t.Name, scowl))));
+        Row(o, "Answers spelled one way on one side of the Atlantic", N(answers.Select(a => a.Word).Distinct().Count(w => scowl.IsOneSideSpelling(w.ToLowerInvariant()))));
         Row(o, "Bonus words", N(bonus.Count));
+        Row(o, $"Bonus words under {N(BonusList.MinLength)} letters", N(bonus.Count(w => w.Length < BonusList.MinLength)));
+        var british = scowl.OtherSpellingsUpTo(20).Where(w => w.Length is >= BonusList.MinLength and <= BonusList.MaxLength && !DenyList.IsDenied(w)).ToList();
+        Row(o, $"British spellings of SCOWL sizes 10-20 ({N(BonusList.MinLength)}-{N(BonusList.MaxLength)} letters) missing from the bonus words", $"{N(british.Count(w => !bonusSet.Contains(w.ToUpperInvariant())))} of {N(british.Count)}");
         Row(o, $"Of {string.Join(", ", BonusList.MustHave)}: missing from the bonus words", missingForms.Count == 0 ? "none" : string.Join(", ", missingForms));
         Row(o, $"Files in {outDir} that differ from this run", N(mismatched));
         o.WriteLine();
@@ -71,6 +89,13 @@ internal static class Report
         }
 
         o.WriteLine();
+        var blocks = levels.GroupBy(l => (l.Number - 1) / 100).Select(b => b.SelectMany(l => l.Answers).ToList()).ToList();
+        var common = blocks.Select(b => (double)b.Count(w => floor.Count(w) >= 1000) / b.Count).ToList();
+        bool falls = common.Zip(common.Skip(1)).All(p => p.Second <= p.First);
+        var lengths = blocks.Select(b => b.Average(w => w.Length)).ToList();
+        bool rises = lengths.Zip(lengths.Skip(1)).All(p => p.Second > p.First);
+        o.WriteLine($"Heard 1,000+ falls from each hundred levels to the next: {(falls ? "yes" : "no")}. Mean length rises from each hundred levels to the next: {(rises ? "yes" : "no")}; in levels 701-{N(levels.Count)} it is {levels.Where(l => l.Number > 700).SelectMany(l => l.Answers).DefaultIfEmpty("").Average(w => w.Length).ToString("0.00", Inv)}.");
+        o.WriteLine();
         if (below.Count > 0)
         {
             o.WriteLine("## Answers below the floor");
@@ -93,6 +118,45 @@ internal static class Report
         {
             o.WriteLine($"| {t.Theme.Name} | {t.Theme.File} | {N(t.Words.Count)} | {N(levels.Count(l => l.Title == t.Theme.Name))} |");
         }
+    }
+
+    public static bool HasPadding(Level l, SameMeaning same) =>
+        l.Answers.Any(a => l.Answers.Any(b => string.CompareOrdinal(a, b) < 0 && same.Pads(a, b)));
+
+    private static bool NameSpelledOneSide(string name, ScowlTiers scowl) =>
+        name.ToLowerInvariant().Split(' ', StringSplitOptions.RemoveEmptyEntries).Any(scowl.IsOneSideSpelling);
+
+    private static int RepeatedRuns(List<string> titles)
+    {
+        var seen = new HashSet<(string, string, string)>();
+        int repeated = 0;
+        for (int i = 2; i < titles.Count; i++)
+        {
+            if (!seen.Add((titles[i - 2], titles[i - 1], titles[i])))
+            {
+                repeated++;
+            }
+        }
+
+        return repeated;
+    }
+
+    private static int MostSharedWithEarlier(IReadOnlyList<Level> levels)
+    {
+        int most = 0;
+        foreach (var theme in levels.GroupBy(l => l.Title))
+        {
+            var seen = theme.ToList();
+            for (int i = 1; i < seen.Count; i++)
+            {
+                for (int j = 0; j < i; j++)
+                {
+                    most = Math.Max(most, seen[i].Answers.Intersect(seen[j].Answers, StringComparer.Ordinal).Count());
+                }
+            }
+        }
+
+        return most;
     }
 
     public static bool HasNested(Level l) =>

@@ -14,8 +14,14 @@ internal sealed class ScowlTiers
     private static readonly string[] WordLists = ["english-words", "american-words"];
     private static readonly string[] AbbreviationLists = ["english-abbreviations", "american-abbreviations"];
 
+    // Spellings of the other side of the Atlantic and common variants (COLOUR, GREY, AXE): bonus words,
+    // never answers, which stay in the one spelling of the lists above.
+    private static readonly string[] OtherSpellingLists = ["british-words", "british_variant_1-words", "variant_1-words"];
+
     private readonly Dictionary<string, int> _tierOf = new(StringComparer.Ordinal);
     private readonly HashSet<string> _abbreviations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _otherSpellingTier = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _americanOnly = new(StringComparer.Ordinal);
 
     public static ScowlTiers Load(string dir)
     {
@@ -34,6 +40,24 @@ internal sealed class ScowlTiers
                     if (IsPlainLowercase(word))
                     {
                         tiers._tierOf.TryAdd(word, size);
+                        if (list == "american-words")
+                        {
+                            tiers._americanOnly.Add(word);
+                        }
+                    }
+                }
+            }
+        }
+
+        foreach (int size in Sizes)
+        {
+            foreach (string list in OtherSpellingLists)
+            {
+                foreach (string word in ReadList(dir, list, size).Where(IsPlainLowercase))
+                {
+                    if (!tiers._tierOf.ContainsKey(word))
+                    {
+                        tiers._otherSpellingTier.TryAdd(word, size);
                     }
                 }
             }
@@ -56,6 +80,14 @@ internal sealed class ScowlTiers
 
     /// <summary>The size number of the word, or null when it is in none of the lists read.</summary>
     public int? TierOf(string word) => _tierOf.TryGetValue(word, out int t) ? t : null;
+
+    /// <summary>The other side's spellings and variants of the given size or smaller, in ordinal order.</summary>
+    public IEnumerable<string> OtherSpellingsUpTo(int maxTier) =>
+        _otherSpellingTier.Where(p => p.Value <= maxTier).Select(p => p.Key).Order(StringComparer.Ordinal);
+
+    /// <summary>True when the word is spelled one way only on one side (COLOR, COLOUR), in any list read.</summary>
+    public bool IsOneSideSpelling(string word) =>
+        _otherSpellingTier.ContainsKey(word) || _americanOnly.Contains(word);
 
     public bool IsAbbreviation(string word) => _abbreviations.Contains(word);
 

@@ -2,13 +2,13 @@ namespace Letterfall.LevelGen;
 
 /// <summary>
 /// One theme of the catalogue: the name shown in the level header, its reviewed words in capitals,
-/// and the WordNet synsets ("bird.1") the candidate search starts from.
+/// the WordNet synsets ("bird.1") the candidate search starts from, and the first level it may head.
 /// </summary>
-internal sealed record Theme(string Name, string File, IReadOnlyList<string> Words, IReadOnlyList<string> Roots, IReadOnlySet<string> LeftOut);
+internal sealed record Theme(string Name, string File, IReadOnlyList<string> Words, IReadOnlyList<string> Roots, IReadOnlySet<string> LeftOut, int From);
 
 /// <summary>
 /// Reads the catalogue: one file per theme in Themes/. Line 1 is the name; "@wordnet lemma.n ..." names
-/// synsets for <c>--candidates</c>; "# left out WORD: why" records a word dropped on review; other "#"
+/// synsets for <c>--candidates</c>; "@from N" keeps a theme meant for grown-ups out of the first levels; "# left out WORD: why" records a word dropped on review; other "#"
 /// lines are notes; every other line is one word.
 /// </summary>
 internal static class ThemeCatalog
@@ -32,6 +32,7 @@ internal static class ThemeCatalog
             var words = new List<string>();
             var roots = new List<string>();
             var leftOut = new HashSet<string>(StringComparer.Ordinal);
+            int from = 1;
             foreach (string raw in lines.Skip(1))
             {
                 string line = raw.Trim();
@@ -43,6 +44,12 @@ internal static class ThemeCatalog
                 if (line.StartsWith("@wordnet ", StringComparison.Ordinal))
                 {
                     roots.AddRange(line["@wordnet ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                }
+                else if (line.StartsWith("@from ", StringComparison.Ordinal))
+                {
+                    from = int.TryParse(line["@from ".Length..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1
+                        ? n
+                        : throw new InvalidDataException($"{path}: \"{line}\" needs a level number");
                 }
                 else if (line.StartsWith("# left out ", StringComparison.Ordinal))
                 {
@@ -62,7 +69,7 @@ internal static class ThemeCatalog
             }
 
             var distinct = words.Distinct(StringComparer.Ordinal).ToList();
-            themes.Add(new Theme(lines[0].Trim(), Path.GetFileName(path), distinct, roots, leftOut));
+            themes.Add(new Theme(lines[0].Trim(), Path.GetFileName(path), distinct, roots, leftOut, from));
         }
 
         var twice = themes.GroupBy(t => t.Name, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);

@@ -17,7 +17,7 @@ namespace Letterfall.Desktop.Windows;
 public sealed unsafe class WindowMessageHooks : IWindowHooks
 {
     private const int WndProcIndex = -4; // GWLP_WNDPROC
-    private const uint WmNcDestroy = 0x0082, WmKeyDown = 0x0100, WmKeyUp = 0x0101, WmChar = 0x0102, WmSysKeyDown = 0x0104,
+    private const uint WmPaint = 0x000F, WmNcDestroy = 0x0082, WmKeyDown = 0x0100, WmKeyUp = 0x0101, WmChar = 0x0102, WmSysKeyDown = 0x0104,
         WmSysKeyUp = 0x0105, WmLButtonDown = 0x0201, WmLButtonUp = 0x0202, WmLButtonDblClk = 0x0203;
     private const int VkBack = 0x08, VkReturn = 0x0D, VkEscape = 0x1B, VkDelete = 0x2E, VkF11 = 0x7A, VkF12 = 0x7B;
 
@@ -41,6 +41,19 @@ public sealed unsafe class WindowMessageHooks : IWindowHooks
 
     public IReadOnlyList<Event> Events => events;
     public void Clear() => events.Clear();
+
+    // The host paces itself here: sleeping until a message comes is the window library's, and not reached.
+    public bool CanWait => false;
+    public void WaitEvents(double seconds) => throw new InvalidOperationException("the window's messages are not waited for on Windows");
+
+    private bool refreshAsked;
+
+    public bool TakeRefresh()
+    {
+        bool r = refreshAsked;
+        refreshAsked = false;
+        return r;
+    }
 
     /// <summary>Subclasses the open window; null (with the reason in <paramref name="why"/>) where it cannot.</summary>
     public static WindowMessageHooks? TryInstall(out string why)
@@ -91,6 +104,9 @@ public sealed unsafe class WindowMessageHooks : IWindowHooks
                 break;
             case WmKeyUp or WmSysKeyUp when (int)wParam == VkF12:
                 return 0;
+            case WmPaint:
+                refreshAsked = true;
+                break;
             case WmChar:
                 // One UTF-16 unit; the halves of a character beyond it are no letter the game takes anyway.
                 events.Add(new Event(EventKind.Char, (int)(wParam & 0xFFFF), default));

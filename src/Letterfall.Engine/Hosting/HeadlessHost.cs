@@ -109,6 +109,9 @@ public sealed class HeadlessHost : IDisposable
             MakeCurrent();
             Scene.Frame(options.FrameDelta);
             Scene.RunHostPhase(FramePhase.DrawList, static (s, l) => SceneRenderer.Build(s, l), drawList);
+            // The frame's save is written off the frame thread, as in the window; a step ends once it is on disk,
+            // so a test sees the files as the frame left them.
+            Scene.State.Services.Prefs.WaitForWrites();
             if (Scene.State.Services.App.QuitRequested) return;
         }
     }
@@ -272,7 +275,7 @@ public sealed class HeadlessHost : IDisposable
         try
         {
             MakeCurrent();
-            Scene.State.Services.Prefs.SaveIfDirty();
+            Scene.State.Services.Prefs.Flush();
             // After a fault the test has already failed with its message; the tear-down must not hide it.
             if (faulted) Scene.FaultMode = FaultMode.LogAndContinue;
             Scene.DestroyAll();

@@ -21,14 +21,26 @@ public sealed class GameLog : IDisposable
 
     public IReadOnlyList<(LogLevel level, string message)> Lines => lines;
 
-    public void OpenFile(string path)
+    /// <summary>How large a log may grow across runs before a start moves it aside (to NAME.1, one kept).</summary>
+    public const long RotateOver = 1024 * 1024;
+
+    /// <summary>Appends to the log file at <paramref name="path"/>; with <paramref name="rotate"/> (the one run that
+    /// owns the folder), a file over <see cref="RotateOver"/> is first moved to NAME.1, replacing the one before.</summary>
+    public void OpenFile(string path, bool rotate = false)
     {
+        string? rotateProblem = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (rotate && new FileInfo(path) is { Exists: true, Length: > RotateOver })
+            {
+                try { File.Move(path, path + ".1", overwrite: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { rotateProblem = e.Message; }
+            }
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) { Write(LogLevel.Warning, $"[Log] Could not open the log file {path}: {e.Message}"); }
+        if (rotateProblem is not null) Write(LogLevel.Warning, $"[Log] Could not move the large log file {path} aside: {rotateProblem}");
     }
 
     public void Debug(string message) => Write(LogLevel.Debug, message);

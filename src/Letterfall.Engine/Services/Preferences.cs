@@ -20,21 +20,26 @@ public sealed class Preferences
     private readonly string? path;
     private readonly GameLog log;
     public bool IsDirty { get; private set; }
-    public int SaveCount { get; private set; }
 
     /// <summary>A store kept only in memory (nothing touches the disk).</summary>
-    public Preferences(GameLog log) { this.log = log; }
+    public Preferences(GameLog log)
+    {
+        this.log = log;
+        writer = new StoreWriter<FileShape>(_ => { });
+    }
 
     /// <summary>A store backed by a file; loads it now.</summary>
     public Preferences(string path, GameLog log)
     {
         this.path = path;
         this.log = log;
+        writer = new StoreWriter<FileShape>(WriteFile);
         Load();
     }
 
     public string? FilePath => path;
-    private string TempPath => path + ".tmp";
+    // Each process writes through a temporary file of its own, so two processes can never interleave in one.
+    private string TempPath => $"{path}.{Environment.ProcessId}.tmp";
     private string BackupPath => path + ".bak";
 
     public bool HasKey(string key) => data.strings.ContainsKey(key) || data.ints.ContainsKey(key) || data.floats.ContainsKey(key);
@@ -71,49 +76,103 @@ public sealed class Preferences
     public const int RetryEvery = 60;
     private bool failing;
     private int callsSinceTry;
+    private readonly StoreWriter<FileShape> writer;
 
     /// <summary>Whether the last save failed (it is tried again at a bounded pace).</summary>
     public bool IsFailing => failing;
 
-    /// <summary>Writes the store to disk if anything changed since the last save; while saving fails, only every
-    /// <see cref="RetryEvery"/>-th call tries.</summary>
+    /// <summary>The frame's flush: if anything changed since the last save, hands a copy of the store to the
+    /// writer off this thread and returns; while saving fails, only every <see cref="RetryEvery"/>-th call tries.
+    /// What earlier writes came to is logged here, on the caller's thread.</summary>
     public void SaveIfDirty()
     {
+        Report();
         if (!IsDirty) return;
         if (failing && ++callsSinceTry < RetryEvery) return;
         callsSinceTry = 0;
-        Save();
+        IsDirty = false;
+        if (path is null) return;
+        writer.Hand(Snapshot());
     }
 
+    /// <summary>Writes the store now, on this thread, after any write in flight.</summary>
     public void Save()
     {
         IsDirty = false;
         if (path is null) return;
-        try
+        writer.WriteNow(Snapshot());
+        Report();
+    }
+
+    /// <summary>Waits until every write handed over has ended, then logs what they came to.</summary>
+    public void WaitForWrites()
+    {
+        writer.WaitIdle();
+        Report();
+    }
+
+    /// <summary>The last write before the process ends: whatever changed is written, and this returns once it is
+    /// on disk (or failed, which is logged).</summary>
+    public void Flush()
+    {
+        writer.WaitIdle();
+        // A write that failed meanwhile leaves the store dirty again, and this is its last chance.
+        Report();
+        if (IsDirty) Save();
+    }
+
+    /// <summary>Saves completed so far (by any thread).</summary>
+    public int SaveCount => writer.Completed;
+
+    // The store's state as it is now; the writer serialises it later, so the caller never pays for the JSON.
+    private FileShape Snapshot() => new()
+    {
+        strings = new Dictionary<string, string>(data.strings),
+        ints = new Dictionary<string, long>(data.ints),
+        floats = new Dictionary<string, float>(data.floats),
+    };
+
+    // One line when saving starts to fail and one when it works again, not one per try.
+    private void Report()
+    {
+        // Called every frame: taking nothing allocates nothing.
+        while (writer.TryTakeOutcome(out var problem))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(data, JsonRecord.Options);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (problem is null)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (failing) log.Info($"[Preferences] Saving {path} works again.");
+                failing = false;
+                continue;
             }
-            if (File.Exists(path)) File.Move(path, BackupPath, overwrite: true);
-            File.Move(TempPath, path);
-            SaveCount++;
-            if (failing) log.Info($"[Preferences] Saving {path} works again.");
-            failing = false;
-        }
-        catch (Exception e)
-        {
             IsDirty = true;
-            // One line when saving starts to fail and one when it works again, not one per try.
-            if (!failing) log.Error($"[Preferences] Could not save {path}: {e.Message} The game goes on and keeps trying.");
+            if (!failing) log.Error($"[Preferences] Could not save {path}: {problem} The game goes on and keeps trying.");
             failing = true;
         }
     }
 
+    /// <summary>The write itself: a temporary file of this process's own, flushed to disk, then renamed over the
+    /// store file, the old one kept as the backup. Runs on the writer, one at a time.</summary>
+    private void WriteFile(FileShape snapshot)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, JsonRecord.Options);
+        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        if (File.Exists(path)) File.Move(path!, BackupPath, overwrite: true);
+        File.Move(TempPath, path!);
+    }
+
     private void Load()
+    {
+        if (path is null) return;
+        LoadFromDisk();
+        RemoveLeftoverTemporaries();
+    }
+
+    private void LoadFromDisk()
     {
         if (path is null) return;
         if (TryRead(path, out var main, out var unreadable))
@@ -126,8 +185,9 @@ public sealed class Preferences
         }
         bool mainExists = File.Exists(path);
         if (mainExists) KeepAside(path);
-        // Between the two renames of a save the newest complete file is the temporary one.
-        foreach (var candidate in new[] { TempPath, BackupPath })
+        // Between the two renames of a save the newest complete file is a temporary one (of whichever process
+        // wrote it; the name of a build before temporary files were per process too).
+        foreach (var candidate in TemporaryFiles().Append(path + ".tmp").Append(BackupPath))
         {
             if (!TryRead(candidate, out var fallback, out _)) continue;
             data = fallback;
@@ -140,6 +200,47 @@ public sealed class Preferences
         data = new FileShape();
     }
 
+    // The temporary files of every process, newest first.
+    private List<string> TemporaryFiles()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder)) return [];
+        try
+        {
+            return Directory.GetFiles(folder, Path.GetFileName(path) + ".*.tmp")
+                .Where(f => ProcessOf(f) is not null)
+                .OrderByDescending(File.GetLastWriteTimeUtc).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    private int? ProcessOf(string temporary)
+    {
+        var middle = Path.GetFileName(temporary)[(Path.GetFileName(path)!.Length + 1)..^".tmp".Length];
+        return int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    /// <summary>Removes the temporary files left by processes that ended mid-save; a running one's stays.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        foreach (var file in TemporaryFiles())
+        {
+            if (ProcessOf(file) is not { } pid || pid == Environment.ProcessId || IsRunning(pid)) continue;
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Debug($"[Preferences] Could not remove {file}: {e.Message}"); }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
+    }
+
     /// <summary>Reads a store file key by key: false when it is missing or no JSON object; otherwise every value
     /// of its kind is kept and the others are named in <paramref name="unreadable"/> ("ints.ClickCount").</summary>
     private static bool TryRead(string file, out FileShape shape, out List<string> unreadable)
@@ -148,8 +249,8 @@ public sealed class Preferences
         unreadable = new List<string>();
         try
         {
-            if (!File.Exists(file)) return false;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            if (RegularFile.ReadAll(file) is not { } bytes) return false;
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
             foreach (var section in doc.RootElement.EnumerateObject())
             {
@@ -204,7 +305,12 @@ public sealed class Preferences
     private string KeepAside(string file)
     {
         var aside = $"{file}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-        try { File.Copy(file, aside, overwrite: true); }
+        try
+        {
+            // A pipe or device in the file's place is moved aside whole: copying it would wait on it or never end.
+            try { File.WriteAllBytes(aside, RegularFile.ReadAll(file) ?? []); }
+            catch (IOException) when (File.Exists(file)) { File.Move(file, aside, overwrite: true); }
+        }
         catch (Exception e) { log.Warning($"[Preferences] Could not keep the unreadable file aside: {e.Message}"); }
         return aside;
     }

@@ -32,6 +32,21 @@ public sealed class TaskScheduler
 
     internal void Clear() => tasks.Clear();
 
+    /// <summary>Game seconds until the first waiting task is due: 0 when one waits for a frame, infinity with none.
+    /// A host with nothing to draw may sleep that long.</summary>
+    public double SecondsUntilDue()
+    {
+        double soonest = double.PositiveInfinity;
+        var clock = scene.Time;
+        foreach (var t in tasks)
+        {
+            if (!t.IsRunning) continue;
+            if (t.atEndOfFrame || t.resumeAt <= clock.time) return 0;
+            soonest = Math.Min(soonest, t.resumeAt - clock.time);
+        }
+        return soonest;
+    }
+
     internal void ResumeFrame() => Resume(endOfFrame: false);
     internal void ResumeEndOfFrame() => Resume(endOfFrame: true);
 

@@ -51,7 +51,8 @@ public sealed class FireEventManager : Component
     {
         string name = "LEVEL" + level.ToString(CultureInfo.InvariantCulture);
         Services.Prefs.SetInt(name, level);
-        Services.Prefs.Save();
+        // Handed to the writer at once, which writes it off the frame thread.
+        Services.Prefs.SaveIfDirty();
         if (level >= 100 && (level % 100 == 0 || (level % 50 == 0 && Services.Random.Range(0, 100) >= 91)))
             StartTask(LogAppsEvent(name));
     }

@@ -126,7 +126,13 @@ public sealed partial class GameManager
         return false;
     }
 
-    public bool IsExtraWord(string word) => extraWords.Contains(word);
+    /// <summary>
+    /// The candidate is checked after every tap, so a two-letter word (ME, HE, ON) would count on the way to
+    /// most answers; a list saved by an older build may still hold such words.
+    /// </summary>
+    public const int MinBonusWordLength = 3;
+
+    public bool IsExtraWord(string word) => word.Length >= MinBonusWordLength && extraWords.Contains(word);
 
     /// <summary>Seconds between the last find and the level-complete popup, for the last letters to land.</summary>
     public const float LevelEndPause = 1.5f;

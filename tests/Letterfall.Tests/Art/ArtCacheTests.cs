@@ -134,6 +134,15 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
         return "/proc/self";
     }
 
+    private static void Pipe(string file)
+    {
+        if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("the pipe is made with mkfifo");
+        File.Delete(file);
+        using var mk = System.Diagnostics.Process.Start("mkfifo", [file]);
+        mk.WaitForExit();
+        Assert.Equal(0, mk.ExitCode);
+    }
+
     // Each case damages a copy of a good cache (given its two files) and says which folder the start is to use,
     // whether it warns, and whether that folder can hold a cache afterwards.
     private sealed record Damage(Func<string, string, string, string> apply, int warnings = 1, bool writable = true);
@@ -162,6 +171,14 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
         ["a byte flipped in the pixels"] = new((dir, pictures, _) => { Flip(pictures, n => n - 1000); return dir; }),
         ["sounds cut off"] = new((dir, _, sounds) => { Cut(sounds, n => n * 2 / 3); return dir; }),
         ["a byte flipped in the music"] = new((dir, _, sounds) => { Flip(sounds, n => n - 4000); return dir; }),
+        ["a pipe in place of the pictures file"] = new((dir, pictures, _) => { Pipe(pictures); return dir; }),
+        ["a pipe in place of the sounds file"] = new((dir, _, sounds) => { Pipe(sounds); return dir; }),
+        ["a device in place of the pictures file"] = new((dir, pictures, _) =>
+        {
+            File.Delete(pictures);
+            File.CreateSymbolicLink(pictures, "/dev/zero");
+            return dir;
+        }),
         ["a cache folder that is a file"] = new((dir, _, _) =>
         {
             Directory.Delete(dir, true);
@@ -202,5 +219,17 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
             AssertOnlyCurrentFiles(next);
         }
         finally { Remove(dir); }
+    }
+
+    /// <summary>A read that does not come back in time (a disk or network folder that stopped answering) is a
+    /// cache that cannot be used: the caller goes on, and the read is left to end by itself.</summary>
+    [Fact]
+    public void A_cache_read_that_does_not_end_within_the_limit_is_given_up_as_damaged()
+    {
+        using var answer = new ManualResetEventSlim();
+        var given = Assert.Throws<CacheDamagedException>(() => ArtCache.WithinLimit(() => answer.Wait(TimeSpan.FromMinutes(2)), TimeSpan.Zero));
+        Assert.Contains("took longer than", given.Message, StringComparison.Ordinal);
+        answer.Set();
+        Assert.Equal(7, ArtCache.WithinLimit(() => 7, TimeSpan.FromMinutes(2)));
     }
 }

@@ -6,25 +6,9 @@ namespace Letterfall.Tests.Content;
 /// <summary>Checks every shipped level asset as it is on disk, without starting the game.</summary>
 public sealed class ShippedLevelsTests
 {
-    private sealed record ShippedLevel(int Number, string Text, string Theme, string[] Answers);
+    private static readonly Lazy<List<ShippedContent.Level>> Shipped = new(() => ShippedContent.Levels);
 
-    private static readonly Lazy<List<ShippedLevel>> Shipped = new(Load);
-
-    private static string LevelsDir => Path.Combine(ContentStore.Locate(), "Levels");
-
-    private static List<ShippedLevel> Load()
-    {
-        var levels = new List<ShippedLevel>();
-        for (int n = 1; ; n++)
-        {
-            string path = Path.Combine(LevelsDir, n.ToString(CultureInfo.InvariantCulture) + ".txt");
-            if (!File.Exists(path)) break;
-            string text = File.ReadAllText(path);
-            string[] lines = text.Split('\n');
-            levels.Add(new ShippedLevel(n, text, lines[0], lines[1..]));
-        }
-        return levels;
-    }
+    private static string LevelsDir => ShippedContent.LevelsDir;
 
     [Fact]
     public void There_are_1000_levels_numbered_without_gaps_in_packs_of_20()
@@ -103,7 +87,6 @@ public sealed class ShippedLevelsTests
     [InlineData("CHILDREN")]
     public void Plurals_and_verb_forms_of_common_words_are_bonus_words(string word)
     {
-        var bonus = File.ReadAllText(Path.Combine(LevelsDir, "words_bonus.txt")).Split('\n');
-        Assert.Contains(word, bonus);
+        Assert.Contains(word, ShippedContent.BonusWords);
     }
 }

@@ -61,7 +61,16 @@ public sealed class IdentityTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(AppVersion.Text, releases[0].Attribute("version")?.Value);
         Assert.True(DateOnly.TryParseExact(releases[0].Attribute("date")?.Value, "yyyy-MM-dd", out _), "the release has no yyyy-MM-dd date");
         Assert.Equal("letterfall.desktop", doc.Descendants("launchable").Single().Value);
-        Assert.Contains(doc.Descendants("screenshot"), s => s.Element("image")?.Value.StartsWith("https://", StringComparison.Ordinal) == true);
+        // With no public address yet, each picture is named by its place beside README.md, and it is there.
+        var images = doc.Descendants("screenshot").Select(s => s.Element("image")?.Value ?? "").ToList();
+        Assert.NotEmpty(images);
+        Assert.All(images, i => Assert.True(File.Exists(Path.Combine(Tools.RepoRoot, i)), $"no picture {i} beside README.md"));
+        Assert.DoesNotContain("example.", File.ReadAllText(Packaging("com.letterfall.game.metainfo.xml")), StringComparison.Ordinal);
+        Assert.False(string.IsNullOrWhiteSpace(doc.Descendants("developer").SingleOrDefault()?.Element("name")?.Value), "no developer name");
+        Assert.NotNull(doc.Descendants("content_rating").SingleOrDefault());
+        // The licence the metadata names is the one in LICENSE.
+        var license = doc.Descendants("project_license").Single().Value;
+        Assert.StartsWith($"{license} License", File.ReadAllText(Path.Combine(Tools.RepoRoot, "LICENSE")), StringComparison.Ordinal);
 
         var entry = File.ReadAllLines(Packaging("letterfall.desktop"));
         Assert.Contains("Icon=letterfall", entry);

@@ -10,43 +10,83 @@ using Xunit.Abstractions;
 namespace Letterfall.Tests.Desktop;
 
 /// <summary>
-/// The release archives, built once per test run by tools/package.sh into a temporary folder (about a minute),
-/// and a PATH for a player's machine: the current one with every dotnet taken out.
+/// The release archives, built once per test run by tools/package.sh into a temporary folder (about a minute) and
+/// shared by every test class that uses this fixture, and a PATH for a player's machine: the current one with
+/// every dotnet taken out.
 /// </summary>
 public sealed class ReleaseArchives : IDisposable
 {
     public static readonly string[] Rids = ["linux-x64", "win-x64", "osx-arm64"];
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "lf-package-" + Guid.NewGuid().ToString("N"));
-    /// <summary>Why the archives cannot be built on this machine, or null when they were.</summary>
-    public string? Unavailable { get; }
-    public string CleanPath { get; } = "";
-    public string BuildLog { get; } = "";
-
-    public ReleaseArchives()
+    /// <summary>The one build of the run; its folder goes when the test process ends.</summary>
+    private sealed class Build
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
+        public string Root { get; } = Path.Combine(Path.GetTempPath(), "lf-package-" + Guid.NewGuid().ToString("N"));
+        public string? Unavailable { get; }
+        public string CleanPath { get; } = "";
+        public string BuildLog { get; } = "";
+
+        public Build()
         {
-            Unavailable = "the archives are built on Linux x64 only";
-            return;
+            if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
+            {
+                Unavailable = "the archives are built on Linux x64 only";
+                return;
+            }
+            var missing = new[] { "bash", "tar", "gzip", "zip", "python3", "git", "dpkg-deb" }.Where(t => Tools.Find(t) is null).ToList();
+            if (missing.Count > 0)
+            {
+                Unavailable = $"{string.Join(", ", missing)} not installed";
+                return;
+            }
+            Directory.CreateDirectory(Root);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            };
+            var watch = Stopwatch.StartNew();
+            var (code, text) = Tools.Run(Tools.Command("bash", Path.Combine(Tools.RepoRoot, "tools", "package.sh"), "--out", Path.Combine(Root, "archives")), minutes: 10);
+            BuildLog = $"{text}\n(tools/package.sh took {watch.Elapsed.TotalSeconds:0} s)";
+            if (code != 0) throw new InvalidOperationException($"tools/package.sh failed with exit code {code}:\n{text}");
+            CleanPath = PathWithoutDotnet(Path.Combine(Root, "path"));
         }
-        var missing = new[] { "bash", "tar", "zip" }.Where(t => Tools.Find(t) is null).ToList();
-        if (missing.Count > 0)
-        {
-            Unavailable = $"{string.Join(", ", missing)} not installed";
-            return;
-        }
-        Directory.CreateDirectory(Root);
-        var (code, text) = Tools.Run(Tools.Command("bash", Path.Combine(Tools.RepoRoot, "tools", "package.sh"), "--out", Path.Combine(Root, "archives")), minutes: 10);
-        BuildLog = text;
-        if (code != 0) throw new InvalidOperationException($"tools/package.sh failed with exit code {code}:\n{text}");
-        CleanPath = PathWithoutDotnet(Path.Combine(Root, "path"));
     }
+
+    private static readonly Lazy<Build> Shared = new(() => new Build(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Build build = Shared.Value;
+
+    public string Root => build.Root;
+    /// <summary>Why the archives cannot be built on this machine, or null when they were.</summary>
+    public string? Unavailable => build.Unavailable;
+    public string CleanPath => build.CleanPath;
+    public string BuildLog => build.BuildLog;
 
     public string Archive(string rid) =>
         Path.Combine(Root, "archives", $"letterfall-{AppVersion.Text}-{rid}.{(rid.StartsWith("win", StringComparison.Ordinal) ? "zip" : "tar.gz")}");
 
+    public string Deb => Path.Combine(Root, "archives", $"letterfall_{AppVersion.Text}_amd64.deb");
+
     public static string Top(string rid) => $"letterfall-{AppVersion.Text}-{rid}";
+
+    /// <summary>Unpacks an archive into an empty folder, as a player would (tar for the tarballs); returns the game's folder.</summary>
+    public string Unpack(string rid, string into, ITestOutputHelper output)
+    {
+        Directory.CreateDirectory(into);
+        if (rid.StartsWith("win", StringComparison.Ordinal)) ZipFile.ExtractToDirectory(Archive(rid), into);
+        else Assert.Equal(0, Tools.Run(Tools.Command("tar", "-xzf", Archive(rid), "-C", into), output).exitCode);
+        return Path.Combine(into, Top(rid));
+    }
+
+    /// <summary>A command with an environment of PATH (no dotnet) and HOME only.</summary>
+    public ProcessStartInfo Clean(string home, string program, params string[] args)
+    {
+        var psi = Tools.Command(program, args);
+        psi.Environment.Clear();
+        psi.Environment["PATH"] = CleanPath;
+        psi.Environment["HOME"] = home;
+        return psi;
+    }
 
     /// <summary>
     /// The current PATH with no dotnet on it. A folder that holds dotnet (often /usr/bin) is replaced by a
@@ -69,10 +109,8 @@ public sealed class ReleaseArchives : IDisposable
         return string.Join(':', dirs);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    // The shared build outlives each class that uses it.
+    public void Dispose() { }
 }
 
 /// <summary>
@@ -94,12 +132,12 @@ public sealed class PackageTests(ReleaseArchives archives, ITestOutputHelper out
 
     private enum Binary { ElfX64, PeX64, MachOArm64 }
 
-    public static TheoryData<string, string, string, int> Platforms => new()
+    public static TheoryData<string, string, string, string, int> Platforms => new()
     {
-        // runtime id, executable, native raylib, and the executable's kind (see Binary)
-        { "linux-x64", "Letterfall", "libraylib.so", (int)Binary.ElfX64 },
-        { "win-x64", "Letterfall.exe", "raylib.dll", (int)Binary.PeX64 },
-        { "osx-arm64", "Letterfall", "libraylib.dylib", (int)Binary.MachOArm64 },
+        // runtime id, the game's folder in the archive, executable, native raylib, and the executable's kind (see Binary)
+        { "linux-x64", "", "Letterfall", "libraylib.so", (int)Binary.ElfX64 },
+        { "win-x64", "", "Letterfall.exe", "raylib.dll", (int)Binary.PeX64 },
+        { "osx-arm64", "Letterfall.app/Contents/MacOS/", "Letterfall", "libraylib.dylib", (int)Binary.MachOArm64 },
     };
 
     /// <summary>Every file of an archive by its path inside the archive: its first bytes and its Unix mode.</summary>
@@ -139,19 +177,21 @@ public sealed class PackageTests(ReleaseArchives archives, ITestOutputHelper out
 
     [SkippableTheory]
     [MemberData(nameof(Platforms))]
-    public void Each_archive_holds_its_executable_the_native_raylib_library_every_content_file_and_the_readme(string rid, string exe, string native, int kind)
+    public void Each_archive_holds_its_executable_the_native_raylib_library_every_content_file_the_readme_and_the_notices(string rid, string folder, string exe, string native, int kind)
     {
         RequireArchives();
         var entries = Entries(archives.Archive(rid));
-        var top = ReleaseArchives.Top(rid) + "/";
-        Assert.All(entries.Keys, k => Assert.StartsWith(top, k, StringComparison.Ordinal));
+        var outer = ReleaseArchives.Top(rid) + "/";
+        Assert.All(entries.Keys, k => Assert.StartsWith(outer, k, StringComparison.Ordinal));
+        foreach (var f in new[] { "README.txt", "LICENSE", "THIRD-PARTY-NOTICES", "dotnet-THIRD-PARTY-NOTICES.txt" })
+            Assert.Contains(outer + f, entries.Keys);
+        var top = outer + folder;
 
         Assert.True(entries.TryGetValue(top + exe, out var app), $"no {exe}");
         Assert.True(IsKind(app.head, (Binary)kind), $"{exe} is not a {(Binary)kind} program");
         if (!rid.StartsWith("win", StringComparison.Ordinal)) Assert.True(app.mode.HasFlag(UnixFileMode.UserExecute), $"{exe} is not executable");
         Assert.True(entries.TryGetValue(top + native, out var lib), $"no {native}");
         Assert.True(IsKind(lib.head, (Binary)kind), $"{native} is not built for {rid}");
-        Assert.Contains(top + "README.txt", entries.Keys);
         // Self-contained: the runtime travels along.
         Assert.Contains(entries.Keys, k => k.StartsWith(top + "System.Private.CoreLib", StringComparison.Ordinal));
 
@@ -178,25 +218,9 @@ public sealed class PackageTests(ReleaseArchives archives, ITestOutputHelper out
         }
     }
 
-    /// <summary>Unpacks the Linux archive with tar into an empty folder, as a player would; returns the game's folder.</summary>
-    private string Unpack()
-    {
-        var into = Path.Combine(dir, "download");
-        Directory.CreateDirectory(into);
-        var (code, _) = Tools.Run(Tools.Command("tar", "-xzf", archives.Archive("linux-x64"), "-C", into), output);
-        Assert.Equal(0, code);
-        return Path.Combine(into, ReleaseArchives.Top("linux-x64"));
-    }
+    private string Unpack() => archives.Unpack("linux-x64", Path.Combine(dir, "download"), output);
 
-    /// <summary>A command with an environment of PATH (no dotnet) and HOME only.</summary>
-    private ProcessStartInfo Clean(string home, string program, params string[] args)
-    {
-        var psi = Tools.Command(program, args);
-        psi.Environment.Clear();
-        psi.Environment["PATH"] = archives.CleanPath;
-        psi.Environment["HOME"] = home;
-        return psi;
-    }
+    private ProcessStartInfo Clean(string home, string program, params string[] args) => archives.Clean(home, program, args);
 
     private static Dictionary<string, long> Listing(string root) =>
         Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(root, f), f => new FileInfo(f).Length);
@@ -228,7 +252,7 @@ public sealed class PackageTests(ReleaseArchives archives, ITestOutputHelper out
         (code, text) = Tools.Run(psi, output);
         Assert.Equal(0, code);
         Assert.DoesNotContain("[Error]", text, StringComparison.Ordinal);
-        Assert.DoesNotContain("[Font]", text, StringComparison.Ordinal); // the system font was found
+        FontLog.AssertOwnFont(text);
 
         // The save and the log are in the XDG data folder under that HOME, and the log starts with the version.
         var data = Path.Combine(home, ".local", "share", "letterfall");

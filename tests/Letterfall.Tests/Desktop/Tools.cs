@@ -58,3 +58,14 @@ internal static class Tools
         return (p.ExitCode, text);
     }
 }
+
+/// <summary>A test's own folder under a root, removed with everything in it when the test ends.</summary>
+internal sealed class ScratchFolder(string root, string prefix) : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(root, prefix + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { if (Directory.Exists(Path)) Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -74,28 +74,13 @@ public sealed partial class WindowTests
     public void Fifty_starts_in_a_row_on_one_resetting_X_server_all_open_their_window()
     {
         Skip.IfNot(HaveXvfbServer(), "Xvfb is not installed");
-        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24" }) psi.ArgumentList.Add(a);
-        using var server = Process.Start(psi)!;
-        _ = server.StandardError.ReadToEndAsync();
-        try
+        using var server = OwnXServer.Start();
+        var shot = Path.Combine(dir, "start.png");
+        for (int i = 0; i < 50; i++)
         {
-            // The server names its display on its own output once it takes connections.
-            var ready = server.StandardOutput.ReadLineAsync();
-            Assert.True(ready.Wait(TimeSpan.FromMinutes(1)) && ready.Result is { Length: > 0 }, "Xvfb did not report its display");
-            string display = ":" + ready.Result!.Trim();
-            var shot = Path.Combine(dir, "start.png");
-            for (int i = 0; i < 50; i++)
-            {
-                var (code, _) = Start(false, ["--screenshot", shot, "--frames", "1"], display);
-                Assert.True(code == 0, $"start {i + 1} of 50 ended with exit code {code}");
-                Assert.False(server.HasExited, $"the X server ended during start {i + 1}");
-            }
-        }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
+            var (code, _) = Start(false, ["--screenshot", shot, "--frames", "1"], server.Display);
+            Assert.True(code == 0, $"start {i + 1} of 50 ended with exit code {code}");
+            Assert.False(server.HasExited, $"the X server ended during start {i + 1}");
         }
     }
 }

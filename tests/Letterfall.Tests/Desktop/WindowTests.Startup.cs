@@ -32,7 +32,7 @@ public sealed partial class WindowTests
     {
         Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
         var shot = Path.Combine(dir, "gl.png");
-        var (code, log) = Start(true, ["--screenshot", shot, "--frames", "1"], env: new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = version });
+        var (code, log) = Start(true, ["--screenshot", shot, "--frames", "1"], environment: new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = version });
         if (WindowLineUnless(opens, code, log, shot) is not { } line) return;
         Assert.Contains("cannot make the OpenGL 3.3 core context the game needs", line, StringComparison.Ordinal);
         Assert.Contains($"MESA_GL_VERSION_OVERRIDE is {version}", line, StringComparison.Ordinal);
@@ -62,7 +62,7 @@ public sealed partial class WindowTests
         var env = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-0" };
         if (!withX) env["DISPLAY"] = desktop == "without a DISPLAY" ? null : ":4711";
         var shot = Path.Combine(dir, "wayland.png");
-        var (code, log) = Start(withX, ["--screenshot", shot, "--frames", "1"], env: env);
+        var (code, log) = Start(withX, ["--screenshot", shot, "--frames", "1"], environment: env);
         if (WindowLineUnless(withX, code, log, shot) is { } line) Assert.Contains("XWayland", line, StringComparison.Ordinal);
     }
 

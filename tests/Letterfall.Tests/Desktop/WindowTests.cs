@@ -80,7 +80,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     private (int exitCode, string log) Start(bool underXvfb, string[] args, string? display = null, string? workDir = null, bool raw = false,
-        string server = "-screen 0 1280x1024x24", IReadOnlyDictionary<string, string?>? env = null)
+        string server = "-screen 0 1280x1024x24", IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -97,13 +97,14 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
             psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        // A null value takes the variable out of the child's environment.
-        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
             if (value is null) psi.Environment.Remove(name);
             else psi.Environment[name] = value;
+        }
         string[] prefix = underXvfb ? ["-a", "-s", server, "dotnet"] : [];
         string[] game = raw ? [] : [GamePath(), "--data-dir", dir];
-        foreach (var a in (raw ? prefix[..^1] : prefix).Concat(game).Concat(args))
+        foreach (var a in (raw && underXvfb ? prefix[..^1] : prefix).Concat(game).Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -130,8 +131,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         // No sound card here: one line says so, and the sound system adds nothing of its own.
         Assert.Equal(1, log.Split('\n').Count(l => l.Contains("[Audio]", StringComparison.Ordinal)));
         Assert.DoesNotContain("ALSA", log, StringComparison.Ordinal);
-        // The system font was found and loaded.
-        Assert.DoesNotContain("[Font]", log, StringComparison.Ordinal);
+        FontLog.AssertOwnFont(log);
     }
 
     [SkippableFact]
@@ -209,14 +209,15 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     public void Typing_an_answer_into_the_window_finds_it_on_the_current_level()
     {
         Skip.IfNot(HaveXvfb() && Have("xdotool"), "xvfb-run or xdotool is not installed");
-        // The first level holds PIG, BULL and CHICK; "--open game" starts it, and B U L L picks BU, then LL.
-        var (code, log, _) = Play(["--open", "game"], "type --delay 1 bull", QuitByEscape);
+        // "--open game" starts the first shipped level, and typing its longest answer picks that answer's balls.
+        string answer = Content.ShippedContent.Levels[0].Answers.MaxBy(a => a.Length)!;
+        var (code, log, _) = Play(["--open", "game"], $"type --delay 1 {answer.ToLowerInvariant()}", QuitByEscape);
         Assert.Equal(0, code);
         Assert.Contains("Quit Game", log, StringComparison.Ordinal);
 
         using var game = new TestGame(new TestGameOptions { DataDir = dir });
         game.Play(0);
-        Assert.Equal(["BULL"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
+        Assert.Equal([answer], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
     }
 
     [Fact]

@@ -66,6 +66,81 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(2, new Preferences(FilePath, log).GetInt("n"));
     }
 
+    public static TheoryData<string> OddFiles => new() { "a pipe", "a device" };
+
+    /// <summary>Something other than a file in the store file's place is an unreadable store: the backup loads at
+    /// once, with one warning, and the next save puts a real file back.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(OddFiles))]
+    public void A_pipe_or_device_in_place_of_the_store_file_loads_the_backup_and_is_replaced_by_the_next_save(string what)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "made with mkfifo and /dev/zero");
+        var a = new Preferences(FilePath, log);
+        a.SetInt("n", 1); a.Save();
+        a.SetInt("n", 2); a.Save();
+        File.Delete(FilePath);
+        if (what == "a pipe")
+        {
+            using var mk = System.Diagnostics.Process.Start("mkfifo", [FilePath]);
+            mk.WaitForExit();
+        }
+        else File.CreateSymbolicLink(FilePath, "/dev/zero");
+
+        var b = new Preferences(FilePath, log);
+        Assert.Equal(1, b.GetInt("n"));
+        Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+        b.SetInt("n", 3);
+        b.Save();
+        Assert.Equal(3, new Preferences(FilePath, log).GetInt("n"));
+    }
+
+    /// <summary>A disk that stops answering (here: the temporary file is a pipe nobody reads yet) holds up only the
+    /// writer: the frame's flush returns at once, changes meanwhile wait as one newest copy, and once the disk
+    /// answers, that copy is written after the stalled one, and nothing else.</summary>
+    [SkippableFact]
+    public void A_stalled_write_never_holds_up_the_frame_and_the_newest_state_is_written_after_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "a pipe in the folder stands in for a stalled disk on Linux");
+        var a = new Preferences(FilePath, log);
+        Directory.CreateDirectory(dir);
+        var stalled = $"{FilePath}.{Environment.ProcessId}.tmp";
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [stalled])) mk.WaitForExit();
+        Assert.True(File.Exists(stalled));
+
+        a.SetInt("n", 1);
+        a.SaveIfDirty(); // the writer now waits on the pipe
+        for (int n = 2; n <= 50; n++)
+        {
+            a.SetInt("n", n);
+            a.SaveIfDirty();
+        }
+        Assert.Equal(0, a.SaveCount);
+
+        // The disk answers: the stalled write carries the first state, the next one the newest.
+        // Read by another process: the writer holds its temporary file locked.
+        var first = Task.Run(() =>
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("cat", [stalled]) { RedirectStandardOutput = true };
+            using var cat = System.Diagnostics.Process.Start(psi)!;
+            var text = cat.StandardOutput.ReadToEnd();
+            cat.WaitForExit();
+            return text;
+        });
+        Assert.True(first.Wait(TimeSpan.FromMinutes(1)), "the writer never wrote into the pipe");
+        Assert.Matches("^\\{\"strings\":\\{\\},\"ints\":\\{\"n\":[0-9]+\\},\"floats\":\\{\\}\\}$", first.Result);
+        a.WaitForWrites();
+        // The pipe was renamed into place if the stalled write was the last; the next save replaces it.
+        a.SetInt("n", 50);
+        a.SetInt("m", 1);
+        a.SaveIfDirty();
+        a.WaitForWrites();
+        // The stalled write and at most one more: the changes made meanwhile were never written one by one.
+        Assert.InRange(a.SaveCount, 2, 3);
+        Assert.Equal(50, new Preferences(FilePath, log).GetInt("n"));
+        Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+    }
+
     [Fact]
     [Trait("Category", "Crash")]
     public void A_process_killed_while_saving_always_leaves_the_last_completed_save_loadable()

@@ -93,7 +93,7 @@ public sealed class OfferPopupTests : IDisposable
         game.Host.PressBack();
         game.Host.Step();
         Assert.Equal(HouseAdKind.OfferWall, game.Showing?.kind);
-        Assert.Equal("Try the offer to earn 100 coins", game.Host.FindObject(HouseAdOverlay.CountdownName).GetComponent<Text>()!.text);
+        Assert.Equal("Try the offer to earn 100 gold", game.Host.FindObject(HouseAdOverlay.CountdownName).GetComponent<Text>()!.text);
         for (int i = 0; i < links; i++) game.Host.Tap(game.LinkButton.gameObject);
         game.TapCloseAd();
         game.Host.Advance(5f);

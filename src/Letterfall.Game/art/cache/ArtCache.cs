@@ -60,33 +60,52 @@ internal sealed class ArtCache(string folder, GameLog log)
         return made;
     }
 
+    /// <summary>How long one read of the cache may take: longer, and the folder (a disk or a network share that
+    /// stopped answering) is treated as a damaged cache rather than keeping the start waiting.</summary>
+    internal static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(10);
+
+    // A read that never ends is left to itself on the thread pool; the start goes on without it.
+    internal static T WithinLimit<T>(Func<T> read) => WithinLimit(read, ReadLimit);
+
+    internal static T WithinLimit<T>(Func<T> read, TimeSpan limit)
+    {
+        var reading = Task.Run(read);
+        if (Task.WaitAny([reading], limit) < 0) throw new CacheDamagedException($"reading it took longer than {limit.TotalSeconds:0} s");
+        return reading.GetAwaiter().GetResult();
+    }
+
     private Sprite[]? ReadPictures()
     {
         try
         {
-            using var file = CacheFile.Open(PicturesFile, PicturesMagic, Key, PictureNumbers);
-            if (file is null) return null;
-            if (file.Entries.Count != Art.Count) throw new CacheDamagedException($"it holds {file.Entries.Count} pictures where there are {Art.Count}");
-            var pictures = new Sprite[file.Entries.Count];
-            for (int i = 0; i < pictures.Length; i++)
-            {
-                var e = file.Entries[i];
-                var (w, h, l, b, r, t) = (e.numbers[0], e.numbers[1], e.numbers[2], e.numbers[3], e.numbers[4], e.numbers[5]);
-                if (w is < 1 or > MaxPictureSide || h is < 1 or > MaxPictureSide || e.length != w * h * 4 ||
-                    Math.Min(Math.Min(l, r), Math.Min(b, t)) < 0 || l + r > w || b + t > h)
-                    throw new CacheDamagedException($"picture {e.name} has an impossible size or border");
-                // Not zeroed first: the read fills every byte.
-                var pixels = GC.AllocateUninitializedArray<byte>(e.length);
-                file.Read(e, pixels);
-                pictures[i] = new Sprite(e.name, w, h, pixels) { border = (l, b, r, t) };
-            }
-            return pictures;
+            return WithinLimit(ReadPicturesNow);
         }
         catch (Exception e) when (e is CacheDamagedException or IOException or UnauthorizedAccessException)
         {
             Warn($"[Cache] Cannot use {PicturesFile} ({e.Message}); making the pictures again.");
             return null;
         }
+    }
+
+    private Sprite[]? ReadPicturesNow()
+    {
+        using var file = CacheFile.Open(PicturesFile, PicturesMagic, Key, PictureNumbers);
+        if (file is null) return null;
+        if (file.Entries.Count != Art.Count) throw new CacheDamagedException($"it holds {file.Entries.Count} pictures where there are {Art.Count}");
+        var pictures = new Sprite[file.Entries.Count];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var e = file.Entries[i];
+            var (w, h, l, b, r, t) = (e.numbers[0], e.numbers[1], e.numbers[2], e.numbers[3], e.numbers[4], e.numbers[5]);
+            if (w is < 1 or > MaxPictureSide || h is < 1 or > MaxPictureSide || e.length != w * h * 4 ||
+                Math.Min(Math.Min(l, r), Math.Min(b, t)) < 0 || l + r > w || b + t > h)
+                throw new CacheDamagedException($"picture {e.name} has an impossible size or border");
+            // Not zeroed first: the read fills every byte.
+            var pixels = GC.AllocateUninitializedArray<byte>(e.length);
+            file.Read(e, pixels);
+            pictures[i] = new Sprite(e.name, w, h, pixels) { border = (l, b, r, t) };
+        }
+        return pictures;
     }
 
     /// <summary>Every clip in the order of <see cref="Sounds.AllNames"/>: clips that read their samples from the
@@ -104,7 +123,7 @@ internal sealed class ArtCache(string folder, GameLog log)
         CacheFile? file = null;
         try
         {
-            file = CacheFile.Open(SoundsFile, SoundsMagic, Key, SoundNumbers);
+            file = WithinLimit(() => CacheFile.Open(SoundsFile, SoundsMagic, Key, SoundNumbers));
             if (file is null) return null;
             if (!file.Entries.Select(e => e.name).SequenceEqual(Sounds.AllNames))
                 throw new CacheDamagedException("it does not hold the game's clips in their order");
@@ -128,9 +147,12 @@ internal sealed class ArtCache(string folder, GameLog log)
     {
         try
         {
-            var samples = GC.AllocateUninitializedArray<float>(entry.length / sizeof(float));
-            file.Read(entry, MemoryMarshal.AsBytes(samples.AsSpan()));
-            return samples;
+            return WithinLimit(() =>
+            {
+                var samples = GC.AllocateUninitializedArray<float>(entry.length / sizeof(float));
+                file.Read(entry, MemoryMarshal.AsBytes(samples.AsSpan()));
+                return samples;
+            });
         }
         catch (Exception e) when (e is CacheDamagedException or IOException or UnauthorizedAccessException)
         {

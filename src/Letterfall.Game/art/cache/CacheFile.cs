@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Letterfall.Engine;
 using Microsoft.Win32.SafeHandles;
 
 namespace Letterfall.Game.ArtKit;
@@ -55,9 +56,9 @@ internal sealed class CacheFile : IDisposable
     /// </summary>
     public static CacheFile? Open(string path, string magic, ReadOnlySpan<byte> key, int numberCount)
     {
-        SafeFileHandle handle;
-        try { handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete); }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        // Only an ordinary file: a pipe in its place would hold the start until someone wrote into it.
+        var handle = RegularFile.OpenRead(path, FileShare.Read | FileShare.Delete);
+        if (handle is null) return null;
         try
         {
             var entries = ReadIndex(handle, magic, key, numberCount);
