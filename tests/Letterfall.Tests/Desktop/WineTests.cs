@@ -164,7 +164,7 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     [SkippableFact]
-    public void Under_Wine_the_Windows_build_starts_draws_the_menu_as_the_Linux_build_does_and_hears_its_window()
+    public void Under_Wine_the_Windows_build_starts_draws_the_menu_with_the_games_font_as_the_Linux_build_does_and_hears_its_window()
     {
         RequireWine();
         var shot = Path.Combine(dir, "menu.png");
@@ -172,6 +172,7 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
         Assert.Equal(0, code);
         var lines = GameLines(log);
         Assert.DoesNotContain(lines, l => l.Contains("[Input] Polling", StringComparison.Ordinal));
+        FontLog.AssertOwnFont(log);
 
         // The same menu from the Linux build: the pictures differ at most where text is drawn with another font.
         var linux = Path.Combine(dir, "linux.png");
@@ -200,12 +201,12 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
         var script = $"""
             wine {Quote(build.Exe)} --data-dir {Quote(WindowsBuild.WindowsPath(DataDir))} --size 540x960 --open {open} &
             g=$!
-            w=$(timeout 120 xdotool search --sync --name '^Letterfall$' | head -n 1)
+            w=$(timeout 120 xdotool search --sync --onlyvisible --name '^Letterfall$' | head -n 1)
             [ -n "$w" ] && xdotool mousemove --window "$w" 1 1
-            # No window manager runs here to give the new window the keyboard, and Wine takes keys only in the
-            # window that has the X input focus.
-            [ -n "$w" ] && timeout 30 xdotool windowfocus --sync "$w"
             while kill -0 $g 2>/dev/null && [ ! -s {Quote(Path.Combine(DataDir, "prefs.json"))} ]; do sleep 0.05; done
+            # No window manager runs here to give the window the keyboard, and Wine takes keys only in the window
+            # that has the X input focus; by now the window is shown, so it can take it.
+            [ -n "$w" ] && timeout 30 xdotool windowfocus --sync "$w"
             xdotool {commands}
             {WindowTests.QuitLoop}
             wait $g
@@ -236,11 +237,12 @@ public sealed class WineTests(WindowsBuild build, ITestOutputHelper output) : IC
     public void Under_Wine_typing_an_answer_into_the_window_finds_it_on_the_current_level()
     {
         RequireWine();
-        // The first level holds PIG, BULL and CHICK; B U L L picks BU, then LL.
-        var (code, _) = Play("game", "type --delay 1 bull");
+        // "--open game" starts the first shipped level, and typing its longest answer picks that answer's balls.
+        string answer = Content.ShippedContent.Levels[0].Answers.MaxBy(a => a.Length)!;
+        var (code, _) = Play("game", $"type --delay 1 {answer.ToLowerInvariant()}");
         Assert.Equal(0, code);
         using var game = new TestGame(new TestGameOptions { DataDir = DataDir });
         game.Play(0);
-        Assert.Equal(["BULL"], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
+        Assert.Equal([answer], game.Game.currentLevelData!.wordsInLevel.Where(w => w.completed).Select(w => w.word));
     }
 }
