@@ -66,6 +66,20 @@ public sealed partial class WindowTests
         if (WindowLineUnless(withX, code, log, shot) is { } line) Assert.Contains("XWayland", line, StringComparison.Ordinal);
     }
 
+    /// <summary>A copy of the built game in the test's folder, to damage while the real one stays whole.</summary>
+    private string CopyOfBuild()
+    {
+        var build = Path.GetDirectoryName(GamePath())!;
+        var copy = Path.Combine(dir, "build");
+        foreach (var f in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(build, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        return copy;
+    }
+
     public static TheoryData<string, string> DamagedRaylibs => new()
     {
         // what happened to libraylib.so, and the loader's words in the line
@@ -80,15 +94,7 @@ public sealed partial class WindowTests
     public void A_Raylib_library_that_cannot_load_is_named_in_one_line_with_the_glibc_it_needs_and_exit_code_1(string damage, string words)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the glibc floor is the Linux build's");
-        // A copy of the build, so the real one stays whole.
-        var build = Path.GetDirectoryName(GamePath())!;
-        var copy = Path.Combine(dir, "build");
-        foreach (var f in Directory.GetFiles(build, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(copy, Path.GetRelativePath(build, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
+        var copy = CopyOfBuild();
         var lib = Path.Combine(copy, "runtimes", "linux-x64", "native", "libraylib.so");
         var bytes = File.ReadAllBytes(lib);
         switch (damage)
