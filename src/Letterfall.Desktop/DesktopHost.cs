@@ -53,6 +53,12 @@ public static class DesktopHost
         log.Info($"[Start] {AppVersion.Banner(app)}");
         if (folderLock.Problem is not null)
             log.Warning($"[Start] Could not lock the data folder {dataDir} ({folderLock.Problem}); a second copy of the game on it would not be stopped.");
+        if (RaylibLibrary.LoadProblem() is { } raylibProblem)
+        {
+            log.Error($"[Window] {raylibProblem}");
+            log.Dispose();
+            return 1;
+        }
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 

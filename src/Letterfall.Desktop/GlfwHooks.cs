@@ -16,7 +16,7 @@ namespace Letterfall.Desktop;
 /// found in the symbol table of Raylib's shared library. Where that is not possible (another platform, a
 /// stripped library) <see cref="TryInstall"/> returns null and the caller polls Raylib instead.</para>
 /// </summary>
-public sealed class GlfwHooks
+public sealed class GlfwHooks : IWindowHooks
 {
     private const int Press = 1, Repeat = 2;
     private const int KeyF12 = 301;
@@ -193,6 +193,34 @@ public sealed class GlfwHooks
             return slash < 0 ? null : line[slash..];
         }
         return null;
+    }
+}
+
+/// <summary>Whether a 64-bit little-endian ELF file is whole: every part the loader maps lies inside the file.</summary>
+internal static class ElfSegments
+{
+    /// <summary>From the file's first bytes (its headers: a few kilobytes do) and its length.</summary>
+    public static bool EndsPastFile(ReadOnlySpan<byte> file, long fileLength)
+    {
+        // Not an ELF file at all: the loader says so itself.
+        if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
+            return false;
+        ulong phoff = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(file[0x20..]);
+        int size = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file[0x36..]);
+        int count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(file[0x38..]);
+        ulong length = (ulong)fileLength;
+        if (size < 56 || phoff > length || (ulong)size * (ulong)count > length - phoff) return true;
+        // Headers beyond what was read: no judgement, the loader checks them itself.
+        if (phoff + (ulong)size * (ulong)count > (ulong)file.Length) return false;
+        for (int i = 0; i < count; i++)
+        {
+            var ph = file[(int)(phoff + (ulong)(i * size))..];
+            if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(ph) != 1) continue; // PT_LOAD
+            ulong offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(ph[8..]);
+            ulong filesz = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(ph[0x20..]);
+            if (offset > length || filesz > length - offset) return true;
+        }
+        return false;
     }
 }
 

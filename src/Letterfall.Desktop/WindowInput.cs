@@ -12,7 +12,7 @@ namespace Letterfall.Desktop;
 public sealed class WindowInput
 {
     private const int GlfwEscape = 256, GlfwEnter = 257, GlfwBackspace = 259, GlfwDelete = 261, GlfwF11 = 300, GlfwF12 = 301, GlfwKpEnter = 335;
-    private readonly GlfwHooks? hooks;
+    private readonly IWindowHooks? hooks;
     private Vector2 last = new(float.NaN);
 
     /// <summary>Times F11 went down since the last poll.</summary>
@@ -23,7 +23,8 @@ public sealed class WindowInput
     public bool Hooked => hooks is not null;
 
     /// <summary>Hooks the open window's events where the platform allows; <paramref name="why"/> says why not.</summary>
-    public WindowInput(out string why) => hooks = GlfwHooks.TryInstall(out why);
+    public WindowInput(out string why) =>
+        hooks = OperatingSystem.IsWindows() ? Windows.WindowMessageHooks.TryInstall(out why) : GlfwHooks.TryInstall(out why);
 
     /// <summary>Whether <see cref="WaitEvents"/> sleeps until input (false: the host paces itself by polling).</summary>
     public bool CanWait => hooks is { CanWait: true };

@@ -1,6 +1,16 @@
 using Letterfall;
 using Letterfall.Desktop;
+using Letterfall.Desktop.Windows;
 using Letterfall.Game;
+
+// On Windows the game has no console of its own: it borrows the one it was started from, before writing anything,
+// and shows a failed start in a message box where there is none.
+var console = OperatingSystem.IsWindows() ? WindowsConsole.Attach() : null;
+int Shown(int exitCode)
+{
+    if (OperatingSystem.IsWindows()) console!.ShowFailure(exitCode, GameIdentity.App.Name);
+    return exitCode;
+}
 
 // --version and --export-icons DIR answer without opening a window.
 if (args.Contains("--version")) { Console.WriteLine(AppVersion.Banner(GameIdentity.App)); return 0; }
@@ -33,7 +43,7 @@ catch (ArgumentException e)
 {
     if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(Help.Usage);
-    return e.Message.Length > 0 ? 2 : 0;
+    return Shown(e.Message.Length > 0 ? 2 : 0);
 }
 options.Icon = Art.AppIcon(128);
-return DesktopHost.Run(GameIdentity.App, options, preview >= 0 ? ArtPreview.Page(preview) : build);
+return Shown(DesktopHost.Run(GameIdentity.App, options, preview >= 0 ? ArtPreview.Page(preview) : build));

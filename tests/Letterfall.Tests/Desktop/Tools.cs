@@ -48,7 +48,10 @@ internal static class Tools
         if (!p.WaitForExit(minutes * 60_000))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{psi.FileName} did not finish within {minutes} minutes");
+            // What it printed shows where it hung; a grandchild that kept the output open cannot hold the test up.
+            Task.WaitAll([stdout, stderr], TimeSpan.FromSeconds(10));
+            var printed = (stdout.IsCompletedSuccessfully ? stdout.Result : "") + (stderr.IsCompletedSuccessfully ? stderr.Result : "");
+            Assert.Fail($"{psi.FileName} did not finish within {minutes} minutes; it printed:\n{printed}");
         }
         var text = stdout.Result + stderr.Result;
         log?.WriteLine($"$ {psi.FileName} {string.Join(' ', psi.ArgumentList)}\n{text}");

@@ -48,14 +48,7 @@ public sealed partial class WindowTests
     {
         Skip.IfNot(HaveXvfb(), "xvfb-run is not installed");
         // A copy of the built game whose font file is damaged.
-        var build = Path.GetDirectoryName(GamePath())!;
-        var copy = Path.Combine(dir, "build");
-        foreach (var f in Directory.EnumerateFiles(build, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(copy, Path.GetRelativePath(build, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
+        var copy = CopyOfBuild();
         var font = Path.Combine(copy, "content", GameFont.FileName);
         var bytes = File.ReadAllBytes(font);
         switch (damage)

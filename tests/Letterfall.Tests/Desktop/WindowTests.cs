@@ -66,12 +66,12 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
     /// the first screen change still runs, so the script keeps pressing instead of counting on two.</summary>
     private const string QuitByEscape = "quit by escape";
     // Escape goes back to the menu and asks there; Return answers the question.
-    private const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; xdotool key Return 2>/dev/null; sleep 0.5; done";
+    internal const string QuitLoop = "while kill -0 $g 2>/dev/null; do xdotool key Escape 2>/dev/null; sleep 0.5; xdotool key Return 2>/dev/null; sleep 0.5; done";
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     /// <summary>Where the centre of an object of the real game's scene lands in a 540x960 window, in pixels.</summary>
-    private static (int x, int y) WindowPixelOf(string screen, string name)
+    internal static (int x, int y) WindowPixelOf(string screen, string name)
     {
         using var game = new TestGame();
         var canvas = HeadlessHost.CanvasCentreOf(game.In(screen, name));
@@ -194,7 +194,7 @@ public sealed partial class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(5, log.Split('\n').Count(l => l.Contains("[Screenshot] Saved", StringComparison.Ordinal)));
     }
 
-    private static double ShareOfPixelsThatDiffer(Png a, Png b)
+    internal static double ShareOfPixelsThatDiffer(Png a, Png b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int differ = 0;
