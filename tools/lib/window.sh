@@ -45,7 +45,11 @@ prefs = json.load(open(p))
 data = json.loads(prefs["strings"]["Data"])
 data["lastLevel"] = level
 prefs["strings"]["Data"] = json.dumps(data)
-prefs.setdefault("ints", {})["Guidance"] = 7
+ints = prefs.setdefault("ints", {})
+ints["Guidance"] = 7
+# The levels before it were won, as a player who got there has.
+for n in range(1, level):
+    ints["LevelCompleted_%d" % n] = 1
 json.dump(prefs, open(p, "w"))
 PY
 }

@@ -69,7 +69,7 @@ internal static class ThemesBuilder
         Ui.Image(frame, null, Palette.Gold);
         var badge = Ui.Rect("ActiveBadge", tile, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(TileSize.X - 24, 44));
         Ui.Image(badge, Look.Pill, Palette.Leaf);
-        Ui.Label(badge, "Text", "\u2713 IN USE", 24, Color.White, 0, 0, TileSize.X - 36, 40);
+        Ui.Label(badge, "Text", "IN USE", 24, Color.White, 0, 0, TileSize.X - 36, 40);
         item.activeFrame = frame;
         item.activeObj = badge;
         item.tileRect = tile.Rect;

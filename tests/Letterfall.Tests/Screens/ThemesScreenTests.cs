@@ -148,7 +148,7 @@ public sealed class ThemesScreenTests : IDisposable
 
     private List<int> Marked() => Screen.themeItems.Select((t, i) => (t, i)).Where(x => x.t.activeObj!.ActiveInHierarchy).Select(x => x.i).ToList();
 
-    private int MarksDrawn() => game!.DrawnTexts().Count(t => t == "\u2713 IN USE");
+    private int MarksDrawn() => game!.DrawnTexts().Count(t => t == "IN USE");
 
     [Fact]
     public void The_theme_in_use_is_marked_and_a_tap_on_an_owned_tile_always_answers()
