@@ -18,6 +18,12 @@ public sealed partial class WindowTests
         Assert.Equal(2, first.Split('\n').Count(l => l.Contains("[Cache] Saved", StringComparison.Ordinal)));
         // The pictures, the sounds and the font's atlas.
         Assert.Equal(["font", "pictures", "sounds"], Directory.GetFiles(cache).Select(f => Path.GetFileName(f).Split('-')[0]).Order());
+        // The players' README.txt says how much room the cache takes: within a fifth of what it is.
+        double mib = Directory.GetFiles(cache).Sum(f => new FileInfo(f).Length) / (1024.0 * 1024.0);
+        var said = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(Tools.RepoRoot, "packaging", "README.txt")), @"about (\d+) MiB, so the next start");
+        Assert.True(said.Success, "README.txt no longer says how large the cache is");
+        double claimed = double.Parse(said.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Math.Abs(mib - claimed) <= claimed / 5, $"the cache is {mib:F1} MiB, README.txt says about {claimed} MiB");
 
         // A new player on the same machine: a fresh data folder, the same cache.
         foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
