@@ -163,7 +163,21 @@ public sealed partial class ReleaseTests(ReleaseArchives archives, ITestOutputHe
             double mib = new FileInfo(Path.Combine(archives.Root, "archives", f)).Length / 1048576.0;
             Assert.True(Math.Abs(mib - double.Parse(rows[f], CultureInfo.InvariantCulture)) <= 0.15, $"{f} is {mib:0.0} MiB, the README says {rows[f]} MiB");
         }
+
+        // And what the Linux download takes once unpacked, within a twentieth.
+        var linux = made.Single(f => f.EndsWith("-linux-x64.tar.gz", StringComparison.Ordinal));
+        long bytes = 0;
+        using (var gz = new System.IO.Compression.GZipStream(File.OpenRead(Path.Combine(archives.Root, "archives", linux)), System.IO.Compression.CompressionMode.Decompress))
+        using (var tar = new System.Formats.Tar.TarReader(gz))
+            while (tar.GetNextEntry() is { } entry) bytes += entry.Length;
+        var unpacked = UnpackedSize().Match(File.ReadAllText(Path.Combine(Tools.RepoRoot, "README.md")));
+        Assert.True(unpacked.Success, "the README no longer says how large an unpacked build is");
+        double said = double.Parse(unpacked.Groups[1].Value, CultureInfo.InvariantCulture), real = bytes / 1048576.0;
+        Assert.True(Math.Abs(real - said) <= said / 20, $"unpacked, the Linux build is {real:0.0} MiB, the README says about {said} MiB");
     }
+
+    [GeneratedRegex(@"Unpacked, a build is about (\d+) MiB")]
+    private static partial Regex UnpackedSize();
 
     /// <summary>
     /// A second run of tools/package.sh, in other temporary folders, makes the same bytes; SHA256SUMS holds what was
