@@ -21,23 +21,19 @@ public sealed unsafe class WindowMessageHooks : IWindowHooks
         WmSysKeyUp = 0x0105, WmLButtonDown = 0x0201, WmLButtonUp = 0x0202, WmLButtonDblClk = 0x0203;
     private const int VkBack = 0x08, VkReturn = 0x0D, VkEscape = 0x1B, VkDelete = 0x2E, VkF11 = 0x7A, VkF12 = 0x7B;
 
-    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
-    private delegate nint WndProc(nint window, uint message, nint wParam, nint lParam);
-
     private readonly List<Event> events = new();
-    // The window calls this for as long as it lives, so it lives as long as the hooks.
-    private readonly WndProc proc;
-    private readonly nint procPtr;
-    private nint window, previous;
+    // The window's procedure is a static function: nothing the garbage collector could free while the window (which
+    // may call it until it is destroyed, after the hooks are gone) still holds its address.
+    private static readonly nint procPtr = (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnMessageFromWindows;
+    // The one window hooked, and the procedure every message goes on to, also after the hooks are uninstalled.
+    private static WindowMessageHooks? hooked;
+    private static nint previous;
+    private static delegate* unmanaged[Stdcall]<nint, nint, uint, nint, nint, nint> callPrevious;
+    private nint window;
     private delegate* unmanaged[Stdcall]<nint, int, nint, nint> setLong;
     private delegate* unmanaged[Stdcall]<nint, int, nint> getLong;
-    private delegate* unmanaged[Stdcall]<nint, nint, uint, nint, nint, nint> callPrevious;
 
-    private WindowMessageHooks()
-    {
-        proc = OnMessage;
-        procPtr = Marshal.GetFunctionPointerForDelegate(proc);
-    }
+    private WindowMessageHooks() { }
 
     public IReadOnlyList<Event> Events => events;
     public void Clear() => events.Clear();
@@ -65,15 +61,19 @@ public sealed unsafe class WindowMessageHooks : IWindowHooks
             !NativeLibrary.TryGetExport(user32, "CallWindowProcW", out var call)) { why = "user32.dll lacks the window procedure functions"; return null; }
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) { why = "no window"; return null; }
+        if (hooked is not null) { why = "a window is hooked already"; return null; }
         var hooks = new WindowMessageHooks
         {
             window = window,
             setLong = (delegate* unmanaged[Stdcall]<nint, int, nint, nint>)set,
             getLong = (delegate* unmanaged[Stdcall]<nint, int, nint>)get,
-            callPrevious = (delegate* unmanaged[Stdcall]<nint, nint, uint, nint, nint, nint>)call,
         };
-        hooks.previous = hooks.setLong(window, WndProcIndex, hooks.procPtr);
-        if (hooks.previous == 0) { why = "the window's procedure could not be replaced"; return null; }
+        callPrevious = (delegate* unmanaged[Stdcall]<nint, nint, uint, nint, nint, nint>)call;
+        // The window can call the new procedure as soon as it is set: everything it reads is in place first.
+        previous = hooks.getLong(window, WndProcIndex);
+        if (previous == 0) { why = "the window's procedure could not be read"; return null; }
+        hooked = hooks;
+        if (hooks.setLong(window, WndProcIndex, procPtr) == 0) { hooked = null; why = "the window's procedure could not be replaced"; return null; }
         return hooks;
     }
 
@@ -83,9 +83,15 @@ public sealed unsafe class WindowMessageHooks : IWindowHooks
         // Only while ours is the window's procedure: another one put in front of it would be cut off.
         if (getLong(window, WndProcIndex) == procPtr) setLong(window, WndProcIndex, previous);
         window = 0;
+        hooked = null;
     }
 
-    // Called by Windows inside Raylib's event poll, on the window's thread. Nothing here may throw.
+    // Called by Windows inside Raylib's event poll, on the window's thread. Nothing here may throw. After the
+    // hooks are gone (a procedure put in front of ours kept it in the chain), messages just go on.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvStdcall)])]
+    private static nint OnMessageFromWindows(nint hwnd, uint message, nint wParam, nint lParam) =>
+        hooked is { } hooks ? hooks.OnMessage(hwnd, message, wParam, lParam) : callPrevious(previous, hwnd, message, wParam, lParam);
+
     private nint OnMessage(nint hwnd, uint message, nint wParam, nint lParam)
     {
         switch (message)
@@ -113,9 +119,8 @@ public sealed unsafe class WindowMessageHooks : IWindowHooks
                 break;
             case WmNcDestroy:
                 // The window is going: it leaves with its own procedure.
-                var next = previous;
                 Uninstall();
-                return callPrevious(next, hwnd, message, wParam, lParam);
+                return callPrevious(previous, hwnd, message, wParam, lParam);
         }
         return callPrevious(previous, hwnd, message, wParam, lParam);
     }
