@@ -337,6 +337,21 @@ public static class DesktopHost
         if (!screenshotMode) WindowState.RememberFullscreen(prefs, IsFullscreen());
     }
 
+    private static unsafe bool WritePng(Raylib_cs.Image image, string path)
+    {
+        // The screen is read as 8-bit RGBA; anything else goes through Raylib's own writer.
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null) return Raylib.ExportImage(image, path);
+        try
+        {
+            PngWriter.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static bool SaveScreenshot(string path, GameLog log)
     {
         try
@@ -350,7 +365,7 @@ public static class DesktopHost
             return false;
         }
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
+        bool ok = WritePng(image, Path.GetFullPath(path));
         Raylib.UnloadImage(image);
         if (!ok) log.Error($"[Screenshot] Could not save {path}.");
         else log.Info($"[Screenshot] Saved {path}.");

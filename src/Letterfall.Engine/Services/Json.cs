@@ -18,7 +18,8 @@ public static class JsonRecord
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string ToJson<T>(T value) =>
+        (value is null ? null : PlainFields.TryWrite(value, Options)) ?? JsonSerializer.Serialize(value, Options);
 
     /// <summary>Parses JSON into a new record; throws <see cref="JsonException"/> on malformed text.</summary>
     public static T FromJson<T>(string json) where T : new() => JsonSerializer.Deserialize<T>(json, Options) ?? new T();
@@ -58,6 +59,8 @@ public static class JsonRecord
 
     private static bool TryRead(JsonElement element, Type type, out object? value)
     {
+        bool read = PlainFields.TryRead(element, type, out value, out bool handled);
+        if (handled) return read;
         try { value = element.Deserialize(type, Options); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException) { value = null; return false; }
         return !HasNull(value);

@@ -295,12 +295,10 @@ public sealed class Preferences
 
     private static bool ReadFloat(JsonElement e, out float value)
     {
+        // A number only: the named literals (NaN, the infinities) are no amount the game stores, and a number past
+        // a float's range does not read as one; either is a damaged value like any other.
         value = 0;
-        if (e.ValueKind is not (JsonValueKind.Number or JsonValueKind.String)) return false;
-        try { value = e.Deserialize<float>(JsonRecord.Options); }
-        catch (Exception x) when (x is JsonException or FormatException or InvalidOperationException) { return false; }
-        // NaN and the infinities are no amount the game stores: a damaged value like any other.
-        return float.IsFinite(value);
+        return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out value) && float.IsFinite(value);
     }
 
     private string KeepAside(string file)

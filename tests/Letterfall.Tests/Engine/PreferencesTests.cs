@@ -31,6 +31,21 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(0, b.GetInt("Data"));
     }
 
+    /// <summary>A stored float is kept only as a finite number; a named literal, a number past a float's range or
+    /// a quoted number is a damaged value, named in the one warning.</summary>
+    [Fact]
+    public void Only_finite_numbers_read_back_as_floats()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"strings\":{},\"ints\":{},\"floats\":{\"a\":1.5,\"b\":-0.25,\"c\":3,\"d\":\"NaN\",\"e\":\"Infinity\"," +
+            "\"f\":\"1.5\",\"g\":1e39,\"h\":true,\"i\":null,\"j\":[1]}}");
+        var p = new Preferences(FilePath, log);
+        Assert.Equal((1.5f, -0.25f, 3f), (p.GetFloat("a"), p.GetFloat("b"), p.GetFloat("c")));
+        foreach (var key in new[] { "d", "e", "f", "g", "h", "i", "j" }) Assert.Equal(7f, p.GetFloat(key, 7f));
+        var warning = Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
+        Assert.Contains("ignored 7 unreadable value(s) (floats.d, floats.e, floats.f, floats.g, floats.h, floats.i, floats.j)", warning.message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_corrupt_file_falls_back_to_the_backup_with_one_log_line_and_is_kept_aside()
     {
