@@ -63,7 +63,8 @@ echo "game $g ms ($pictures pictures, $texts texts), anchor $a ms, ratio $(echo 
 echo "== idle menu, CPU over 10 s"
 rm -rf "$work/d"; cp -r "$work/warm" "$work/d"
 from=$(($(wc -l <"$work/d/letterfall.log") + 1))
-"${game[@]}" --data-dir "$work/d" >/dev/null 2>&1 &
+# The menu alone: the day's gift (due again on this folder, since nobody opened it) animates for as long as it shows.
+"${game[@]}" --data-dir "$work/d" --open menu >/dev/null 2>&1 &
 pid=$!
 for _ in $(seq 100); do tail -n +$from "$work/d/letterfall.log" | grep -q "First picture" && break; sleep 0.1; done
 sleep 3
