@@ -16,13 +16,7 @@ internal static class LevelsBuilder
 
     public static LevelsScreenObj Build(SceneObject screens, SceneObject menu, GameManager gm)
     {
-        var screen = Ui.Stretched("LevelsScreen", screens).AddComponent<LevelsScreenObj>();
-        screen.screenId = ScreenId;
-        var root = screen.gameObject;
-        Ui.Image(Ui.Stretched("Background", root), null, Palette.Sky);
-
-        var scroll = ScrollView.Create(root, "PackList", 700, 1130);
-        ThemesBuilder.FillBelowTopBar(scroll.rectTransform!);
+        var (screen, root, scroll) = ThemesBuilder.ListScreen<LevelsScreenObj>(screens, "LevelsScreen", ScreenId, Palette.Sky, "PackList", 1130);
         var column = scroll.content!.gameObject.AddComponent<ListColumnLayout>();
         column.spacing = 20;
         column.padding = new Padding(0, 0, 10, 10);

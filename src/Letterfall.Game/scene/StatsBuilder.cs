@@ -38,14 +38,8 @@ internal static class StatsBuilder
 
     public static StatsScreenObj Build(SceneObject screens, SceneObject menu)
     {
-        var screen = Ui.Stretched("StatsScreen", screens).AddComponent<StatsScreenObj>();
-        screen.screenId = ScreenId;
-        var root = screen.gameObject;
-        Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
-
         // A screen shortened by a banner scrolls instead of hiding the chart's foot.
-        var scroll = ScrollView.Create(root, "StatsBody", 700, 1120);
-        ThemesBuilder.FillBelowTopBar(scroll.rectTransform!);
+        var (screen, root, scroll) = ThemesBuilder.ListScreen<StatsScreenObj>(screens, "StatsScreen", ScreenId, Palette.Grape, "StatsBody", 1120);
         scroll.movementType = ScrollMovement.Clamped;
         var body = scroll.content!.gameObject;
         BuildCounts(screen, body);

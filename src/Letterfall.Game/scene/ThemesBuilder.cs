@@ -14,14 +14,8 @@ internal static class ThemesBuilder
 
     public static ThemeScreenObj Build(SceneObject screens, SceneObject menu)
     {
-        var screen = Ui.Stretched("ThemesScreen", screens).AddComponent<ThemeScreenObj>();
-        screen.screenId = ScreenId;
-        var root = screen.gameObject;
-        Ui.Image(Ui.Stretched("Background", root), null, Palette.Grape);
-
         // Fourteen themes fit on one page when no banner shows; a longer list scrolls.
-        var scroll = ScrollView.Create(root, "ThemeList", 700, 1130);
-        FillBelowTopBar(scroll.rectTransform!);
+        var (screen, root, scroll) = ListScreen<ThemeScreenObj>(screens, "ThemesScreen", ScreenId, Palette.Grape, "ThemeList", 1130);
         scroll.movementType = ScrollMovement.Clamped;
         var grid = scroll.content!.gameObject;
         var layout = grid.AddComponent<GridLayout>();
@@ -95,6 +89,20 @@ internal static class ThemesBuilder
     internal static Color Tint(Sprite? picture, Color plain) => picture is null ? plain : Color.White;
 
     /// <summary>Spans the screen's height below the top bar, so a screen shortened by a banner keeps the whole list reachable.</summary>
+    /// <summary>A full screen of the list kind (themes, levels, statistics): its background, and a scroll view
+    /// filling the room under the top bar, which the caller adds after its content so nothing scrolled covers it.</summary>
+    internal static (T screen, SceneObject root, ScrollView scroll) ListScreen<T>(SceneObject screens, string name, string id,
+        Color background, string listName, float listHeight) where T : ScreenObj, new()
+    {
+        var screen = Ui.Stretched(name, screens).AddComponent<T>();
+        screen.screenId = id;
+        var root = screen.gameObject;
+        Ui.Image(Ui.Stretched("Background", root), null, background);
+        var scroll = ScrollView.Create(root, listName, 700, listHeight);
+        FillBelowTopBar(scroll.rectTransform!);
+        return (screen, root, scroll);
+    }
+
     internal static void FillBelowTopBar(RectTransform r, float width = 700, float top = 132, float bottom = 16)
     {
         r.anchorMin = new Vector2(0.5f, 0f);
