@@ -66,6 +66,7 @@ public abstract class Component
     protected internal virtual void OnDestroyed() { }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T RequireComponent<T>() where T : class => gameObject.RequireComponent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
 
     /// <summary>Starts a resumable task owned by this component; does nothing when the owner is inactive.</summary>

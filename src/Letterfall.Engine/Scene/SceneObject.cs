@@ -79,6 +79,10 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The component of type T that this object was built with; its absence is a build fault.</summary>
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{Path} has no {typeof(T).Name}.");
+
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < componentList.Count; i++)

@@ -11,14 +11,14 @@ public sealed class Notice : SingletonComponent<Notice>
     public const float HoldSeconds = 1.2f;
     private const float FadeSeconds = 0.3f;
 
-    public Text? label;
+    public Text label = null!;
 
     /// <summary>What the notice says now; empty once it has faded.</summary>
     public string Showing { get; private set; } = "";
 
     public void Show(string text)
     {
-        if (label is not null) label.text = text;
+        label.text = text;
         Showing = text;
         StopAllTasks();
         UIAnimation.Alpha(gameObject, 1f, 0.1f).Play();

@@ -7,7 +7,7 @@ namespace Letterfall.Game.Effects;
 public sealed class TextMoveEffect : Component
 {
     public float speed = 1f;
-    public Text? wordText;
+    public Text wordText = null!;
     public bool isUpdate;
     public Vector3 target;
     public Action? triggerFinish;
@@ -15,7 +15,7 @@ public sealed class TextMoveEffect : Component
 
     public void Move(string word, Vector3 target, Vector3 position, Action? action)
     {
-        if (wordText is not null) wordText.text = word;
+        wordText.text = word;
         isUpdate = true;
         velocity = Vector3.Zero;
         triggerFinish = action;

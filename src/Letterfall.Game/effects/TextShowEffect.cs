@@ -6,11 +6,11 @@ namespace Letterfall.Game.Effects;
 public sealed class TextShowEffect : SingletonComponent<TextShowEffect>
 {
     public List<Sprite> textEffects = new();
-    public Image? textImage;
+    public Image textImage = null!;
 
     public void ShowTextEffect(int index)
     {
-        if (textImage is null || textEffects.Count == 0) return;
+        if (textEffects.Count == 0) return;
         textImage.gameObject.SetActive(false);
         textImage.gameObject.SetActive(true);
         textImage.sprite = textEffects[Math.Min(index, textEffects.Count - 1)];

@@ -6,14 +6,13 @@ namespace Letterfall.Game.Game;
 /// <summary>Shows how many bonus words were found towards the next bonus reward, e.g. "3/10".</summary>
 public sealed class BonusCounter : Component
 {
-    public Text? label;
+    public Text label = null!;
     private int shownCount = -1;
     private int shownMax = -1;
 
     protected override void OnFrame()
     {
         var gm = GameManager.instance;
-        if (gm is null || label is null) return;
         int n = gm.dataInGame.extraWordFound.Count, m = gm.MAX_EXTRA_WORD_FOUND_EARN_GOLD;
         if (n == shownCount && m == shownMax) return;
         shownCount = n; shownMax = m;

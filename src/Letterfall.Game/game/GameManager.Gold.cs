@@ -23,28 +23,28 @@ public sealed partial class GameManager
         dataInGame.gold = (int)Math.Clamp((long)dataInGame.gold + value, 0, int.MaxValue);
         if (dataInGame.gold > before) Count(Stat.GoldEarned, (long)dataInGame.gold - before);
         var shown = dataInGame.gold.ToString(CultureInfo.InvariantCulture);
-        if (goldText is not null) goldText.text = shown;
-        if (menuGoldText is not null) menuGoldText.text = shown;
+        goldText.text = shown;
+        menuGoldText.text = shown;
         SaveData(false);
     }
 
     public bool CanBuy(int value)
     {
         if (dataInGame.gold >= value) return true;
-        if (goldContainer is not null) StartTask(ScaleAnimation(goldContainer, 1.2f));
+        StartTask(ScaleAnimation(goldContainer, 1.2f));
         return false;
     }
 
     public void OnEventEarnFreeGold()
     {
-        if (freeGoldPoint is not null) StartTask(EarnFreeCoin(freeGoldPoint.position));
+        StartTask(EarnFreeCoin(freeGoldPoint.position));
     }
 
     public IEnumerator EarnFreeCoin(System.Numerics.Vector3 position)
     {
         var coin = EffectManager.Instance.RegisterGoldMove();
         coin.transform.position = position;
-        coin.Move(goldIconPoint?.position ?? position, () => UpdateGold(GOLD_REWARD_FREE_COIN, true));
+        coin.Move(goldIconPoint.position, () => UpdateGold(GOLD_REWARD_FREE_COIN, true));
         yield return new WaitSeconds(0.06f);
     }
 
@@ -55,7 +55,7 @@ public sealed partial class GameManager
     {
         TakeBonusSnapshot();
         yield return new WaitSeconds(0.55f);
-        if (extraWordcontainer is not null) StartTask(EarnFreeCoin(extraWordcontainer.position));
+        StartTask(EarnFreeCoin(extraWordcontainer.position));
     }
 
     /// <summary>Stores the remaining bonus words as the new snapshot.</summary>

@@ -74,13 +74,13 @@ public sealed partial class GameManager
     private void FoundBonusWord()
     {
         SoundManager.Instance.SoundPlayOneShot("word_extra");
-        var target = extraWordPoint?.position ?? System.Numerics.Vector3.Zero;
+        var target = extraWordPoint.position;
         foreach (var entry in wordBallSelected.Entries)
         {
             var fly = EffectManager.Instance.RegisterTextMove();
             fly.Move(entry.Value, target, entry.Key.transform.position, () =>
             {
-                if (extraWordcontainer is not null) StartTask(ScaleAnimation(extraWordcontainer, 1.2f));
+                StartTask(ScaleAnimation(extraWordcontainer, 1.2f));
             });
         }
         extraWordSet.Remove(selectedWord);

@@ -52,20 +52,20 @@ public sealed partial class GameManager : BaseHandler
     public List<int> goldsRewardDailyGift = new();
     public List<ThemeData> themeDatas = new();
     public Text[] textInfors = Array.Empty<Text>();
-    public Text? goldText;
+    public Text goldText = null!;
     /// <summary>The balance shown on the menu.</summary>
-    public Text? menuGoldText;
-    public Text? dailyClaimGoldText;
-    public RectTransform? goldContainer;
-    public Transform? goldIconPoint;
-    public RectTransform? extraWordcontainer;
-    public Transform? extraWordPoint;
-    public Transform? freeGoldPoint;
-    public Image? backGround;
+    public Text menuGoldText = null!;
+    public Text dailyClaimGoldText = null!;
+    public RectTransform goldContainer = null!;
+    public Transform goldIconPoint = null!;
+    public RectTransform extraWordcontainer = null!;
+    public Transform extraWordPoint = null!;
+    public Transform freeGoldPoint = null!;
+    public Image backGround = null!;
     public Image? backGroundWin;
     public List<Sprite> themesSprite = new();
     public List<Sprite> levelsIcon = new();
-    public LevelItem? levelItemTemplate;
+    public LevelItem levelItemTemplate = null!;
     public Text? earnPayMoneyText;
     public List<SceneObject> _listPayObject = new();
 
@@ -121,15 +121,15 @@ public sealed partial class GameManager : BaseHandler
     public List<ThemeData> GetThemeDatas => themeDatas;
     public List<Sprite> GetThemesSprite => themesSprite;
     public List<Sprite> GetLevelsIcon => levelsIcon;
-    public LevelItem? GetLevelItem => levelItemTemplate;
-    public Transform? GetGoldIconPoint => goldIconPoint;
+    public LevelItem GetLevelItem => levelItemTemplate;
+    public Transform GetGoldIconPoint => goldIconPoint;
     public List<int> GetGoldsRewardDailyGift => goldsRewardDailyGift;
 
     protected override void OnCreate()
     {
         slot.Set(this);
         LoadData();
-        if (dailyClaimGoldText is not null) dailyClaimGoldText.text = string.Format(CultureInfo.InvariantCulture, "Claim :{0}", GOLD_REWARD_DAILY);
+        dailyClaimGoldText.text = string.Format(CultureInfo.InvariantCulture, "Claim :{0}", GOLD_REWARD_DAILY);
         if (earnPayMoneyText is not null) earnPayMoneyText.text = string.Format(CultureInfo.InvariantCulture, "$:{0}", _money_num);
         HidePayModeGUI();
         StartSwitchCheckIfConfigured();
@@ -475,7 +475,7 @@ public sealed partial class GameManager : BaseHandler
         if (position < 0 || position >= themesSprite.Count) position = 0;
         if (themesSprite.Count > 0)
         {
-            if (backGround is not null) backGround.sprite = themesSprite[position];
+            backGround.sprite = themesSprite[position];
             if (backGroundWin is not null) backGroundWin.sprite = themesSprite[position];
         }
         dataInGame.currentTheme = position;

@@ -15,9 +15,9 @@ internal static class MenuBuilder
         title.outlineWidth = 4;
         Ui.Label(root, "Tagline", "Tap the balls, find the words", 32, Palette.Cream, 0, 235, 600, 50);
         var play = Ui.Button("PlayButton", root, 0, -20, 460, 130, Look.RoundButton(1), Palette.Leaf, menu.OnEventPlay, MenuScreenObj.PlayText(0), 50);
-        menu.playLabel = play.gameObject.Find("Label")!.GetComponent<Text>();
+        menu.playLabel = play.gameObject.Find("Label")!.RequireComponent<Text>();
         // One line: a level number past 99 shrinks the label instead of wrapping it.
-        menu.playLabel!.gameObject.Rect!.sizeDelta = new Vector2(430, 72);
+        menu.playLabel.gameObject.Rect!.sizeDelta = new Vector2(430, 72);
         PopupsBuilder.BuildDailyChallengeButton(root, 0, -190);
 
         // The player's gold, where the game screen shows it.

@@ -25,7 +25,7 @@ internal static class PopupsBuilder
     public static DailyChallenge BuildDailyChallengeButton(SceneObject parent, float x, float y)
     {
         var button = PopupFrameBuilder.Action("DailyChallengeButton", parent, x, y, 400, 120, PopupFrameBuilder.Orange, "", () => { }, video: false);
-        var label = button.gameObject.Find("Label")!.GetComponent<Text>()!;
+        var label = button.gameObject.Find("Label")!.RequireComponent<Text>();
         label.gameObject.Rect!.anchoredPosition = new System.Numerics.Vector2(0, -20);
         label.gameObject.Rect!.sizeDelta = new System.Numerics.Vector2(370, 52);
         label.fontSize = 30;

@@ -25,7 +25,7 @@ internal static class ThemesBuilder
         layout.padding = new Padding(0, 0, 12, 12);
         layout.childAlignment = TextAnchor.UpperCenter;
         layout.fitToContent = true;
-        screen.themeContainer = grid.Rect;
+        screen.themeContainer = grid.Rect!;
         TopBar(root, "THEMES");
 
         var templates = new SceneObject("Templates", root);
@@ -52,7 +52,7 @@ internal static class ThemesBuilder
         Ui.Image(locked, null, Palette.Dim);
         Ui.ImageObject("LockIcon", locked, 0, 28, 64, 64, Look.Lock, Look.Lock is null ? Palette.Gold : Color.White);
         var request = Ui.Centered("LevelRequest", locked, 0, -62, TileSize.X - 12, 56);
-        item.levelRequestContainer = request.Rect;
+        item.levelRequestContainer = request.Rect!;
         item.levelRequestText = Ui.Label(request, "Text", "", 24, Color.White, 0, 0, TileSize.X - 16, 52);
         item.lockedObj = locked;
 
@@ -66,7 +66,7 @@ internal static class ThemesBuilder
         Ui.Label(badge, "Text", "IN USE", 24, Color.White, 0, 0, TileSize.X - 36, 40);
         item.activeFrame = frame;
         item.activeObj = badge;
-        item.tileRect = tile.Rect;
+        item.tileRect = tile.Rect!;
         return item;
     }
 

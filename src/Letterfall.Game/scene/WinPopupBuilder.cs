@@ -110,7 +110,7 @@ internal static class WinPopupBuilder
         var daily = Ui.Centered("DailyWin", buttons, 0, 0, BoxW - 60, 130);
         p.dailyWinObj = daily;
         p.btn_noTks = PopupFrameBuilder.Action("WinClaimButton", daily, -148, 0, 270, 110, PopupFrameBuilder.Blue, "Claim", p.OnEarnReward, labelSize: 36);
-        gm.dailyClaimGoldText = p.btn_noTks.gameObject.Find("Label")!.GetComponent<Text>();
+        gm.dailyClaimGoldText = p.btn_noTks.gameObject.Find("Label")!.RequireComponent<Text>();
         p.noTksPoint = p.btn_noTks.transform;
         p.btn_x2Reward = PopupFrameBuilder.Action("WinDoubleButton", daily, 148, 0, 270, 110, PopupFrameBuilder.Green, "x2 GOLD", p.OnEarnx2Reward, video: true, labelSize: 36);
         p.x2RewardPoint = p.btn_x2Reward.transform;
@@ -120,7 +120,7 @@ internal static class WinPopupBuilder
         var copy = PopupFrameBuilder.Action("CopyResultButton", p.gameObject, 0, -40 - BoxH / 2 - 75, 380, 90, PopupFrameBuilder.Purple, ShareResult.CopyText, () => { }, labelSize: 36);
         var share = copy.gameObject.AddComponent<ShareResult>();
         share.button = copy;
-        share.label = copy.gameObject.Find("Label")!.GetComponent<Text>();
+        share.label = copy.gameObject.Find("Label")!.RequireComponent<Text>();
         copy.onClick = share.Copy;
         p.shareResult = share;
         copy.gameObject.SetActive(false);

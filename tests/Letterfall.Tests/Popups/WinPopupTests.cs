@@ -104,7 +104,7 @@ public sealed class WinPopupTests : IDisposable
         var win = game.Win;
 
         Assert.Equal(1, win.themeIndex);
-        Assert.Same(themes[1].themeData!.theme, win.bkgTheme!.sprite);
+        Assert.Same(themes[1].GetThemeData!.theme, win.bkgTheme!.sprite);
         Assert.Equal("10/10", win.progressTextTheme!.text);
         Assert.True(themes[1].isLocked);
 
@@ -112,7 +112,7 @@ public sealed class WinPopupTests : IDisposable
         Assert.Equal(0, game.Data.ProgressEarnTheme);
         Assert.False(themes[1].isLocked);
         Assert.Equal(1, Services.Prefs.GetInt("Theme_1"));
-        Assert.Same(themes[2].themeData!.theme, win.bkgTheme.sprite);
+        Assert.Same(themes[2].GetThemeData!.theme, win.bkgTheme.sprite);
         Assert.True(win.backGroundNext!.gameObject.ActiveSelf);
         Assert.Same(game.Gm.themesSprite[1], win.backGroundNext.sprite);
         Assert.Equal(0, game.Data.currentTheme);
@@ -157,13 +157,13 @@ public sealed class WinPopupTests : IDisposable
         var themes = game.Gm.themeItems;
         foreach (var i in owned) themes[i].UnlockedTheme();
         game.FinishLevel(0);
-        Assert.Same(themes[unlocked].themeData!.theme, game.Win.bkgTheme!.sprite);
+        Assert.Same(themes[unlocked].GetThemeData!.theme, game.Win.bkgTheme!.sprite);
 
         game.SettleBars();
         game.Host.Advance(0.5f);
         Assert.False(themes[unlocked].isLocked);
         Assert.Equal(owned.Length + 1, themes.Skip(1).Count(t => !t.isLocked));
-        Assert.Same(themes[nextPreview].themeData!.theme, game.Win.bkgTheme.sprite);
+        Assert.Same(themes[nextPreview].GetThemeData!.theme, game.Win.bkgTheme.sprite);
         Assert.Equal(unlocked, game.Data.currentTheme);
         Assert.Same(game.Gm.themesSprite[unlocked], game.Gm.backGround!.sprite);
     }

@@ -11,10 +11,10 @@ public sealed class SelectionMark : Component
 {
     private static readonly string[] Places = { "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
-    public WordBallObj? ball;
-    public SceneObject? ring;
-    public SceneObject? badge;
-    public Text? badgeText;
+    public WordBallObj ball = null!;
+    public SceneObject ring = null!;
+    public SceneObject badge = null!;
+    public Text badgeText = null!;
     /// <summary>The place shown now: 1 for the first selected ball, 0 when the ball is not in the selection.</summary>
     public int place;
 
@@ -38,14 +38,14 @@ public sealed class SelectionMark : Component
 
     public void Refresh()
     {
-        int now = ball is null ? 0 : PlaceOf(ball);
+        int now = PlaceOf(ball);
         // Out of the selection there is nothing to follow until the ball is selected again.
-        WantsFrameUpdates = now != 0 || (ball is not null && ball.selected);
+        WantsFrameUpdates = now != 0 || ball.selected;
         if (now == place) return;
         place = now;
-        ring?.SetActive(now > 0);
-        badge?.SetActive(now > 0);
-        if (badgeText is not null && now > 0)
+        ring.SetActive(now > 0);
+        badge.SetActive(now > 0);
+        if (now > 0)
             badgeText.text = now <= Places.Length ? Places[now - 1] : now.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

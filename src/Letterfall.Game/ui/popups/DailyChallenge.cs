@@ -10,7 +10,7 @@ namespace Letterfall.Game.UI.Popups;
 /// </summary>
 public sealed class DailyChallenge : Component
 {
-    public Text? txtRemainTime;
+    public Text txtRemainTime = null!;
 
     public const int levelUnlockDailyBonus = 5;
     public const int TimeNextDay = 10;
@@ -114,14 +114,13 @@ public sealed class DailyChallenge : Component
         int key = (hours * 60 + minutes) * 60 + seconds;
         if (key == shownSeconds) return;
         shownSeconds = key;
-        if (txtRemainTime is not null)
-            txtRemainTime.text = string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2} ", TwoDigits(hours), TwoDigits(minutes), TwoDigits(seconds));
+        txtRemainTime.text = string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2} ", TwoDigits(hours), TwoDigits(minutes), TwoDigits(seconds));
     }
 
     private void SetLabel(string text)
     {
         shownSeconds = -1;
-        if (txtRemainTime is not null) txtRemainTime.text = text;
+        txtRemainTime.text = text;
     }
 
     // Each part written with a leading zero below 10 and as the plain number otherwise.

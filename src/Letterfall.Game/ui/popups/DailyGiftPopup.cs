@@ -12,13 +12,13 @@ namespace Letterfall.Game.UI.Popups;
 public sealed class DailyGiftPopup : Popup
 {
     // Scene data.
-    public SceneObject? giftContainer;
-    public SceneObject? giftInfor;
-    public Button? btn_x2Reward;
-    public Button? btn_noTks;
-    public AlphaGroup? giftContainerGroup;
-    public AlphaGroup? giftInforGroup;
-    public Text? rewardText;
+    public SceneObject giftContainer = null!;
+    public SceneObject giftInfor = null!;
+    public Button btn_x2Reward = null!;
+    public Button btn_noTks = null!;
+    public AlphaGroup giftContainerGroup = null!;
+    public AlphaGroup giftInforGroup = null!;
+    public Text rewardText = null!;
 
     public int goldEarn;
 
@@ -35,7 +35,7 @@ public sealed class DailyGiftPopup : Popup
     /// <summary>Before opening, Enter opens the gift; after, it presses the big reward button.</summary>
     public override Button? MainButton => Opened ? btn_x2Reward : defaultButton;
 
-    private bool Opened => giftContainerGroup is { blocksInput: false };
+    private bool Opened => !giftContainerGroup.blocksInput;
 
     // The first look (closed gift tappable, reward group hidden and without input) is set by the scene.
     public override void OnShowing(object[]? inData) { }
@@ -50,28 +50,24 @@ public sealed class DailyGiftPopup : Popup
         gm.dataInGame.yearGift = today.Year;
         gm.SaveData(false);
 
-        if (giftContainerGroup is not null)
-        {
-            giftContainerGroup.blocksInput = false;
-            giftContainerGroup.interactable = false;
-        }
+        giftContainerGroup.blocksInput = false;
+        giftContainerGroup.interactable = false;
 
         var list = gm.goldsRewardDailyGift;
         // The upper bound is exclusive, so the last entry of the list is never drawn.
         int index = Services.Random.Range(0, list.Count - 1);
         goldEarn = list.Count > 0 ? list[index] : 0;
-        if (rewardText is not null) rewardText.text = goldEarn.ToString(CultureInfo.InvariantCulture);
+        rewardText.text = goldEarn.ToString(CultureInfo.InvariantCulture);
 
-        if (giftContainer is not null) UIAnimation.Alpha(giftContainer, 0f, GiftFadeOut).Play();
+        UIAnimation.Alpha(giftContainer, 0f, GiftFadeOut).Play();
         Timer.Schedule(this, GiftFadeOut, ShowReward);
     }
 
     private void ShowReward()
     {
-        if (giftInfor is not null) UIAnimation.Alpha(giftInfor, 1f, InfoFadeIn).Play();
+        UIAnimation.Alpha(giftInfor, 1f, InfoFadeIn).Play();
         Timer.Schedule(this, InfoInputDelay, () =>
         {
-            if (giftInforGroup is null) return;
             giftInforGroup.blocksInput = true;
             giftInforGroup.interactable = true;
         });
@@ -80,14 +76,14 @@ public sealed class DailyGiftPopup : Popup
     public void OnEarnReward()
     {
         VisibleButtonDaily(false);
-        RewardFlight.Start(EarnRewardGold(1, PlainReward, btn_noTks?.transform.position ?? Vector3.Zero));
+        RewardFlight.Start(EarnRewardGold(1, PlainReward, btn_noTks.transform.position));
         Timer.Schedule(this, CloseDelay, () => Hide(false));
     }
 
     public void OnEarnx2Reward()
     {
         int gold = 2 * goldEarn;
-        var from = btn_x2Reward?.transform.position ?? Vector3.Zero;
+        var from = btn_x2Reward.transform.position;
         // The popup has hidden itself by the time a watched video pays; the flight is not tied to it.
         AdsControl.Instance.PlayDelegateRewardVideo(watched =>
         {
@@ -99,8 +95,8 @@ public sealed class DailyGiftPopup : Popup
 
     public void VisibleButtonDaily(bool visible)
     {
-        if (btn_x2Reward is not null) btn_x2Reward.interactable = visible;
-        if (btn_noTks is not null) btn_noTks.interactable = visible;
+        btn_x2Reward.interactable = visible;
+        btn_noTks.interactable = visible;
     }
 
     public static IEnumerator EarnRewardGold(int numberCoin, int valueOneCoin, Vector3 position) => RewardFlight.Fly(valueOneCoin, position, RewardTail);

@@ -20,7 +20,7 @@ internal static class RewardFlight
         var gm = GameManager.instance!;
         var coin = EffectManager.Instance.RegisterGoldMove();
         coin.transform.position = from;
-        coin.Move(gm.goldIconPoint?.position ?? from, () =>
+        coin.Move(gm.goldIconPoint.position, () =>
         {
             onLanding?.Invoke();
             gm.UpdateGold(gold, true);

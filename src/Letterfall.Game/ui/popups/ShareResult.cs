@@ -10,8 +10,8 @@ public sealed class ShareResult : Component
     public const string CopiedText = "COPIED";
     public const string CouldNotCopy = "Could not copy the result";
 
-    public Button? button;
-    public Text? label;
+    public Button button = null!;
+    public Text label = null!;
     private DailyResult? result;
 
     /// <summary>Shows the button for a daily result, or hides it when there is none to share.</summary>
@@ -19,8 +19,8 @@ public sealed class ShareResult : Component
     {
         result = daily;
         gameObject.SetActive(daily is not null);
-        if (label is not null) label.text = CopyText;
-        if (button is not null) button.interactable = daily is not null;
+        label.text = CopyText;
+        button.interactable = daily is not null;
     }
 
     public void Copy()
@@ -33,6 +33,6 @@ public sealed class ShareResult : Component
             return;
         }
         Services.Log.Info($"[Share] Copied: {text}");
-        if (label is not null) label.text = CopiedText;
+        label.text = CopiedText;
     }
 }

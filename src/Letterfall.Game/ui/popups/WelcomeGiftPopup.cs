@@ -4,11 +4,11 @@ namespace Letterfall.Game.UI.Popups;
 /// watching opens the offer wall.</summary>
 public sealed class WelcomeGiftPopup : Popup
 {
-    public Text? captionText;
+    public Text captionText = null!;
 
     public override void OnShowing(object[]? inData)
     {
-        if (captionText is not null) captionText.text = GoldOffer.WatchFor(GameManager.instance.GOLD_REWARD_FREE_COIN);
+        captionText.text = GoldOffer.WatchFor(GameManager.instance.GOLD_REWARD_FREE_COIN);
     }
 
     /// <summary>Asks for the video first, then closes at once; the reward needs nothing of the popup.</summary>

@@ -13,26 +13,26 @@ namespace Letterfall.Game.UI.Popups;
 public sealed class WinPopup : Popup
 {
     // Scene data.
-    public SceneObject? dailyWinObj;
-    public SceneObject? normalWinObj;
-    public SceneObject? progressSliderObj;
-    public ParticleBurst? effWin;
-    public Image? progressSlider;
-    public Text? progressText;
-    public Image? backGroundNext;
-    public SceneObject? themeSliderObj;
-    public Image? bkgTheme;
-    public Image? progressSliderTheme;
-    public Text? progressTextTheme;
-    public Transform? rewardPoint;
-    public Transform? x2RewardPoint;
-    public Transform? noTksPoint;
-    public Button? btn_x2Reward;
-    public Button? btn_noTks;
-    public ShareResult? shareResult;
+    public SceneObject dailyWinObj = null!;
+    public SceneObject normalWinObj = null!;
+    public SceneObject progressSliderObj = null!;
+    public ParticleBurst effWin = null!;
+    public Image progressSlider = null!;
+    public Text progressText = null!;
+    public Image backGroundNext = null!;
+    public SceneObject themeSliderObj = null!;
+    public Image bkgTheme = null!;
+    public Image progressSliderTheme = null!;
+    public Text progressTextTheme = null!;
+    public Transform rewardPoint = null!;
+    public Transform x2RewardPoint = null!;
+    public Transform noTksPoint = null!;
+    public Button btn_x2Reward = null!;
+    public Button btn_noTks = null!;
+    public ShareResult shareResult = null!;
 
     /// <summary>Says how much gold this win pays, when it pays any.</summary>
-    public Text? goldPaidText;
+    public Text goldPaidText = null!;
 
     /// <summary>Enter presses the next-level button, or in the daily challenge the double reward.</summary>
     public override Button? MainButton => dailyWinObj is { ActiveSelf: true } ? btn_x2Reward : defaultButton;
@@ -78,41 +78,37 @@ public sealed class WinPopup : Popup
         themeIndex = NextLockedTheme(gm, 0);
         if (themeIndex < 0)
         {
-            themeSliderObj?.SetActive(false);
+            themeSliderObj.SetActive(false);
             updateTheme = false;
         }
 
         if (!win.shownBefore) SoundManager.Instance.SoundPlayOneShot("complete_level");
         VisibleButtonDaily(true);
-        rewardPoint?.gameObject.SetActive(true);
+        rewardPoint.gameObject.SetActive(true);
 
         SetFill(progressSlider, win.rewardBefore * (1f / gm.COMPLETED_STAGES_EARN_GOLD));
         if (updateTheme) SetFill(progressSliderTheme, win.themeBefore * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND));
         bool firstWin = win.firstWin;
-        if (updateTheme && bkgTheme is not null) bkgTheme.sprite = ThemePicture(gm, themeIndex);
+        if (updateTheme) bkgTheme.sprite = ThemePicture(gm, themeIndex);
 
-        if (progressText is not null)
-            progressText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnReward, gm.COMPLETED_STAGES_EARN_GOLD);
-        if (updateTheme && progressTextTheme is not null)
+        progressText.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnReward, gm.COMPLETED_STAGES_EARN_GOLD);
+        if (updateTheme)
             progressTextTheme.text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.ProgressEarnTheme, gm.COMPLETED_STAGES_EARN_BACKGROUND);
 
         // The filled series pays when the bar has run; the line says so from the start.
         bool pays = data.ProgressEarnReward >= gm.COMPLETED_STAGES_EARN_GOLD;
-        if (goldPaidText is not null)
-        {
-            goldPaidText.gameObject.SetActive(pays);
-            goldPaidText.text = pays ? GoldPaid(gm.GOLD_REWARD_COMPLETED_WORD) : "";
-        }
+        goldPaidText.gameObject.SetActive(pays);
+        goldPaidText.text = pays ? GoldPaid(gm.GOLD_REWARD_COMPLETED_WORD) : "";
 
         CurrentFillAmount = data.ProgressEarnReward * (1f / gm.COMPLETED_STAGES_EARN_GOLD);
         CurrentThemeFillAmount = data.ProgressEarnTheme * (1f / gm.COMPLETED_STAGES_EARN_BACKGROUND);
         progressPending = true;
         StartTask(AnimationProgressSlider());
 
-        progressSliderObj?.SetActive(firstWin);
-        dailyWinObj?.SetActive(gm.DailyChallengeMode);
-        normalWinObj?.SetActive(!gm.DailyChallengeMode);
-        shareResult?.Offer(gm.DailyChallengeMode ? gm.LastDailyResult : null);
+        progressSliderObj.SetActive(firstWin);
+        dailyWinObj.SetActive(gm.DailyChallengeMode);
+        normalWinObj.SetActive(!gm.DailyChallengeMode);
+        shareResult.Offer(gm.DailyChallengeMode ? gm.LastDailyResult : null);
 
         Motion.Burst(effWin);
         base.OnShowing(inData);
@@ -150,8 +146,8 @@ public sealed class WinPopup : Popup
 
         if (data.ProgressEarnReward >= gm.COMPLETED_STAGES_EARN_GOLD)
         {
-            var from = rewardPoint?.position ?? Vector3.Zero;
-            rewardPoint?.gameObject.SetActive(false);
+            var from = rewardPoint.position;
+            rewardPoint.gameObject.SetActive(false);
             // The series restarts in the same save as the payment, so a run that ends while the coin flies
             // still owes the reward (the next win pays it, and the level of that win stays counted).
             int series = gm.COMPLETED_STAGES_EARN_GOLD;
@@ -176,23 +172,20 @@ public sealed class WinPopup : Popup
     {
         // Only a theme the player does not have is unlocked, and only a newly unlocked one becomes the background.
         if (themeIndex < 0 || themeIndex >= gm.themeItems.Count || !gm.themeItems[themeIndex].isLocked) return;
-        if (backGroundNext is not null)
-        {
-            if (themeIndex < gm.themesSprite.Count) backGroundNext.sprite = gm.themesSprite[themeIndex];
-            backGroundNext.gameObject.SetActive(true);
-        }
-        bkgTheme?.GetComponent<AnimationClips>()?.Play();
+        if (themeIndex < gm.themesSprite.Count) backGroundNext.sprite = gm.themesSprite[themeIndex];
+        backGroundNext.gameObject.SetActive(true);
+        bkgTheme.RequireComponent<AnimationClips>().Play();
         var item = gm.themeItems[themeIndex];
         item.UnlockedTheme();
         // The preview moves on to the next theme still to earn (none left: the bar goes at the next win).
         int next = NextLockedTheme(gm, themeIndex + 1);
-        if (bkgTheme is not null && next >= 0) bkgTheme.sprite = ThemePicture(gm, next);
-        int position = item.GetThemeData?.position ?? 0;
-        UIAnimation? fade = backGroundNext is null ? null : UIAnimation.Alpha(backGroundNext, 1f, ThemeFade);
+        if (next >= 0) bkgTheme.sprite = ThemePicture(gm, next);
+        int position = item.GetThemeData.position;
+        var fade = UIAnimation.Alpha(backGroundNext, 1f, ThemeFade);
         // The switch belongs to the game controller: a player who leaves the popup within the fade still gets
         // the theme that was just unlocked.
         Timer.Schedule(gm, ThemeFade, () => gm.ChangeTheme(position));
-        fade?.Play();
+        fade.Play();
     }
 
     /// <summary>Settles the bars at once when the popup goes away before its animation ended, so no reward or
@@ -210,7 +203,7 @@ public sealed class WinPopup : Popup
     public void OnEventNextLevel()
     {
         if (!_winPopupInterstitalAd) AdsControl.Instance.ShowInterialAds();
-        effWin?.gameObject.SetActive(false);
+        effWin.gameObject.SetActive(false);
         GameManager.instance.PlayGameLastLevel();
     }
 
@@ -218,15 +211,15 @@ public sealed class WinPopup : Popup
     {
         var gm = GameManager.instance!;
         VisibleButtonDaily(false);
-        effWin?.gameObject.SetActive(false);
-        RewardFlight.Start(EarnRewardGold(1, gm.GOLD_REWARD_DAILY, noTksPoint?.position ?? Vector3.Zero));
+        effWin.gameObject.SetActive(false);
+        RewardFlight.Start(EarnRewardGold(1, gm.GOLD_REWARD_DAILY, noTksPoint.position));
         Timer.Schedule(this, CloseDelay, BackToMenu);
     }
 
     public void OnEarnx2Reward()
     {
-        effWin?.gameObject.SetActive(false);
-        var from = x2RewardPoint?.position ?? Vector3.Zero;
+        effWin.gameObject.SetActive(false);
+        var from = x2RewardPoint.position;
         // The popup is gone by the time a watched video pays; the flight is not tied to it (see RewardFlight).
         AdsControl.Instance.PlayDelegateRewardVideo(watched =>
         {
@@ -244,17 +237,15 @@ public sealed class WinPopup : Popup
 
     public void VisibleButtonDaily(bool visible)
     {
-        if (btn_x2Reward is not null) btn_x2Reward.interactable = visible;
-        if (btn_noTks is not null) btn_noTks.interactable = visible;
+        btn_x2Reward.interactable = visible;
+        btn_noTks.interactable = visible;
     }
 
     /// <summary>Hides the unlocked background and clears its alpha, so the next unlock fades in again.</summary>
     private void HideNextBackground()
     {
-        if (backGroundNext is null) return;
         backGroundNext.gameObject.SetActive(false);
-        var group = backGroundNext.GetComponent<AlphaGroup>();
-        if (group is not null) group.alpha = 0f;
+        backGroundNext.RequireComponent<AlphaGroup>().alpha = 0f;
     }
 
     /// <summary>The first theme from <paramref name="from"/> on that is still locked, or -1.</summary>
@@ -266,16 +257,15 @@ public sealed class WinPopup : Popup
     }
 
     private static Sprite? ThemePicture(GameManager gm, int index) =>
-        index >= 0 && index < gm.themeItems.Count ? gm.themeItems[index].GetThemeData?.theme : null;
+        index >= 0 && index < gm.themeItems.Count ? gm.themeItems[index].GetThemeData.theme : null;
 
-    private static void SetFill(Image? bar, float amount)
+    private static void SetFill(Image bar, float amount)
     {
-        if (bar is not null) bar.fillAmount = amount;
+        bar.fillAmount = amount;
     }
 
-    private static void StepFill(Image? bar, float target)
+    private static void StepFill(Image bar, float target)
     {
-        if (bar is null) return;
         float d = target - bar.fillAmount;
         bar.fillAmount = Math.Abs(d) <= FillStepPerFrame ? target : bar.fillAmount + MathF.Sign(d) * FillStepPerFrame;
     }

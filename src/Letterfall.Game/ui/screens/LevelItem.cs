@@ -6,8 +6,8 @@ namespace Letterfall.Game.UI.Screens;
 /// <summary>One level button of a pack: the current level, a completed one, or one ahead of the player.</summary>
 public sealed class LevelItem : Component
 {
-    public Text? levelText;
-    public Image? levelIcon;
+    public Text levelText = null!;
+    public Image levelIcon = null!;
     public LevelData? levelData;
     public bool isLocked;
     public bool isComplete;
@@ -25,17 +25,14 @@ public sealed class LevelItem : Component
             SetIcon(gm, 2);
         }
         // Every level shows its number, so a player can find a won level to replay and see where they are.
-        if (levelText is not null)
-        {
-            levelText.gameObject.SetActive(true);
-            levelText.text = data.ID.ToString(CultureInfo.InvariantCulture);
-        }
+        levelText.gameObject.SetActive(true);
+        levelText.text = data.ID.ToString(CultureInfo.InvariantCulture);
         levelData = data;
     }
 
     private void SetIcon(GameManager gm, int index)
     {
-        if (levelIcon is not null && index < gm.levelsIcon.Count) levelIcon.sprite = gm.levelsIcon[index];
+        if (index < gm.levelsIcon.Count) levelIcon.sprite = gm.levelsIcon[index];
     }
 
     public void OnEventClicked()

@@ -6,16 +6,16 @@ namespace Letterfall.Game.UI.Screens;
 /// <summary>The level packs screen ("levels"): every pack in a virtualised scroll list, made on the first show.</summary>
 public sealed class LevelsScreenObj : ScreenObj
 {
-    public PackItem? packItemTemplate;
-    public RectTransform? packListContainer;
-    public ScrollView? packScrollView;
+    public PackItem packItemTemplate = null!;
+    public RectTransform packListContainer = null!;
+    public ScrollView packScrollView = null!;
     public float expandAnimDuration = 0.5f;
     public ExpandableListHandler<PackData>? expandableListHandler;
 
     public override void Show(bool back, bool immediate)
     {
         if (expandableListHandler is not null) expandableListHandler.Refresh();
-        else if (packItemTemplate is not null && packListContainer is not null && packScrollView is not null)
+        else
         {
             var packs = GameManager.instance.GetPacksData;
             Services.Log.Debug("GameManager.instance.GetPacksData " + packs.Count.ToString(CultureInfo.InvariantCulture));

@@ -7,7 +7,7 @@ namespace Letterfall.Game.UI.Screens;
 public sealed class MenuScreenObj : ScreenObj
 {
     /// <summary>The play button's label, which names the level the button starts.</summary>
-    public Text? playLabel;
+    public Text playLabel = null!;
     private int labelledLevel = -1;
 
     public static string PlayText(int level) =>
@@ -17,7 +17,6 @@ public sealed class MenuScreenObj : ScreenObj
     // replaced, and the label must never name another level than the one the button starts.
     protected override void OnFrame()
     {
-        if (playLabel is null) return;
         int level = GameManager.instance.LevelToPlay;
         if (level == labelledLevel) return;
         labelledLevel = level;

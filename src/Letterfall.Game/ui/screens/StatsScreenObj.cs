@@ -14,7 +14,7 @@ public sealed class StatsScreenObj : ScreenObj
     public Image[] bars = Array.Empty<Image>();
     public Text[] barCounts = Array.Empty<Text>();
     public Text[] dayLabels = Array.Empty<Text>();
-    public Text? scaleTop;
+    public Text scaleTop = null!;
 
     private DateOnly shownDay;
 
@@ -56,7 +56,7 @@ public sealed class StatsScreenObj : ScreenObj
         for (int i = 0; i < n; i++) won[i] = PlayStats.WonOn(today.AddDays(i - n + 1));
         // The scale's top is the best day shown, so the tallest bar fills the plot; an empty fortnight keeps 1.
         int top = Math.Max(1, won.Max());
-        if (scaleTop is not null) scaleTop.text = top.ToString(CultureInfo.InvariantCulture);
+        scaleTop.text = top.ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < n; i++)
         {
             var day = today.AddDays(i - n + 1);

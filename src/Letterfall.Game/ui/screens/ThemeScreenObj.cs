@@ -5,8 +5,8 @@ namespace Letterfall.Game.UI.Screens;
 /// <summary>The themes screen: one tile per background theme, built once on the screen's first frame.</summary>
 public sealed class ThemeScreenObj : ScreenObj
 {
-    public ThemeItem? themeItemTemplate;
-    public RectTransform? themeContainer;
+    public ThemeItem themeItemTemplate = null!;
+    public RectTransform themeContainer = null!;
     public List<ThemeItem> themeItems = new();
 
     // The screen is active from start-up, so the tiles exist (and the win popup can unlock them) before it is ever shown.
@@ -14,7 +14,6 @@ public sealed class ThemeScreenObj : ScreenObj
 
     private void BuildTiles()
     {
-        if (themeItemTemplate is null || themeContainer is null) return;
         var gm = GameManager.instance;
         gm.themeItems = new List<ThemeItem>();
         for (int i = 0; i < gm.themeDatas.Count; i++)
