@@ -26,7 +26,7 @@ internal sealed class DemoStart : Component
         // The start-up popups go at once, not with a fade that would take the first clicks.
         var popups = PopupManager.instance;
         popups.HideAll();
-        foreach (var info in popups.popupInfos) info.popup?.gameObject.SetActive(false);
+        foreach (var info in popups.popupInfos) info.popup.gameObject.SetActive(false);
         // The game screen shows the current level, as the menu's play button would.
         if (open == "game") { play = true; open = null; }
         if (play)

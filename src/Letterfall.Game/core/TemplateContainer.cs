@@ -3,8 +3,8 @@ namespace Letterfall.Game.Core;
 /// <summary>The templates from which answer tiles, balls and flying effects are cloned.</summary>
 public sealed class TemplateContainer : SingletonComponent<TemplateContainer>
 {
-    public WordHintTile? wordHintTileTemplate;
-    public WordBallObj? wordBallObjTemplate;
-    public TextMoveEffect? textMoveEffectTemplate;
-    public GoldMoveEffect? goldMoveEffectTemplate;
+    public WordHintTile wordHintTileTemplate = null!;
+    public WordBallObj wordBallObjTemplate = null!;
+    public TextMoveEffect textMoveEffectTemplate = null!;
+    public GoldMoveEffect goldMoveEffectTemplate = null!;
 }

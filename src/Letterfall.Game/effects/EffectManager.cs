@@ -8,8 +8,8 @@ public sealed class EffectManager : SingletonComponent<EffectManager>
     public List<TextMoveEffect> textMoveEffects = new();
     public List<GoldMoveEffect> goldMoveEffects = new();
 
-    public GoldMoveEffect RegisterGoldMove() => Register(goldMoveEffects, TemplateContainer.Instance.goldMoveEffectTemplate!);
-    public TextMoveEffect RegisterTextMove() => Register(textMoveEffects, TemplateContainer.Instance.textMoveEffectTemplate!);
+    public GoldMoveEffect RegisterGoldMove() => Register(goldMoveEffects, TemplateContainer.Instance.goldMoveEffectTemplate);
+    public TextMoveEffect RegisterTextMove() => Register(textMoveEffects, TemplateContainer.Instance.textMoveEffectTemplate);
 
     private T Register<T>(List<T> pool, T template) where T : Component
     {

@@ -14,8 +14,8 @@ public sealed class SoundClipInfor
 public sealed class SoundManager : SingletonComponent<SoundManager>
 {
     public List<SoundClipInfor> soundClipInfors = new();
-    public AudioSource? musicSource;
-    public AudioSource? soundSource;
+    public AudioSource musicSource = null!;
+    public AudioSource soundSource = null!;
     /// <summary>Shared by every ball: a pile landing at once sets off a handful of drops, not dozens.</summary>
     public readonly PlayBudget dropBudget = new(count: 3, window: 0.1, gap: 0.025);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
@@ -31,7 +31,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         foreach (var info in soundClipInfors)
         {
             if (info.id != nameSound) continue;
-            if (info.audioClip is not null) soundSource?.PlayOneShot(info.audioClip);
+            if (info.audioClip is not null) soundSource.PlayOneShot(info.audioClip);
             return;
         }
         if (reportedMissing.Add(nameSound)) Services.Log.Warning($"[SoundManager] No sound named {nameSound}.");
@@ -43,8 +43,8 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     {
         var data = GameManager.instance.dataInGame;
         if (data is null) return;
-        if (sound) { if (soundSource is not null) soundSource.mute = data.muteSound; }
-        else if (musicSource is not null) musicSource.mute = data.muteMusic;
+        if (sound) { soundSource.mute = data.muteSound; }
+        else musicSource.mute = data.muteMusic;
     }
 }
 

@@ -43,7 +43,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         // An ad over everything ignores the keyboard (Escape is the screen manager's).
         if (SdkRuntime.Existing?.Overlay is { IsShowing: true }) return;
         var popups = PopupManager.instance;
-        if (popups?.TopPopup is { } top)
+        if (popups.TopPopup is { } top)
         {
             if (key.key == Key.Enter && top.MainButton is { } main) KeyPress.Press(main);
             else if (key.key == Key.Text && top.KeyButton(key.text) is { } pressed) KeyPress.Press(pressed);

@@ -36,9 +36,9 @@ internal static class GuidanceBuilder
 
         guide.overlay = overlay;
         guide.hand = hand.Rect;
-        guide.ripple = ripple.Rect;
-        guide.frame = frame.Rect;
-        guide.bubble = bubble.Rect;
+        guide.ripple = ripple.Rect!;
+        guide.frame = frame.Rect!;
+        guide.bubble = bubble.Rect!;
         guide.lineText = line;
         guide.bonusTargets = new[] { parts.extraWordContainer };
         guide.boosterTargets = BoosterButtons(parts);

@@ -11,17 +11,16 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
     public static readonly Color RejectColor = new(0.86f, 0.16f, 0.2f, 0.9f);
 
     /// <summary>The display's own alpha group (the fades act on this object).</summary>
-    public AlphaGroup? canvasGroup;
-    public Text? selectedWord;
+    public AlphaGroup canvasGroup = null!;
+    public Text selectedWord = null!;
     /// <summary>The strip behind the text; red while a rejected word fades.</summary>
-    public Image? pill;
+    public Image pill = null!;
     public Color pillColor = new(0f, 0f, 0f, 0.3f);
     // The end of a typed miss's red moment, when the candidate comes back; any newer candidate cancels it.
     private ScheduledTask? missEnd;
 
     public void SetUp()
     {
-        if (canvasGroup is null) return;
         canvasGroup.alpha = 0f;
         canvasGroup.gameObject.SetActive(true);
     }
@@ -29,8 +28,8 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
     public void ShowWord(string? word)
     {
         missEnd?.Cancel();
-        if (selectedWord is not null) selectedWord.text = word ?? "";
-        if (pill is not null) pill.color = pillColor;
+        selectedWord.text = word ?? "";
+        pill.color = pillColor;
         UIAnimation.Alpha(gameObject, string.IsNullOrEmpty(word) ? 0f : 1f, FadeTime).Play();
     }
 
@@ -44,8 +43,8 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
             ShowWord("");
             return;
         }
-        if (selectedWord is not null) selectedWord.text = word;
-        if (pill is not null) pill.color = RejectColor;
+        selectedWord.text = word;
+        pill.color = RejectColor;
         UIAnimation.Alpha(gameObject, 1f, 0f, RejectFade).Play();
     }
 
@@ -54,8 +53,8 @@ public sealed class ShowWordSelected : SingletonComponent<ShowWordSelected>
     public void ShowMiss(string candidate, char letter)
     {
         missEnd?.Cancel();
-        if (selectedWord is not null) selectedWord.text = candidate + letter;
-        if (pill is not null) pill.color = RejectColor;
+        selectedWord.text = candidate + letter;
+        pill.color = RejectColor;
         UIAnimation.Alpha(gameObject, 1f, candidate.Length == 0 ? 0f : 1f, RejectFade).Play();
         missEnd = Timer.Schedule(this, RejectFade, () => ShowWord(candidate));
     }

@@ -13,15 +13,16 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
     /// <summary>Chance in 100, per eligible word, that the level switches to three-way splits.</summary>
     public float PERCENT_SPLIT_3_WORD = 60f;
 
-    public RectTransform? wordBallContainer;
+    public RectTransform wordBallContainer = null!;
     public List<WordBallObj> wordBallObjs = new();
     public List<WordBallObj> wordBallObjsInGame = new();
     public List<WordContainer> wordsInGame = new();
-    public RectTransform? rectT;
+    private RectTransform? fieldRect;
 
     public int CountWordBallInGame => wordBallObjsInGame.Count;
 
-    protected override void OnFirstFrame() => rectT ??= transform as RectTransform;
+    /// <summary>The field the balls fall in: this manager sits on it.</summary>
+    private RectTransform FieldRect => fieldRect ??= rectTransform ?? throw new InvalidOperationException($"{Describe()} is not on a rectangle.");
 
     /// <summary>Prepares the field for the game controller's current level.</summary>
     public void SetUp()
@@ -129,8 +130,8 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
             ball.gameObject.SetActive(true);
             return ball;
         }
-        var template = TemplateContainer.Instance.wordBallObjTemplate!;
-        var parent = (wordBallContainer ?? rectTransform!).gameObject;
+        var template = TemplateContainer.Instance.wordBallObjTemplate;
+        var parent = wordBallContainer.gameObject;
         var created = scene.Instantiate(template, parent);
         created.gameObject.SetActive(true);
         wordBallObjs.Add(created);
@@ -148,11 +149,10 @@ public sealed class WordBallManager : SingletonComponent<WordBallManager>
     /// <summary>A random spawn point above the field, as an anchored position in the ball container.</summary>
     public Vector3 CreatePositionWordBall()
     {
-        rectT ??= transform as RectTransform;
         // Spread over the field's own width in canvas units rather than the window's pixel width:
         // on a wide desktop window the pixel width would drop balls outside the walls.
-        float width = rectT?.Width ?? GameCanvas.Width;
-        float height = rectT?.Height ?? 0f;
+        float width = FieldRect.Width;
+        float height = FieldRect.Height;
         float x = Services.Random.Range(-0.35f * width, 0.35f * width);
         float y = Services.Random.Range(height + 300f, height + 500f);
         return new Vector3(x, y, 0f);

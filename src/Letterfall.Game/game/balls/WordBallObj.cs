@@ -13,8 +13,8 @@ public sealed class WordBallObj : Component
     private const float SelectedScale = 1.2f;
     private const float ClickTweenTime = 0.1f;
 
-    public Image? ballImage;
-    public Text? wordText;
+    public Image ballImage = null!;
+    public Text wordText = null!;
     public Sprite? ballNormal;
     public Sprite? ballSelected;
     /// <summary>Colours a ball may take at set-up; one is picked in turn so neighbours differ. Empty keeps <see cref="ballNormal"/>.</summary>
@@ -33,10 +33,10 @@ public sealed class WordBallObj : Component
     public bool isDestroy;
     /// <summary>The ball's word was found and it is on its way out: taps no longer select it.</summary>
     public bool leftPlay;
-    public SceneObject? effectCircleHint;
-    public ParticleBurst? effectShowHint;
-    public ParticleBurst? effectDestroyBlock;
-    public AnimationClips? shake;
+    public SceneObject effectCircleHint = null!;
+    public ParticleBurst effectShowHint = null!;
+    public ParticleBurst effectDestroyBlock = null!;
+    public AnimationClips shake = null!;
     public int wordPosition;
     public int positionWordHintTile;
     private bool isSelected;
@@ -47,10 +47,10 @@ public sealed class WordBallObj : Component
         {
             isSelected = value;
             // An unselected ball's mark rests until the ball is selected.
-            if (value && selectionMark is not null) selectionMark.Wake();
+            if (value) selectionMark.Wake();
         }
     }
-    public SelectionMark? selectionMark;
+    public SelectionMark selectionMark = null!;
     public RectTransform? rectT;
     public RigidBody2D? rigidbody;
     public Collider2D? collider;
@@ -63,7 +63,7 @@ public sealed class WordBallObj : Component
     public Vector3 fallPosition;
 
     public bool CanShowHint => first && !isShowHint;
-    public string GetWord => wordText?.text ?? "";
+    public string GetWord => wordText.text ?? "";
     public int PositionWordInLevel => wordPosition;
 
     public void SetPositionWordInLevel(int index) => wordPosition = index;
@@ -80,15 +80,15 @@ public sealed class WordBallObj : Component
     {
         isShowHint = false;
         // A ball sent back to the pool mid-flash comes back in its own colour.
-        if (restColor is { } rest && ballImage is not null) ballImage.color = rest;
+        if (restColor is { } rest) ballImage.color = rest;
         first = wordContainer.ballFirst;
         wordPosition = wordContainer.index;
-        if (wordText is not null) wordText.text = wordContainer.word;
+        wordText.text = wordContainer.word;
 
         selected = false;
         positionWordHintTile = wordContainer.startPosition;
         if (normalVariants.Count > 0) ballNormal = normalVariants[nextVariant.Value++ % normalVariants.Count];
-        if (ballImage is not null) ballImage.sprite = ballNormal;
+        ballImage.sprite = ballNormal;
         isDestroy = false;
         leftPlay = false;
         if (GetComponent<Button>() is { } button) button.interactable = true;
@@ -106,8 +106,8 @@ public sealed class WordBallObj : Component
             isTrigger = true;
         }
 
-        effectCircleHint?.SetActive(false);
-        effectShowHint?.gameObject.SetActive(false);
+        effectCircleHint.SetActive(false);
+        effectShowHint.gameObject.SetActive(false);
         // A ball sent back to the pool in the middle of its fade or a click would otherwise resume that tween
         // when reused and shrink to nothing; the manager has just set the scale to keep.
         UIAnimation.DestroyAllAnimations(gameObject);
@@ -117,7 +117,7 @@ public sealed class WordBallObj : Component
     public void SetPosition(Vector3 position)
     {
         fallPosition = position;
-        if ((rectT ?? rectTransform) is { } rect) rect.anchoredPosition = new Vector2(position.X, position.Y);
+        (rectT ?? rectTransform!).anchoredPosition = new Vector2(position.X, position.Y);
     }
 
     protected override void OnPhysicsStep()
@@ -136,7 +136,7 @@ public sealed class WordBallObj : Component
         float signed = z > 180f ? z - 360f : z;
         float s = z > 0f ? -1f : 1f;
         resultAngle = s * signed * angle;
-        if (wordText is not null) wordText.transform.localRotationZ = resultAngle;
+        wordText.transform.localRotationZ = resultAngle;
     }
 
     public void OnEventClicked()
@@ -149,7 +149,7 @@ public sealed class WordBallObj : Component
         float target = selected ? scaleOrigin * SelectedScale : scaleOrigin;
         UIAnimation.ScaleX(rect, target, ClickTweenTime).Play();
         UIAnimation.ScaleY(rect, target, ClickTweenTime).Play();
-        if (ballImage is not null) ballImage.sprite = selected ? ballSelected : ballNormal;
+        ballImage.sprite = selected ? ballSelected : ballNormal;
         if (selected)
         {
             SoundManager.Instance.SoundPlayOneShot("ball_selected");
@@ -178,7 +178,6 @@ public sealed class WordBallObj : Component
     // Red at once, back to the ball's own colour over the flash; taps go on as usual meanwhile.
     private System.Collections.IEnumerator FlashRejected()
     {
-        if (ballImage is null) yield break;
         var rest = restColor ??= ballImage.color;
         for (float t = 0f; t < RejectFlash; t += scene.Time.frameDelta)
         {
@@ -197,7 +196,7 @@ public sealed class WordBallObj : Component
     {
         isShowHint = true;
         Motion.Burst(effectShowHint);
-        Timer.Schedule(this, 0.2f, () => effectCircleHint?.SetActive(true));
+        Timer.Schedule(this, 0.2f, () => effectCircleHint.SetActive(true));
     }
 
     /// <summary>Freezes the ball, fades it while its letters fly to their tile, bursts, and returns it to the pool.</summary>
@@ -207,8 +206,8 @@ public sealed class WordBallObj : Component
         if (GetComponent<Button>() is { } button) button.interactable = false;
         if (collider is not null) collider.Enabled = false;
         if (rigidbody is not null) rigidbody.simulated = false;
-        effectCircleHint?.SetActive(false);
-        effectShowHint?.gameObject.SetActive(false);
+        effectCircleHint.SetActive(false);
+        effectShowHint.gameObject.SetActive(false);
         foundIn = GameManager.instance.CurrentLevelScope;
         Timer.Schedule(this, 0.4f, FadeAndSendLetters);
     }

@@ -16,8 +16,8 @@ public sealed class HintData
 {
     public BoosterType boosterType;
     public int cost;
-    public SceneObject? goldObj;
-    public Text? boosterText;
+    public SceneObject goldObj = null!;
+    public Text boosterText = null!;
 }
 
 /// <summary>The three booster buttons: buy one with gold when none is owned, then use it.</summary>
@@ -27,7 +27,7 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
     public List<HintData> hintDatas = new();
     /// <summary>The three booster buttons in the order of <see cref="hintDatas"/> (the keys 1, 2 and 3 press them).</summary>
     public List<Button> buttons = new();
-    public Button? buttonShuffle;
+    public Button buttonShuffle = null!;
     public BoosterType boosterType;
     private const float ShuffleLockSeconds = 3f;
 
@@ -67,11 +67,8 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
     {
         if (!Purchase(BoosterType.SHUFFLE)) return;
         WordBallManager.Instance.ShuffleBalls();
-        if (buttonShuffle is not null)
-        {
-            buttonShuffle.interactable = false;
-            Timer.Schedule(this, ShuffleLockSeconds, () => buttonShuffle.interactable = true);
-        }
+        buttonShuffle.interactable = false;
+        Timer.Schedule(this, ShuffleLockSeconds, () => buttonShuffle.interactable = true);
         SoundManager.Instance.SoundPlayOneShot("hint_used");
         GameManager.instance.CountBoosterUsed();
         AddBooster(BoosterType.SHUFFLE, -1);
@@ -114,13 +111,13 @@ public sealed class BoosterManager : SingletonComponent<BoosterManager>
         int owned = Count(GameManager.instance.dataInGame, type);
         if (owned <= 0)
         {
-            if (entry.boosterText is not null) entry.boosterText.text = entry.cost.ToString(CultureInfo.InvariantCulture);
-            entry.goldObj?.SetActive(true);
+            entry.boosterText.text = entry.cost.ToString(CultureInfo.InvariantCulture);
+            entry.goldObj.SetActive(true);
         }
         else
         {
-            if (entry.boosterText is not null) entry.boosterText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", owned);
-            entry.goldObj?.SetActive(false);
+            entry.boosterText.text = string.Format(CultureInfo.InvariantCulture, "x{0}", owned);
+            entry.goldObj.SetActive(false);
         }
     }
 

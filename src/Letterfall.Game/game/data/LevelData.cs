@@ -44,7 +44,8 @@ public sealed class LevelData
     public void SetUp()
     {
         wordsInLevel.Clear();
-        var pieces = (asset?.text ?? "").Split('\n');
+        var file = asset ?? throw new InvalidOperationException($"Level {ID} has no playable file; only a playable level is set up.");
+        var pieces = file.text.Split('\n');
         levelName = pieces[0];
         for (int i = 1; i < pieces.Length; i++) wordsInLevel.Add(new WordData { word = pieces[i], hintShow = 0, completed = false });
         // The swap order for equal lengths decides the board order and so every answer's row index.

@@ -4,5 +4,5 @@ namespace Letterfall.Game.UI.Framework;
 public sealed class PopupInfo
 {
     public string popupId = "";
-    public Popup? popup;
+    public Popup popup = null!;
 }

@@ -19,7 +19,7 @@ public sealed class PopupManager : Component
     {
         slot.Set(this);
         activePopups = new List<Popup>();
-        foreach (var info in popupInfos) info.popup?.Initialize();
+        foreach (var info in popupInfos) info.popup.Initialize();
     }
 
     public void Show(string id) => Show(id, null, null);

@@ -40,14 +40,14 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     public float PULSE_TIME = 1.0f;
 
     // Scene data.
-    public SceneObject? overlay;
-    public RectTransform? hand;
-    public RectTransform? ripple;
-    public Image? rippleImage;
-    public RectTransform? frame;
-    public Image? frameImage;
-    public RectTransform? bubble;
-    public Text? lineText;
+    public SceneObject overlay = null!;
+    public RectTransform hand = null!;
+    public RectTransform ripple = null!;
+    public Image rippleImage = null!;
+    public RectTransform frame = null!;
+    public Image frameImage = null!;
+    public RectTransform bubble = null!;
+    public Text lineText = null!;
     public RectTransform[] bonusTargets = Array.Empty<RectTransform>();
     public RectTransform[] boosterTargets = Array.Empty<RectTransform>();
 
@@ -59,7 +59,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     public int row = -1;
     /// <summary>The ball the hand points at now, or null.</summary>
     public WordBallObj? target;
-    public bool IsVisible => overlay?.ActiveSelf == true;
+    public bool IsVisible => overlay.ActiveSelf;
     private int foundAtStart;
     private float appearAt;
     private readonly WordBallObj?[] expected = new WordBallObj?[GameManager.MAX_SPLIT_WORD + 1];
@@ -71,7 +71,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     {
         base.OnCreate();
         doneSteps = LoadDone();
-        overlay?.SetActive(false);
+        overlay.SetActive(false);
         game = GameManager.instance;
         game.LevelStarted += OnLevelStarted;
     }
@@ -161,18 +161,15 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
             foundAtStart = FoundCount(gm);
             if (row < 0) { showing = GuidanceStep.None; return; }
         }
-        if (lineText is not null)
+        lineText.text = step switch
         {
-            lineText.text = step switch
-            {
-                GuidanceStep.SpellWord => SpellWordLine,
-                GuidanceStep.BonusWords => string.Format(CultureInfo.InvariantCulture, BonusWordsLine, gm.MAX_EXTRA_WORD_FOUND_EARN_GOLD),
-                _ => BoostersLine,
-            };
-        }
-        frame?.gameObject.SetActive(step != GuidanceStep.SpellWord);
-        ripple?.gameObject.SetActive(step == GuidanceStep.SpellWord);
-        if (hand is not null) hand.localRotationZ = step == GuidanceStep.SpellWord ? 0f : 180f;
+            GuidanceStep.SpellWord => SpellWordLine,
+            GuidanceStep.BonusWords => string.Format(CultureInfo.InvariantCulture, BonusWordsLine, gm.MAX_EXTRA_WORD_FOUND_EARN_GOLD),
+            _ => BoostersLine,
+        };
+        frame.gameObject.SetActive(step != GuidanceStep.SpellWord);
+        ripple.gameObject.SetActive(step == GuidanceStep.SpellWord);
+        hand.localRotationZ = step == GuidanceStep.SpellWord ? 0f : 180f;
     }
 
     /// <summary>The first unfound answer cut into more than one ball (the order is the lesson), else the first unfound one.</summary>
@@ -210,7 +207,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         var step = showing;
         showing = GuidanceStep.None;
         target = null;
-        overlay?.SetActive(false);
+        overlay.SetActive(false);
         if (!seen || step == GuidanceStep.None) return;
         doneSteps |= step;
         SaveDone();
@@ -232,7 +229,7 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         }
         else if (field.CountWordBallInGame == 0) { Finish(true); return; }
 
-        if (overlay is not null && overlay.ActiveSelf != canShow) overlay.SetActive(canShow);
+        if (overlay.ActiveSelf != canShow) overlay.SetActive(canShow);
         if (canShow) Place();
     }
 
@@ -280,30 +277,23 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
         {
             var at = target.transform.position;
             float diameter = BallFieldBuilder.BALL_SIZE * target.transform.localScale.X;
-            if (ripple is not null)
-            {
-                ripple.position = at;
-                float s = diameter / ripple.sizeDelta.X * (1.05f + 0.4f * phase);
-                ripple.localScale = new Vector3(s, s, 1f);
-                if (rippleImage is not null) rippleImage.color = Color.White with { a = 1f - phase };
-            }
+            ripple.position = at;
+            float s = diameter / ripple.sizeDelta.X * (1.05f + 0.4f * phase);
+            ripple.localScale = new Vector3(s, s, 1f);
+            rippleImage.color = Color.White with { a = 1f - phase };
             // The finger rests a little below and right of the centre, so the letters stay readable, and its tip
             // stays well inside the ball however far it bobs (at most 0.35 of the diameter from the centre).
             float touch = diameter * (0.15f + 0.1f * bob);
-            if (hand is not null) hand.position = at + new Vector3(touch, -touch, 0f) / GameCanvas.UnitsPerWorldUnit;
+            hand.position = at + new Vector3(touch, -touch, 0f) / GameCanvas.UnitsPerWorldUnit;
             return;
         }
         var targets = showing == GuidanceStep.BonusWords ? bonusTargets : boosterTargets;
         if (!Bounds(targets, out var min, out var max)) return;
         var centre = (min + max) / 2f;
-        if (frame is not null)
-        {
-            frame.position = new Vector3(centre, 0f);
-            frame.sizeDelta = (max - min) * GameCanvas.UnitsPerWorldUnit + new Vector2(28f, 28f);
-            if (frameImage is not null) frameImage.color = Color.White with { a = 0.55f + 0.45f * (1f - bob) };
-        }
-        if (hand is not null)
-            hand.position = new Vector3(centre.X, max.Y + (18f + 14f * bob) / GameCanvas.UnitsPerWorldUnit, 0f);
+        frame.position = new Vector3(centre, 0f);
+        frame.sizeDelta = (max - min) * GameCanvas.UnitsPerWorldUnit + new Vector2(28f, 28f);
+        frameImage.color = Color.White with { a = 0.55f + 0.45f * (1f - bob) };
+        hand.position = new Vector3(centre.X, max.Y + (18f + 14f * bob) / GameCanvas.UnitsPerWorldUnit, 0f);
     }
 
     private static bool Bounds(RectTransform[] rects, out Vector2 min, out Vector2 max)
