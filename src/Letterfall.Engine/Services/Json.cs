@@ -21,8 +21,10 @@ public static class JsonRecord
     public static string ToJson<T>(T value) =>
         (value is null ? null : PlainFields.TryWrite(value, Options)) ?? JsonSerializer.Serialize(value, Options);
 
-    /// <summary>Parses JSON into a new record; throws <see cref="JsonException"/> on malformed text.</summary>
-    public static T FromJson<T>(string json) where T : new() => JsonSerializer.Deserialize<T>(json, Options) ?? new T();
+    /// <summary>Parses JSON into a new record; throws <see cref="JsonException"/> on malformed text, and on a bare
+    /// null, which is a damaged record, not an empty one.</summary>
+    public static T FromJson<T>(string json) where T : new() =>
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"The text is null, not a {typeof(T).Name}.");
 
     public static bool TryFromJson<T>(string json, out T value) where T : new()
     {

@@ -86,6 +86,8 @@ public sealed class DamagedSaveTests
         { PrefKeys.LevelData(5), "{\"private_ad\":[]}", "[LevelData] The stored state of level 5", null },
         { PrefKeys.ExtraWordList, "{\"private_ad\":[\"ART\",null]}", "[SavedData] The stored \"ExtraWordList\"", PrefKeys.ExtraWordList },
         { PrefKeys.ExtraWordList, "{\"private_ad\":\"ART\"}", "[SavedData] The stored \"ExtraWordList\"", PrefKeys.ExtraWordList },
+        { PrefKeys.LevelData(5), "null", "[SavedData] The stored \"LevelData_5\"", PrefKeys.LevelData(5) },
+        { PrefKeys.ExtraWordList, "null", "[SavedData] The stored \"ExtraWordList\"", PrefKeys.ExtraWordList },
     };
 
     [Theory]
