@@ -42,7 +42,6 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     public void MuteSource(bool sound)
     {
         var data = GameManager.instance.dataInGame;
-        if (data is null) return;
         if (sound) { soundSource.mute = data.muteSound; }
         else musicSource.mute = data.muteMusic;
     }

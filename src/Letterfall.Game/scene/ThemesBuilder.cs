@@ -116,7 +116,6 @@ internal static class ThemesBuilder
     internal static void GoBack()
     {
         var manager = ScreenObjManager.Instance;
-        if (manager is null) return;
         if (manager.backStack.Count > 0) manager.Back(manager.backStack[^1]);
         else manager.Home();
     }
