@@ -256,21 +256,25 @@ internal sealed class MeaningChooser
     public static string Shorten(string gloss)
     {
         string text = gloss;
-        int semicolon = text.IndexOf(';', StringComparison.Ordinal);
+        // Senses are parted by "; " (a quoted mark such as "(`;')" is no end).
+        int semicolon = text.IndexOf("; ", StringComparison.Ordinal);
         if (semicolon >= 0)
         {
             text = text[..semicolon];
         }
 
         // Examples open with a quote even where no semicolon comes first.
+        bool cut = false;
         int quote = text.IndexOf('"', StringComparison.Ordinal);
         if (quote > 0)
         {
             text = text[..quote];
+            cut = true;
         }
 
         text = text.Replace("``", "\"", StringComparison.Ordinal).Replace("''", "\"", StringComparison.Ordinal).Replace('`', '\'').Trim();
-        if (text.StartsWith('(') && text.IndexOf(')', StringComparison.Ordinal) is int close and > 0 and < 30 && close + 1 < text.Length)
+        // A leading aside says where or how the word is used ("(botany)", "(used of persons)"); the sense follows it.
+        if (text.StartsWith('(') && text.IndexOf(')', StringComparison.Ordinal) is int close and > 0 && text.Length - close > 12)
         {
             text = text[(close + 1)..].Trim();
         }
@@ -279,16 +283,22 @@ internal sealed class MeaningChooser
         {
             int space = text.LastIndexOf(' ', MaxLength);
             text = space > 0 ? text[..space] : text[..MaxLength];
-            // An aside cut open is dropped whole.
-            int open = text.LastIndexOf('(');
-            if (open > 0 && text.IndexOf(')', open) < 0)
-            {
-                text = text[..open];
-            }
+            cut = true;
         }
 
-        text = TrimDangling(text);
-        return text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+        // An aside cut open is dropped whole.
+        int open = text.LastIndexOf('(');
+        if (open > 0 && text.IndexOf(')', open) < 0)
+        {
+            text = text[..open];
+            cut = true;
+        }
+
+        // Only a cut leaves a dangling word ("on that" is whole as WordNet ends it).
+        text = cut ? TrimDangling(text) : text.TrimEnd(' ', ',', ':', '-', '.');
+        // The first letter, after any opening quote, is a capital: captions are sentences.
+        int first = text.AsSpan().IndexOfAnyInRange('a', 'z');
+        return first < 0 || text[..first].Any(char.IsLetterOrDigit) ? text : text[..first] + char.ToUpperInvariant(text[first]) + text[(first + 1)..];
     }
 
     private static string TrimDangling(string text)

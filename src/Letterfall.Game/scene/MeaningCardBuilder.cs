@@ -7,8 +7,8 @@ namespace Letterfall.Game;
 internal static class MeaningCardBuilder
 {
     public const float BoxW = 600, BoxH = 440;
-    /// <summary>The meaning's box: room for three lines of the longest meaning.</summary>
-    public const float MeaningW = 520, MeaningH = 150, MeaningSize = 34;
+    /// <summary>The meaning's box: room for four lines of the longest meaning at the generous width the layout tests measure.</summary>
+    public const float MeaningW = 540, MeaningH = 150, MeaningSize = 30;
 
     public static MeaningCard Build(SceneObject parent)
     {
