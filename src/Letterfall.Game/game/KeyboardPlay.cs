@@ -20,7 +20,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         ("Delete", "clear the selection"),
         ("1  2  3", "reveal, highlight, shuffle"),
         ("Enter", "the popup's main button"),
-        ("Tab", "pick a found answer, Enter: its meaning"),
+        ("Tab  Enter", "a found answer's meaning"),
         ("C", "copy the daily result"),
         ("S", "statistics, on the menu"),
         ("Escape", "close the popup, or go back"),
