@@ -48,7 +48,7 @@ public sealed class WordHintContainer : Component
         MeaningCard.Open(GetWordFull, GameManager.instance.currentLevelData?.levelName, answer: true);
     }
 
-    public void ShowFocus(bool on) => focusFrame?.SetActive(on);
+    public void ShowFocus(bool on) => (focusFrame ?? throw new InvalidOperationException("The answer row was built without its focus frame.")).SetActive(on);
 
     public void Reset()
     {
