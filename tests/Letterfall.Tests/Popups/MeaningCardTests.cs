@@ -77,6 +77,7 @@ public sealed class MeaningCardTests : IDisposable
 
         Assert.False(CardShowing(g));
         Assert.Empty(g.Popups.activePopups);
+        Assert.Empty(g.Host.TakeSounds());
         Assert.Equal(shownBefore, lion.wordHintTilesInGame.Count(t => t.Show));
         Assert.False(g.Game.currentLevelData!.wordsInLevel[1].completed);
     }
