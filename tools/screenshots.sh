@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes every picture in docs/screenshots from the game itself, at the default 540x960 window, on one virtual
-# X server (Xvfb, with xdotool for the two pictures that need a key pressed in play). Each picture is a run of
+# X server (Xvfb, with xdotool for the three pictures that need a key pressed in play). Each picture is a run of
 # the Release build from a data folder of its own: --open for the screens and popups, --play for levels in
 # play, and the colour-vision pictures computed from selection.png.
 #   tools/screenshots.sh [OUT_DIR]      (default docs/screenshots)
@@ -82,6 +82,8 @@ use metals levels; shot levels levels 60 --open levels
 use metals themes; shot themes themes 60 --open themes
 # Two answers found by the game itself, then a letter revealed and a ball highlighted with the boosters.
 use metals board; in_play board board "wait wait wait 1 1" --play 2
+# The meaning card of the first of them, reached by the keyboard: Tab frames it, Enter opens it.
+use metals meaning; in_play meaning meaning "wait wait wait Tab Return" --play 2
 use one video; in_play rewarded-video video "Return wait" --open freecoin
 
 python3 tools/lib/colour-vision.py "$out/selection.png" "$out/selection-deuteranopia.png" deuteranopia

@@ -11,7 +11,7 @@ namespace Letterfall.Desktop;
 /// </summary>
 public sealed class WindowInput
 {
-    private const int GlfwEscape = 256, GlfwEnter = 257, GlfwBackspace = 259, GlfwDelete = 261, GlfwF11 = 300, GlfwF12 = 301, GlfwKpEnter = 335;
+    private const int GlfwEscape = 256, GlfwEnter = 257, GlfwTab = 258, GlfwBackspace = 259, GlfwDelete = 261, GlfwF11 = 300, GlfwF12 = 301, GlfwKpEnter = 335;
     private readonly IWindowHooks? hooks;
     private Vector2 last = new(float.NaN);
 
@@ -102,12 +102,15 @@ public sealed class WindowInput
         {
             case GlfwEscape: input.QueueKey(Engine.Input.Key.Escape); break;
             case GlfwEnter or GlfwKpEnter: input.QueueKey(Engine.Input.Key.Enter); break;
+            case GlfwTab: input.QueueKey(ShiftDown() ? Engine.Input.Key.BackTab : Engine.Input.Key.Tab); break;
             case GlfwBackspace: input.QueueKey(Engine.Input.Key.Backspace); break;
             case GlfwDelete: input.QueueKey(Engine.Input.Key.Delete); break;
             case GlfwF11: FullscreenToggles++; break;
             case GlfwF12: Screenshots++; break;
         }
     }
+
+    private static bool ShiftDown() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
     private static void Text(InputRouter input, int codepoint)
     {

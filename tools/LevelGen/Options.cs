@@ -11,10 +11,12 @@ internal sealed record Options(
     string WordNetDir,
     int LevelCount,
     bool Report,
-    string? CandidatesFor)
+    string? CandidatesFor,
+    bool Meanings,
+    string? MeaningsOut)
 {
     public const string Usage =
-        "usage: LevelGen --subtlex FILE [--out DIR] [--themes DIR] [--lists DIR] [--scowl DIR] [--wordnet DIR] [--levels N] [--report] [--candidates THEME]";
+        "usage: LevelGen --subtlex FILE [--out DIR] [--themes DIR] [--lists DIR] [--scowl DIR] [--wordnet DIR] [--levels N] [--report] [--candidates THEME] [--meanings [--meanings-out FILE]]";
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -27,6 +29,8 @@ internal sealed record Options(
         int levels = 1000;
         bool report = false;
         string? candidates = null;
+        bool meanings = false;
+        string? meaningsOut = null;
         for (int i = 0; i < args.Count; i++)
         {
             string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -45,6 +49,8 @@ internal sealed record Options(
                     break;
                 case "--report": report = true; break;
                 case "--candidates": candidates = Value(); break;
+                case "--meanings": meanings = true; break;
+                case "--meanings-out": meaningsOut = Value(); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
@@ -56,7 +62,7 @@ internal sealed record Options(
         }
 
         subtlex ??= FindSubtlex();
-        return new Options(outDir, themes, lists, scowl, subtlex, wordNet, levels, report, candidates);
+        return new Options(outDir, themes, lists, scowl, subtlex, wordNet, levels, report, candidates, meanings, meaningsOut);
     }
 
     /// <summary>The unpacked npm tarball in tools/LevelGen (where the README unpacks it) or in the working folder.</summary>

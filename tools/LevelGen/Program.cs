@@ -12,6 +12,29 @@ catch (ArgumentException e)
     return 2;
 }
 
+if (options.Meanings)
+{
+    // Meanings read the shipped levels, so they need neither SCOWL nor SUBTLEX.
+    var (senses, written) = Meanings.LoadOverrides(options.ListsDir);
+    var chooser = new MeaningChooser(
+        Glosses.Load(options.WordNetDir),
+        MeaningChooser.LoadTagCounts(options.WordNetDir),
+        ThemeCatalog.Load(options.ThemesDir),
+        senses);
+    var missing = new StringWriter();
+    string text = MeaningsWriter.Build(Meanings.Choose(options.OutDir, chooser, written, missing));
+    if (missing.ToString().Length > 0)
+    {
+        Console.Error.Write(missing.ToString());
+        return 1;
+    }
+
+    string target = options.MeaningsOut ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.OutDir))!, MeaningsWriter.FileName);
+    MeaningsWriter.Write(target, text);
+    Console.WriteLine($"meanings written to {target}");
+    return 0;
+}
+
 ScowlTiers scowl = ScowlTiers.Load(options.ScowlDir);
 var floor = new Floor(scowl, Subtlex.Load(options.SubtlexFile));
 List<Theme> catalogue = ThemeCatalog.Load(options.ThemesDir);

@@ -258,7 +258,7 @@ public sealed class InputRouter
 }
 
 /// <summary>The keys the game listens to; <see cref="Key.Text"/> is a typed character.</summary>
-public enum Key { Text, Escape, Enter, Backspace, Delete }
+public enum Key { Text, Escape, Enter, Backspace, Delete, Tab, BackTab }
 
 /// <summary>One key press of a frame: a named key, or a typed character.</summary>
 public readonly record struct KeyInput(Key key, char text);

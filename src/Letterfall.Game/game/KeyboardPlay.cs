@@ -20,6 +20,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         ("Delete", "clear the selection"),
         ("1  2  3", "reveal, highlight, shuffle"),
         ("Enter", "the popup's main button"),
+        ("Tab  Enter", "a found answer's meaning"),
         ("C", "copy the daily result"),
         ("S", "statistics, on the menu"),
         ("Escape", "close the popup, or go back"),
@@ -57,15 +58,23 @@ public sealed class KeyboardPlay : Component, IKeyHandler
             return;
         }
         if (screens.CurrentScreenId != "game" || GameManager.instance.currentLevelData is null) return;
+        var focus = AnswerFocus();
         switch (key.key)
         {
-            case Key.Text when char.IsLetter(key.text): Letter(char.ToUpperInvariant(key.text)); break;
+            case Key.Tab: focus.Move(1); break;
+            case Key.BackTab: focus.Move(-1); break;
+            // Letters typed towards a ball come first; with none, Enter opens the focused answer's meaning.
+            case Key.Enter when Typed.Length == 0 && focus.OpenFocused(): break;
+            case Key.Text when char.IsLetter(key.text): focus.Clear(); Letter(char.ToUpperInvariant(key.text)); break;
             case Key.Text when key.text is >= '1' and <= '3': Booster(key.text - '1'); break;
             case Key.Backspace: Backspace(); break;
             case Key.Delete: Clear(); break;
             case Key.Enter: CommitTyped(); break;
         }
     }
+
+    private static AnswerFocus AnswerFocus() =>
+        WordHintTileManager.Instance.GetComponent<AnswerFocus>() ?? throw new InvalidOperationException("The answer board has no keyboard focus.");
 
     private void Letter(char c)
     {

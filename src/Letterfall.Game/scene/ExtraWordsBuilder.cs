@@ -59,9 +59,14 @@ internal static class ExtraWordsBuilder
     private static ExtraWordItem BuildWord(SceneObject parent)
     {
         var o = Ui.Centered("ExtraWord", parent, 0, 0, WordSize.X, WordSize.Y);
-        Ui.Image(o, Look.Pill, Palette.Panel);
+        var pill = Ui.Image(o, Look.Pill, Palette.Panel, raycast: true);
         var item = o.AddComponent<ExtraWordItem>();
         item.extraText = Ui.Label(o, "Word", "", 32, Color.White, 0, 0, WordSize.X - 20, WordSize.Y - 8);
+        // Each word opens its meaning card.
+        var open = o.AddComponent<Button>();
+        open.targetGraphic = pill;
+        open.onClick = item.OpenMeaning;
+        o.AddComponent<SoundButton>();
         return item;
     }
 }

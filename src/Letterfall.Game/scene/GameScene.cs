@@ -26,7 +26,7 @@ public static class GameScene
 
     /// <summary>The ids of the scene's popups, as "--open" takes them.</summary>
     public static readonly IReadOnlyList<string> PopupIds =
-        ["gift", "win", "freecoin", "welcomegift", "wincashgift", "cashoutgift", ExtraWordsBuilder.PopupId, SmallPopupsBuilder.KeysId, QuitPopup.Id];
+        ["gift", "win", "freecoin", "welcomegift", "wincashgift", "cashoutgift", ExtraWordsBuilder.PopupId, SmallPopupsBuilder.KeysId, QuitPopup.Id, MeaningCard.Id];
 
     public static void Build(Scene scene)
     {

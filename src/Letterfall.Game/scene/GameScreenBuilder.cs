@@ -95,15 +95,29 @@ internal static class GameScreenBuilder
         th.spacing = 4; th.childAlignment = TextAnchor.MiddleLeft;
         container.wordContainer = tiles.Rect;
         container.horizontal = th;
+        // The keyboard focus: a gold rim around the whole word, behind it.
+        var focus = Ui.Stretched("Focus", row);
+        focus.AddComponent<LayoutIgnore>();
+        focus.Rect!.sizeDelta = new Vector2(14, 14);
+        Ui.Image(focus, Look.WordPanel, Palette.Gold);
+        focus.SetActive(false);
+        container.focusFrame = focus;
         var show = Ui.Stretched("WholeWord", row);
         show.AddComponent<LayoutIgnore>();
-        Ui.Image(show, Look.WordPanel, Look.WordPanel is null ? Palette.Leaf : Color.White);
+        var panel = Ui.Image(show, Look.WordPanel, Look.WordPanel is null ? Palette.Leaf : Color.White, raycast: true);
         container.wordShowContainer = show.Rect;
+        // A found answer opens its meaning card; until then the whole word is scaled to nothing and takes no tap.
+        var open = show.AddComponent<Button>();
+        open.targetGraphic = panel;
+        open.onClick = container.OpenMeaning;
+        show.AddComponent<SoundButton>();
         var full = Ui.Label(show, "Word", "", 40, Color.White, 0, 0, 600, 56);
         full.rectTransform!.Stretch();
         full.outlineColor = new Color(0, 0, 0, 0.3f); full.outlineWidth = 2;
         container.wordFull = full;
         board.answerRowTemplate = container;
+        var focusKeys = lines.AddComponent<AnswerFocus>();
+        focusKeys.board = board;
 
         // The tile template lives outside the board so it is never laid out or drawn.
         var tileTemplate = Ui.Centered("TileTemplate", screen, 0, 0, GameManager.SIZE_WORD_HINT_TILE, 64);

@@ -17,6 +17,7 @@ internal static class PopupsBuilder
         Register(infos, "cashoutgift", SmallPopupsBuilder.Cashout(b.popups));
         Register(infos, SmallPopupsBuilder.KeysId, SmallPopupsBuilder.Keys(b.popups));
         Register(infos, QuitPopup.Id, SmallPopupsBuilder.Quit(b.popups));
+        Register(infos, MeaningCard.Id, MeaningCardBuilder.Build(b.popups));
         // Which popup is in front is not the build order: the one shown last is.
         Register(infos, "gift", DailyGiftPopupBuilder.Build(b.popups));
     }

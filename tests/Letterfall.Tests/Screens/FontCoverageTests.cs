@@ -42,4 +42,13 @@ public sealed class FontCoverageTests
             .Distinct().ToList();
         Assert.Empty(outside);
     }
+
+    [Fact]
+    public void Every_shipped_meaning_is_in_the_font()
+    {
+        var outside = File.ReadAllText(Path.Combine(ContentStore.Locate(), "meanings.txt")).Split('\n', '\t')
+            .Where(t => t.EnumerateRunes().Any(r => !InAtlas.Contains(r.Value)))
+            .Distinct().ToList();
+        Assert.Empty(outside);
+    }
 }

@@ -14,7 +14,7 @@ public sealed class StatsAndShareLayoutTests : IDisposable
     public void Dispose() => game.Dispose();
 
     // A generous measure of the game's bold sans at a line-box size of 1: wider than its real letters.
-    private static float Measure(string s, int start, int length)
+    internal static float Measure(string s, int start, int length)
     {
         float w = 0;
         foreach (var c in s.AsSpan(start, length))

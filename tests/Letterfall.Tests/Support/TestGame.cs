@@ -27,7 +27,7 @@ public sealed partial class TestGame : IDisposable
         if (dataDir is not null) WriteSavedData(dataDir, options);
 
         string? contentRoot = null;
-        if (options.LevelFilesToWrite() is { } levelFiles) contentRoot = ownedContentDir = WriteContent(levelFiles, options.LevelFolderFiles);
+        if (options.LevelFilesToWrite() is { } levelFiles) contentRoot = ownedContentDir = WriteContent(levelFiles, options.LevelFolderFiles, options.ContentFiles);
 
         var build = options.Build ?? GameScene.Build;
         var prepare = options.Prepare;
@@ -67,13 +67,20 @@ public sealed partial class TestGame : IDisposable
     /// <summary>The content folder of the test's own level files (null when the shipped content is played).</summary>
     public string? ContentDir => ownedContentDir;
 
-    private static string WriteContent(Dictionary<int, string> levels, Dictionary<string, string?> others)
+    private static string WriteContent(Dictionary<int, string> levels, Dictionary<string, string?> others, Dictionary<string, byte[]?> files)
     {
         var shipped = ContentStore.Locate();
         var root = Path.Combine(Path.GetTempPath(), "letterfall-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Levels"));
         File.Copy(Path.Combine(shipped, "settings.json"), Path.Combine(root, "settings.json"));
         File.Copy(Path.Combine(shipped, "Levels", "words_bonus.txt"), Path.Combine(root, "Levels", "words_bonus.txt"));
+        File.Copy(Path.Combine(shipped, "meanings.txt"), Path.Combine(root, "meanings.txt"));
+        foreach (var (name, bytes) in files)
+        {
+            var file = Path.Combine(root, name);
+            if (bytes is null) File.Delete(file);
+            else File.WriteAllBytes(file, bytes);
+        }
         foreach (var (n, text) in levels) File.WriteAllText(Path.Combine(root, "Levels", $"{n}.txt"), text);
         foreach (var (name, text) in others)
         {

@@ -30,6 +30,9 @@ public sealed class TestGameOptions
     /// <summary>Other files in the levels folder of that content folder, by name without ".txt" ("abc",
     /// "200000"); a null text leaves the file out (the bonus list, "words_bonus", is there unless left out so).</summary>
     public Dictionary<string, string?> LevelFolderFiles = new();
+    /// <summary>Files at the top of that content folder by name ("meanings.txt"), as raw bytes; null leaves the file
+    /// out (the shipped meanings are there unless left out so).</summary>
+    public Dictionary<string, byte[]?> ContentFiles = new();
     /// <summary>Progress of an earlier run: the record a first start saves (its daily gift taken on the day of
     /// <see cref="Now"/>), changed by this, written under "Data" before launch. <see cref="SavedData"/> runs after it.</summary>
     public Action<DataInGame>? Progress;
@@ -75,7 +78,7 @@ public sealed class TestGameOptions
     internal Dictionary<int, string>? LevelFilesToWrite()
     {
         if (Levels is not null && LevelFiles is not null) throw new InvalidOperationException("Give the levels either as Levels or as LevelFiles, not both.");
-        if (LevelFolderFiles.Count > 0 && Levels is null && LevelFiles is null) throw new InvalidOperationException("Other level-folder files go beside made-up levels (Levels or LevelFiles).");
+        if ((LevelFolderFiles.Count > 0 || ContentFiles.Count > 0) && Levels is null && LevelFiles is null) throw new InvalidOperationException("Other level-folder files go beside made-up levels (Levels or LevelFiles).");
         return LevelFiles ?? Levels?.Select((text, i) => (text, number: i + 1)).ToDictionary(l => l.number, l => l.text);
     }
 

@@ -22,7 +22,7 @@ public sealed class PopupKeysAndOrderTests : IDisposable
         Assert.Equal(["menu", "levels"], game.Screens.backStack);
     }
 
-    public static TheoryData<string> ClosablePopups => new() { "welcomegift", "wincashgift", "cashoutgift", "freecoin", "extrawords", "gift", "keys", QuitPopup.Id };
+    public static TheoryData<string> ClosablePopups => new() { "welcomegift", "wincashgift", "cashoutgift", "freecoin", "extrawords", "gift", "keys", QuitPopup.Id, MeaningCard.Id };
 
     [Theory]
     [MemberData(nameof(ClosablePopups))]

@@ -14,6 +14,8 @@ public sealed class WordHintContainer : Component
     public List<WordHintTile> wordHintTiles = new();
     public List<WordHintTile> wordHintTilesInGame = new();
     public bool complete;
+    /// <summary>The frame around the whole word while the keyboard focus is on it.</summary>
+    public SceneObject? focusFrame;
 
     public string GetWordFull => wordFull?.text ?? "";
 
@@ -38,6 +40,15 @@ public sealed class WordHintContainer : Component
         VisibleWordHint(false);
         if (wordShowContainer is not null) wordShowContainer.localScale = System.Numerics.Vector3.One;
     }
+
+    /// <summary>A tap on the row: a found answer opens its meaning card; one not yet found does nothing.</summary>
+    public void OpenMeaning()
+    {
+        if (!complete) return;
+        MeaningCard.Open(GetWordFull, GameManager.instance.currentLevelData?.levelName, answer: true);
+    }
+
+    public void ShowFocus(bool on) => (focusFrame ?? throw new InvalidOperationException("The answer row was built without its focus frame.")).SetActive(on);
 
     public void Reset()
     {

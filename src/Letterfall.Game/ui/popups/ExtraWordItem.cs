@@ -7,6 +7,13 @@ public sealed class ExtraWordItem : ExpandableListItem<string>
 {
     public Text? extraText;
 
+    /// <summary>A tap on the word opens its meaning card over the list.</summary>
+    public void OpenMeaning()
+    {
+        var word = extraText?.text ?? throw new InvalidOperationException("The bonus word was built without its text.");
+        MeaningCard.Open(word, GameManager.instance.currentLevelData?.levelName, answer: false);
+    }
+
     public override void Initialize(string dataObject) { }
 
     public override void Setup(string dataObject, bool isExpanded)
