@@ -9,7 +9,7 @@ namespace Letterfall.Desktop;
 /// Turns the frame's draw commands into Raylib calls inside the letterboxed canvas: sprites (plain, nine-sliced,
 /// filled, aspect-kept, rotated and scaled with their transform), plain rectangles, texts and nested clips.
 /// </summary>
-public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
+public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts, LayerCache layers)
 {
     private (int x, int y, int w, int h)[] clips = new (int, int, int, int)[16];
     private int clipDepth;
@@ -17,11 +17,20 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
 
     public void Draw(DrawList list, in Letterbox box)
     {
+        var commands = list.Commands;
+        int covered = layers.Draw(commands, box, this);
+        DrawRange(commands[covered..], box);
+    }
+
+    /// <summary>Draws the commands over what is already there, opening and closing their own clips.</summary>
+    public void DrawRange(ReadOnlySpan<DrawCommand> commands, in Letterbox box)
+    {
+        premultiplied = textShader = false;
         clipDepth = 0;
         clips[0] = box.CanvasPixels();
         ApplyClip();
         SetPremultiplied(true);
-        foreach (ref readonly var c in list.Commands)
+        foreach (ref readonly var c in commands)
         {
             switch (c.kind)
             {

@@ -116,9 +116,10 @@ public static class DesktopHost
         int exitCode = 0;
         using (var font = GameFont.Load(services.Content.Root, cacheDir, log))
         using (var textures = new SpriteTextures())
+        using (var layers = new LayerCache(BarColor))
         {
             times.Mark("font");
-            var drawer = new CanvasDrawer(textures, new TextDrawer(font));
+            var drawer = new CanvasDrawer(textures, new TextDrawer(font), layers);
             var input = new WindowInput(out var unhooked);
             if (!input.Hooked)
                 log.Warning($"[Input] Polling the mouse and keys ({unhooked}): a click within one frame may be missed, and F12 also saves Raylib's own picture in the working folder.");

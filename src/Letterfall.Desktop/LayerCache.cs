@@ -1,0 +1,114 @@
+using Letterfall.Engine;
+using Raylib_cs;
+
+namespace Letterfall.Desktop;
+
+/// <summary>
+/// Keeps the frame's still background (the commands that did not change since the last frame, see
+/// <see cref="LayerPlan"/>) as one window-sized picture, so a frame where only the balls move copies it once
+/// instead of blending the background, panels and board again. The picture is made again whenever one of its
+/// commands, the letterbox or the window size changes; what it holds is exactly what drawing its commands
+/// over the cleared window gives.
+/// </summary>
+public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
+{
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    private const int GlColorBufferBit = 0x4000;
+
+    private RenderTexture2D target;
+    private bool hasTarget, unavailable;
+    private DrawCommand[] kept = [];
+    private int keptCount;
+    private DrawCommand[] last = [];
+    private int lastCount;
+    private Letterbox keptBox;
+
+    /// <summary>Frames whose background was copied from the kept picture, and times it was made.</summary>
+    public int Hits { get; private set; }
+    public int Builds { get; private set; }
+
+    /// <summary>
+    /// Puts the kept picture on screen when it still shows this frame's first commands (making it first when
+    /// they stood still since the last frame) and returns how many commands it covered; the caller draws the rest.
+    /// </summary>
+    public int Draw(ReadOnlySpan<DrawCommand> frame, in Letterbox box, CanvasDrawer drawer)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (hasTarget && (box != keptBox || target.Texture.Width != width || target.Texture.Height != height))
+            Release();
+        int covered = 0;
+        if (hasTarget && LayerPlan.StillShown(kept.AsSpan(0, keptCount), frame))
+        {
+            covered = keptCount;
+            Hits++;
+        }
+        else
+        {
+            int n = LayerPlan.ToKeep(last.AsSpan(0, lastCount), frame);
+            if (n > 0 && Build(frame[..n], box, width, height, drawer)) covered = n;
+            else keptCount = 0;
+        }
+        Remember(frame);
+        if (covered > 0) Blit(width, height);
+        return covered;
+    }
+
+    private bool Build(ReadOnlySpan<DrawCommand> commands, in Letterbox box, int width, int height, CanvasDrawer drawer)
+    {
+        if (unavailable) return false;
+        if (!hasTarget)
+        {
+            target = Raylib.LoadRenderTexture(width, height);
+            hasTarget = target.Id != 0;
+            if (!hasTarget || !Rlgl.FramebufferComplete(target.Id))
+            {
+                // A driver without framebuffer objects draws every frame in full from now on (raylib says why).
+                Release();
+                unavailable = true;
+                return false;
+            }
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(clear);
+        drawer.DrawRange(commands, box);
+        Raylib.EndTextureMode();
+        if (kept.Length < commands.Length) kept = new DrawCommand[commands.Length];
+        commands.CopyTo(kept);
+        keptCount = commands.Length;
+        keptBox = box;
+        Builds++;
+        return true;
+    }
+
+    private void Remember(ReadOnlySpan<DrawCommand> frame)
+    {
+        if (last.Length < frame.Length) last = new DrawCommand[Math.Max(frame.Length, last.Length * 2)];
+        frame.CopyTo(last);
+        // Old entries past the end would keep sprites and texts alive.
+        if (lastCount > frame.Length) Array.Clear(last, frame.Length, lastCount - frame.Length);
+        lastCount = frame.Length;
+    }
+
+    private void Blit(int width, int height)
+    {
+        // A copy between framebuffers of one size: drivers do it without shading a pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    private void Release()
+    {
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+        keptCount = 0;
+    }
+
+    public void Dispose() => Release();
+
+    // Raylib-cs binds this one without its arguments.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
