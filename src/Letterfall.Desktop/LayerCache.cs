@@ -37,6 +37,7 @@ public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
         if (hasTarget && (box != keptBox || target.Texture.Width != width || target.Texture.Height != height))
             Release();
         int covered = 0;
+        if (width <= 0 || height <= 0) { Remember(frame); return 0; }
         if (hasTarget && LayerPlan.StillShown(kept.AsSpan(0, keptCount), frame))
         {
             covered = keptCount;
