@@ -116,7 +116,7 @@ public static class DesktopHost
         int exitCode = 0;
         using (var font = GameFont.Load(services.Content.Root, cacheDir, log))
         using (var textures = new SpriteTextures())
-        using (var layers = new LayerCache(BarColor))
+        using (var layers = new LayerCache(BarColor, enabled: !options.DrawInFull))
         {
             times.Mark("font");
             var drawer = new CanvasDrawer(textures, new TextDrawer(font), layers);
@@ -179,7 +179,7 @@ public static class DesktopHost
                     // Read the picture before the buffers swap.
                     exitCode = SaveScreenshot(options.ScreenshotPath!, log) ? 0 : 1;
                     Raylib.EndDrawing();
-                    drawTimer.Log(log);
+                    drawTimer.Log(log, layers);
                     break;
                 }
                 // F12 keeps a picture of the window in the data folder for every press, several in one frame too.

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Letterfall.Engine;
 using Raylib_cs;
 
@@ -10,10 +11,11 @@ namespace Letterfall.Desktop;
 /// commands, the letterbox or the window size changes; what it holds is exactly what drawing its commands
 /// over the cleared window gives.
 /// </summary>
-public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
+public sealed partial class LayerCache(Raylib_cs.Color clear, bool enabled = true) : IDisposable
 {
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
-    private const int GlColorBufferBit = 0x4000;
+    private const int GlColorBufferBit = 0x4000, GlRgba = 0x1908;
+    private const uint GlTexture2D = 0x0DE1, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
 
     private RenderTexture2D target;
     private bool hasTarget, unavailable;
@@ -33,6 +35,7 @@ public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
     /// </summary>
     public int Draw(ReadOnlySpan<DrawCommand> frame, in Letterbox box, CanvasDrawer drawer)
     {
+        if (!enabled) return 0;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (hasTarget && (box != keptBox || target.Texture.Width != width || target.Texture.Height != height))
             Release();
@@ -61,6 +64,7 @@ public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
         {
             target = Raylib.LoadRenderTexture(width, height);
             hasTarget = target.Id != 0;
+            if (hasTarget) StoreAsWindow(target.Texture.Id, width, height);
             if (!hasTarget || !Rlgl.FramebufferComplete(target.Id))
             {
                 // A driver without framebuffer objects draws every frame in full from now on (raylib says why).
@@ -100,6 +104,24 @@ public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
+    /// <summary>
+    /// Gives the picture the window's own pixel layout (blue first, as X and Windows keep it), where the driver
+    /// lets raylib's GL loader be reached: the copy to the window is then a plain copy of memory, and a software
+    /// renderer draws into it with the shaders it already built for the window. Otherwise it stays as raylib made it.
+    /// </summary>
+    private static unsafe void StoreAsWindow(uint texture, int width, int height)
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) ||
+            !NativeLibrary.TryGetExport(lib, "glad_glTexImage2D", out var slot))
+            return;
+        var texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)*(nint*)slot;
+        if (texImage2D == null) return;
+        Rlgl.EnableTexture(texture);
+        // An unsized internal format lets the driver pick the layout of the data given.
+        texImage2D(GlTexture2D, 0, GlRgba, width, height, 0, GlBgra, GlUnsignedByte, null);
+        Rlgl.DisableTexture();
+    }
+
     private void Release()
     {
         if (hasTarget) Raylib.UnloadRenderTexture(target);
@@ -110,6 +132,6 @@ public sealed partial class LayerCache(Raylib_cs.Color clear) : IDisposable
     public void Dispose() => Release();
 
     // Raylib-cs binds this one without its arguments.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
