@@ -19,45 +19,56 @@ public sealed partial class LayerCache(Raylib_cs.Color clear, bool enabled = tru
 
     private RenderTexture2D target;
     private bool hasTarget, unavailable;
+    // The frame the picture was made from, and which of its commands the picture holds.
     private DrawCommand[] kept = [];
-    private int keptCount;
+    private bool[] keptMask = [];
+    private int keptLength, keptCount;
     private DrawCommand[] last = [];
     private int lastCount;
+    private bool[] plan = [];
+    private RectF[] bounds = [];
     private Letterbox keptBox;
 
-    /// <summary>Frames whose background was copied from the kept picture, and times it was made.</summary>
+    /// <summary>Frames whose still commands were copied from the kept picture, and times it was made.</summary>
     public int Hits { get; private set; }
     public int Builds { get; private set; }
 
     /// <summary>
-    /// Puts the kept picture on screen when it still shows this frame's first commands (making it first when
-    /// they stood still since the last frame) and returns how many commands it covered; the caller draws the rest.
+    /// Puts the kept picture on screen when it still holds this frame's still commands (making it first when
+    /// they changed) and returns which commands it covered (empty: none); the caller draws the rest in order.
     /// </summary>
-    public int Draw(ReadOnlySpan<DrawCommand> frame, in Letterbox box, CanvasDrawer drawer)
+    public ReadOnlySpan<bool> Draw(ReadOnlySpan<DrawCommand> frame, in Letterbox box, CanvasDrawer drawer)
     {
-        if (!enabled) return 0;
+        if (!enabled) return default;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (hasTarget && (box != keptBox || target.Texture.Width != width || target.Texture.Height != height))
             Release();
-        int covered = 0;
-        if (width <= 0 || height <= 0) { Remember(frame); return 0; }
-        if (hasTarget && LayerPlan.StillShown(kept.AsSpan(0, keptCount), frame))
+        if (width <= 0 || height <= 0) { Remember(frame); return default; }
+        if (plan.Length < frame.Length)
         {
-            covered = keptCount;
+            plan = new bool[Math.Max(frame.Length, plan.Length * 2)];
+            bounds = new RectF[plan.Length];
+        }
+        for (int i = 0; i < frame.Length; i++) bounds[i] = drawer.Bounds(frame[i], box);
+        bool covered;
+        if (hasTarget && keptCount > 0 && LayerPlan.StillValid(kept.AsSpan(0, keptLength), keptMask.AsSpan(0, keptLength), frame, bounds.AsSpan(0, frame.Length)))
+        {
+            covered = true;
             Hits++;
         }
         else
         {
-            int n = LayerPlan.ToKeep(last.AsSpan(0, lastCount), frame);
-            if (n > 0 && Build(frame[..n], box, width, height, drawer)) covered = n;
-            else keptCount = 0;
+            int n = LayerPlan.Plan(last.AsSpan(0, lastCount), frame, bounds.AsSpan(0, frame.Length), plan);
+            covered = n > 0 && Build(frame, n, box, width, height, drawer);
         }
+        if (!covered) keptCount = 0;
         Remember(frame);
-        if (covered > 0) Blit(width, height);
-        return covered;
+        if (!covered) return default;
+        Blit(width, height);
+        return keptMask.AsSpan(0, keptLength);
     }
 
-    private bool Build(ReadOnlySpan<DrawCommand> commands, in Letterbox box, int width, int height, CanvasDrawer drawer)
+    private bool Build(ReadOnlySpan<DrawCommand> frame, int count, in Letterbox box, int width, int height, CanvasDrawer drawer)
     {
         if (unavailable) return false;
         if (!hasTarget)
@@ -75,11 +86,14 @@ public sealed partial class LayerCache(Raylib_cs.Color clear, bool enabled = tru
         }
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(clear);
-        drawer.DrawRange(commands, box);
+        drawer.DrawRange(frame, box, plan.AsSpan(0, frame.Length), drawKept: true);
         Raylib.EndTextureMode();
-        if (kept.Length < commands.Length) kept = new DrawCommand[commands.Length];
-        commands.CopyTo(kept);
-        keptCount = commands.Length;
+        if (kept.Length < frame.Length) { kept = new DrawCommand[frame.Length]; keptMask = new bool[frame.Length]; }
+        frame.CopyTo(kept);
+        Array.Clear(kept, frame.Length, kept.Length - frame.Length);
+        plan.AsSpan(0, frame.Length).CopyTo(keptMask);
+        keptLength = frame.Length;
+        keptCount = count;
         keptBox = box;
         Builds++;
         return true;
@@ -127,6 +141,8 @@ public sealed partial class LayerCache(Raylib_cs.Color clear, bool enabled = tru
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
         keptCount = 0;
+        // The frame it was made from would keep its sprites and texts alive.
+        Array.Clear(kept);
     }
 
     public void Dispose() => Release();

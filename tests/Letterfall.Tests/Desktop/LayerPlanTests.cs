@@ -4,14 +4,16 @@ using Letterfall.Engine;
 namespace Letterfall.Tests.Desktop;
 
 /// <summary>
-/// Which leading commands of a frame the window may copy from a picture kept from earlier frames: a wrong answer
-/// shows a stale picture (a tile that was revealed still hidden, the old theme behind the balls).
+/// Which commands of a frame the window may copy from a picture kept from earlier frames: a wrong answer shows a
+/// stale picture (a tile that was revealed still hidden, the old theme behind the balls) or draws a still thing
+/// over a moving one that should cover it.
 /// </summary>
 public sealed class LayerPlanTests
 {
     private static readonly Sprite Picture = new("s", 1, 1, new byte[4]);
 
-    // A frame written as letters: I an image, T a text, ( a clip opened, ) a clip closed.
+    // A frame written as letters: I an image, T a text, ( a clip opened, ) a clip closed. Each command sits in a
+    // square of its own, 20 units apart; a clip's rect holds the commands up to its close.
     private static DrawCommand[] Frame(string shape)
     {
         var list = new DrawCommand[shape.Length];
@@ -25,16 +27,19 @@ public sealed class LayerPlanTests
                 ')' => new DrawCommand { kind = DrawKind.PopClip },
                 _ => throw new ArgumentException(shape),
             };
-            list[i].rect = new RectF(i, 0, 10, 10);
+            list[i].rect = new RectF(i * 20, 0, 10, 10);
+            if (shape[i] == '(') list[i].rect = new RectF(i * 20, 0, (shape.IndexOf(')', i) - i) * 20 + 10, 10);
         }
         return list;
     }
 
-    /// <summary>The same frame with the command at <paramref name="index"/> moved one unit, as a falling ball is.</summary>
-    private static DrawCommand[] Moved(DrawCommand[] frame, int index)
+    private static RectF[] Bounds(DrawCommand[] frame) => frame.Select(c => c.kind == DrawKind.PopClip ? default : c.rect).ToArray();
+
+    /// <summary>The frame with the command at <paramref name="index"/> moved <paramref name="by"/> units right, as a falling ball moves.</summary>
+    private static DrawCommand[] Moved(DrawCommand[] frame, int index, float by = 1)
     {
         var copy = (DrawCommand[])frame.Clone();
-        copy[index].rect = copy[index].rect with { y = copy[index].rect.y + 1 };
+        copy[index].rect = copy[index].rect with { x = copy[index].rect.x + by };
         return copy;
     }
 
@@ -45,7 +50,9 @@ public sealed class LayerPlanTests
         return copy;
     }
 
-    public static TheoryData<string, DrawCommand[], DrawCommand[], int> Keep
+    private static string Marks(ReadOnlySpan<bool> keep) => string.Concat(keep.ToArray().Select(k => k ? 'K' : '.'));
+
+    public static TheoryData<string, DrawCommand[], DrawCommand[], string> Plans
     {
         get
         {
@@ -53,45 +60,52 @@ public sealed class LayerPlanTests
             var clipped = Frame("IIIII(II)II");
             return new()
             {
-                { "a frame that stood still keeps all of it", still, still, 10 },
-                { "a move keeps what comes before it", still, Moved(still, 7), 7 },
-                { "a text that says something else counts as a change", still, Retold(still, 5, "WORM"), 5 },
-                { "a change near the back keeps too little to pay for the copy", still, Moved(still, 2), 0 },
-                { "a move inside a clip keeps only what comes before the clip", clipped, Moved(clipped, 6), 5 },
-                { "a closed clip is kept with what comes before it", clipped, Moved(clipped, 10), 10 },
-                { "one frame longer than the last keeps what both share", still, Frame("IIIIITIIIII"), 10 },
-                { "the first frame has nothing to stand still against", [], still, 0 },
+                { "a frame that stood still keeps all of it", still, still, "KKKKKKKKKK" },
+                { "a move keeps everything else, what comes after it too", still, Moved(still, 7), "KKKKKKK.KK" },
+                { "what stood still after a move but now lies under it is drawn after it again", still, Moved(still, 7, 35), "KKKKKKK.K." },
+                { "a text that says something else counts as a move", still, Retold(still, 5, "WORM"), "KKKKK.KKKK" },
+                { "a move inside a clip leaves the whole clip to be drawn", clipped, Moved(clipped, 6), "KKKKK....KK" },
+                { "too few still commands to pay for the copy", Frame("IIII"), Moved(Frame("IIII"), 1), "...." },
+                { "the first frame has nothing to stand still against", [], still, ".........." },
             };
         }
     }
 
     [Theory]
-    [MemberData(nameof(Keep))]
-    public void The_picture_kept_holds_what_stood_still_since_the_last_frame_up_to_a_closed_clip(string why, DrawCommand[] last, DrawCommand[] frame, int expected)
+    [MemberData(nameof(Plans))]
+    public void The_picture_kept_holds_what_stood_still_and_is_not_covered_by_a_move_before_it(string why, DrawCommand[] last, DrawCommand[] frame, string expected)
     {
-        Assert.True(expected == LayerPlan.ToKeep(last, frame), why);
+        var keep = new bool[frame.Length];
+        int n = LayerPlan.Plan(last, frame, Bounds(frame), keep);
+        Assert.True(expected == Marks(keep), $"{why}: {Marks(keep)}");
+        Assert.Equal(expected.Count(c => c == 'K'), n);
     }
 
-    public static TheoryData<string, DrawCommand[], bool> Shown
+    public static TheoryData<string, DrawCommand[], bool> Validity
     {
         get
         {
-            var kept = Frame("IIIIIT");
+            // Kept: all but the text at 5 (the one that moves).
+            var frame = Frame("IIIIITIIII");
             return new()
             {
-                { "the same commands with more after them", Frame("IIIIITIII"), true },
-                { "one kept command moved", Moved(Frame("IIIIITIII"), 3), false },
-                { "the kept text says something else", Retold(Frame("IIIIITIII"), 5, "WORM"), false },
-                { "a frame shorter than the picture", Frame("IIII"), false },
-                { "a kept command is now a clip", Frame("III(ITIII)"), false },
+                { "the same frame", frame, true },
+                { "the moving text moved again, clear of the rest", Moved(frame, 5, 3), true },
+                { "a kept command moved", Moved(frame, 3), false },
+                { "the moving text moved over a kept picture after it", Moved(frame, 5, 15), false },
+                { "the moving text moved over a kept picture before it, which it covers anyway", Moved(frame, 5, -15), true },
+                { "a frame of another length", Frame("IIIIITIIIII"), false },
+                { "a kept picture is now a clip round the rest", Frame("IIIIIT(II)"), false },
             };
         }
     }
 
     [Theory]
-    [MemberData(nameof(Shown))]
-    public void The_kept_picture_is_copied_only_while_every_command_in_it_is_still_the_same(string why, DrawCommand[] frame, bool expected)
+    [MemberData(nameof(Validity))]
+    public void The_kept_picture_is_copied_only_while_what_it_holds_is_the_same_and_nothing_moved_over_it(string why, DrawCommand[] frame, bool expected)
     {
-        Assert.True(expected == LayerPlan.StillShown(Frame("IIIIIT"), frame), why);
+        var made = Frame("IIIIITIIII");
+        var mask = made.Select((_, i) => i != 5).ToArray();
+        Assert.True(expected == LayerPlan.StillValid(made, mask, frame, Bounds(frame)), why);
     }
 }
