@@ -5,11 +5,11 @@ using Raylib_cs;
 namespace Letterfall.Desktop;
 
 /// <summary>
-/// Keeps the frame's still background (the commands that did not change since the last frame, see
-/// <see cref="LayerPlan"/>) as one window-sized picture, so a frame where only the balls move copies it once
-/// instead of blending the background, panels and board again. The picture is made again whenever one of its
-/// commands, the letterbox or the window size changes; what it holds is exactly what drawing its commands
-/// over the cleared window gives.
+/// Keeps what stands still in the frame (the commands that did not change since the last frame and that
+/// nothing moving lies under, see <see cref="LayerPlan"/>) as one window-sized picture, so a frame where only
+/// the balls move copies it once instead of blending the background, panels, board and bars again. The picture
+/// is made again whenever one of its commands, the letterbox or the window size changes, or something moving
+/// comes between; it holds what drawing its commands over the cleared window gives.
 /// </summary>
 public sealed partial class LayerCache(Raylib_cs.Color clear, bool enabled = true) : IDisposable
 {
