@@ -19,6 +19,8 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts, Laye
     {
         var commands = list.Commands;
         var kept = layers.Draw(commands, box, this);
+        // The kept picture covers the whole window, bars included.
+        if (kept.IsEmpty) Raylib.ClearBackground(layers.Clear);
         DrawRange(commands, box, kept, drawKept: false);
     }
 

@@ -170,7 +170,6 @@ public static class DesktopHost
                 pacer.Drew();
                 drawTimer.Begin();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(BarColor);
                 drawer.Draw(shown, box);
                 if (frame == 1) times.Mark("first frame");
                 times.LogOnce(log);

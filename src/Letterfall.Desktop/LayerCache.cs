@@ -17,6 +17,9 @@ public sealed partial class LayerCache(Raylib_cs.Color clear, bool enabled = tru
     private const int GlColorBufferBit = 0x4000, GlRgba = 0x1908;
     private const uint GlTexture2D = 0x0DE1, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
 
+    /// <summary>The window's colour under everything (the letterbox bars).</summary>
+    public Raylib_cs.Color Clear => clear;
+
     private RenderTexture2D target;
     private bool hasTarget, unavailable;
     // The frame the picture was made from, and which of its commands the picture holds.
