@@ -9,7 +9,7 @@ namespace Letterfall.Desktop;
 /// Turns the frame's draw commands into Raylib calls inside the letterboxed canvas: sprites (plain, nine-sliced,
 /// filled, aspect-kept, rotated and scaled with their transform), plain rectangles, texts and nested clips.
 /// </summary>
-public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
+public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts, LayerCache layers)
 {
     private (int x, int y, int w, int h)[] clips = new (int, int, int, int)[16];
     private int clipDepth;
@@ -17,12 +17,28 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
 
     public void Draw(DrawList list, in Letterbox box)
     {
+        var commands = list.Commands;
+        var kept = layers.Draw(commands, box, this);
+        // The kept picture covers the whole window, bars included.
+        if (kept.IsEmpty) Raylib.ClearBackground(layers.Clear);
+        DrawRange(commands, box, kept, drawKept: false);
+    }
+
+    /// <summary>
+    /// Draws the commands over what is already there, opening and closing their own clips: all of them, or with
+    /// <paramref name="kept"/>, those marked (or unmarked) as kept. Marks never split a clip from what it holds.
+    /// </summary>
+    public void DrawRange(ReadOnlySpan<DrawCommand> commands, in Letterbox box, ReadOnlySpan<bool> kept, bool drawKept)
+    {
+        premultiplied = textShader = false;
         clipDepth = 0;
         clips[0] = box.CanvasPixels();
         ApplyClip();
         SetPremultiplied(true);
-        foreach (ref readonly var c in list.Commands)
+        for (int i = 0; i < commands.Length; i++)
         {
+            if (!kept.IsEmpty && kept[i] != drawKept) continue;
+            ref readonly var c = ref commands[i];
             switch (c.kind)
             {
                 case DrawKind.Image:
@@ -66,6 +82,28 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts)
         textShader = on;
         if (on) shader.Begin();
         else TextShader.End();
+    }
+
+    /// <summary>Where a command can draw, in screen pixels: a picture's or clip's rect, a text's lines.</summary>
+    public RectF Bounds(in DrawCommand c, in Letterbox box) => c.kind switch
+    {
+        DrawKind.Image or DrawKind.PushClip => ScreenBox(c.transform, c.rect, box),
+        DrawKind.Text => texts.Bounds(c, box),
+        _ => default,
+    };
+
+    /// <summary>The screen box round a local rect, a pixel wider each way for smoothed edges.</summary>
+    public static RectF ScreenBox(Matrix3x2 m, RectF r, in Letterbox box)
+    {
+        Span<Vector2> corners = [new(r.x, r.y), new(r.x, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.y)];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in corners)
+        {
+            var s = box.WorldToScreen(Vector2.Transform(p, m));
+            minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
+            minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
+        }
+        return new RectF(minX - 1, minY - 1, maxX - minX + 2, maxY - minY + 2);
     }
 
     private void PushClip(in DrawCommand c, in Letterbox box)

@@ -116,9 +116,10 @@ public static class DesktopHost
         int exitCode = 0;
         using (var font = GameFont.Load(services.Content.Root, cacheDir, log))
         using (var textures = new SpriteTextures())
+        using (var layers = new LayerCache(BarColor, enabled: !options.DrawInFull))
         {
             times.Mark("font");
-            var drawer = new CanvasDrawer(textures, new TextDrawer(font));
+            var drawer = new CanvasDrawer(textures, new TextDrawer(font), layers);
             var input = new WindowInput(out var unhooked);
             if (!input.Hooked)
                 log.Warning($"[Input] Polling the mouse and keys ({unhooked}): a click within one frame may be missed, and F12 also saves Raylib's own picture in the working folder.");
@@ -169,7 +170,6 @@ public static class DesktopHost
                 pacer.Drew();
                 drawTimer.Begin();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(BarColor);
                 drawer.Draw(shown, box);
                 if (frame == 1) times.Mark("first frame");
                 times.LogOnce(log);
@@ -178,7 +178,7 @@ public static class DesktopHost
                     // Read the picture before the buffers swap.
                     exitCode = SaveScreenshot(options.ScreenshotPath!, log) ? 0 : 1;
                     Raylib.EndDrawing();
-                    drawTimer.Log(log);
+                    drawTimer.Log(log, layers);
                     break;
                 }
                 // F12 keeps a picture of the window in the data folder for every press, several in one frame too.

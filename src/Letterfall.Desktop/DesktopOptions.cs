@@ -12,6 +12,8 @@ public sealed class DesktopOptions
     public bool Fullscreen;
     public string? ScreenshotPath;
     public int Frames = 60;
+    /// <summary>Every frame draws all its commands, none from a kept picture (to compare the two).</summary>
+    public bool DrawInFull;
     /// <summary>The window's icon, made by the game; none leaves the desktop's default.</summary>
     public Sprite? Icon;
 
@@ -31,6 +33,7 @@ public sealed class DesktopOptions
                     o.SizeGiven = true;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--draw-in-full": o.DrawInFull = true; break;
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--frames":
                     if (!int.TryParse(Next(), out o.Frames) || o.Frames < 1) throw new ArgumentException("--frames takes a positive number");
@@ -56,5 +59,5 @@ public sealed class DesktopOptions
         return null;
     }
 
-    public const string Usage = "Usage: Letterfall [--data-dir DIR] [--size WxH] [--fullscreen] [--screenshot PATH --frames N]";
+    public const string Usage = "Usage: Letterfall [--data-dir DIR] [--size WxH] [--fullscreen] [--screenshot PATH --frames N] [--draw-in-full]";
 }

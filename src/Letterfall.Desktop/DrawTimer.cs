@@ -30,12 +30,12 @@ internal sealed class DrawTimer
         }
     }
 
-    public void Log(GameLog log)
+    public void Log(GameLog log, LayerCache layers)
     {
         if (frames == 0) return;
         double ms = Stopwatch.GetElapsedTime(0, total).TotalMilliseconds / frames;
         log.Info(string.Format(CultureInfo.InvariantCulture,
-            "[Draw] {0} frames drawn, {1:F3} ms a frame from the first draw call to the swap; the last had {2} pictures and {3} texts.",
-            frames, ms, images, texts));
+            "[Draw] {0} frames drawn, {1:F3} ms a frame from the first draw call to the swap; the last had {2} pictures and {3} texts. {4} frames copied what stood still from a kept picture, made {5} times.",
+            frames, ms, images, texts, layers.Hits, layers.Builds));
     }
 }

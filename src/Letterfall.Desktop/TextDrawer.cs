@@ -145,6 +145,32 @@ public sealed class TextDrawer
         }
     }
 
+    /// <summary>
+    /// Where a text can draw, in screen pixels: the box round its lines as laid out, with half a line more each
+    /// way for the glyphs' margins, outline and anything that reaches past the line box.
+    /// </summary>
+    public RectF Bounds(in DrawCommand c, in Letterbox box)
+    {
+        var t = c.text;
+        if (t is null || t.text.Length == 0) return default;
+        var r = c.rect;
+        var l = LayoutFor(t, r.width, r.height);
+        if (l.lines.Count == 0) return default;
+        float size = l.lineBoxSize, widest = 0;
+        foreach (var line in l.lines) widest = Math.Max(widest, line.unitWidth * size);
+        float blockHeight = l.lines.Count * size;
+        float top = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.y + blockHeight,
+            _ => r.y + r.height / 2 + blockHeight / 2,
+        };
+        float left = ((int)t.alignment % 3) switch { 0 => r.x, 2 => r.xMax - widest, _ => r.x + (r.width - widest) / 2 };
+        float margin = size / 2;
+        var local = new RectF(left - margin, top - blockHeight - margin, widest + 2 * margin, blockHeight + 2 * margin);
+        return CanvasDrawer.ScreenBox(c.transform, local, box);
+    }
+
     /// <summary>An outline width in world units as the field's units, for text of line-box size <paramref name="size"/>.</summary>
     public static float OutlineInField(float width, float size)
     {

@@ -25,6 +25,7 @@ internal static class Help
           --fullscreen            start full screen
           --screenshot PATH       render the frames given by --frames, save a PNG at PATH and exit
           --frames N              frames to render before the screenshot (default 60)
+          --draw-in-full          draw every frame whole, without the kept picture of what stood still
           --play [N]              start in the current level; with N, let the game find N answers by itself
           --select                with --play: pick one ball of each colour (for pictures of the selection)
           --daily                 with --play: play a daily challenge instead of the current level
