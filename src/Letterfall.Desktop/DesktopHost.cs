@@ -105,7 +105,6 @@ public static class DesktopHost
             services.Prefs.Flush();
             log.Dispose();
         });
-        if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon);
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (see below); raylib's own wait ends in a busy loop.
@@ -129,6 +128,7 @@ public static class DesktopHost
             Letterbox lastBox = default;
             services.CacheDir = cacheDir; // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
+            if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon());
             times.Mark("scene");
             int frame = 0;
             var resize = new ResizeWatcher(services.Prefs);
