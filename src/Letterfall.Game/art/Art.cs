@@ -75,6 +75,9 @@ public static class Art
         return done;
     }
 
+    /// <summary>Draws the picture at <paramref name="place"/> of <see cref="MakeAll"/>'s order afresh.</summary>
+    internal static Sprite MakeOne(int place) => plan.makers[place]();
+
     /// <summary>Every picture's maker, and how the sheet picks the made pictures out by their places.</summary>
     private static (Func<Sprite>[] makers, Func<Sprite[], Sheet> pick) Plan()
     {
