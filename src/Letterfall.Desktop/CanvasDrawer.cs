@@ -108,21 +108,35 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts, Laye
 
     private void PushClip(in DrawCommand c, in Letterbox box)
     {
-        var r = c.rect;
-        Span<Vector2> corners = [new(r.x, r.y), new(r.x, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.y)];
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in corners)
-        {
-            var s = box.WorldToScreen(Vector2.Transform(p, c.transform));
-            minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
-            minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
-        }
+        var (minX, minY, maxX, maxY) = ScreenBounds(c.transform, c.rect, box);
         var (px, py, pw, ph) = clips[clipDepth];
         int x0 = Math.Max(px, (int)MathF.Floor(minX)), y0 = Math.Max(py, (int)MathF.Floor(minY));
         int x1 = Math.Min(px + pw, (int)MathF.Ceiling(maxX)), y1 = Math.Min(py + ph, (int)MathF.Ceiling(maxY));
         if (++clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth] = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         ApplyClip();
+    }
+
+    /// <summary>The screen box round a local rect under its transform.</summary>
+    private static (float minX, float minY, float maxX, float maxY) ScreenBounds(Matrix3x2 m, RectF r, in Letterbox box)
+    {
+        Span<Vector2> corners = [new(r.x, r.y), new(r.x, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.y)];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in corners)
+        {
+            var s = box.WorldToScreen(Vector2.Transform(p, m));
+            minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
+            minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
+        }
+        return (minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Nothing of the rect reaches the clip: a screen waiting beside the canvas, a row scrolled away.</summary>
+    private bool OutsideClip(Matrix3x2 m, RectF r, in Letterbox box)
+    {
+        var (minX, minY, maxX, maxY) = ScreenBounds(m, r, box);
+        var (x, y, w, h) = clips[clipDepth];
+        return maxX <= x || minX >= x + w || maxY <= y || minY >= y + h;
     }
 
     private void ApplyClip()
@@ -144,6 +158,9 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts, Laye
             return;
         }
         if (c.preserveAspect) r = FitAspect(r, sprite.width / (float)sprite.height);
+        // Skipped before its texture is asked for: a picture first drawn out of sight is not uploaded (nor its
+        // mipmaps made) until it comes into view.
+        if (OutsideClip(c.transform, r, box)) return;
         var tex = textures.Get(sprite, Minified(c.transform, r, sprite, box));
         if (sprite.IsSliced)
         {

@@ -62,6 +62,12 @@ public static class DesktopHost
         bool screenshotMode = options.ScreenshotPath is not null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
+        // With --data-dir everything stays under that folder, the cache too. The driver's shader cache is set up
+        // before anything makes an OpenGL context (the display check makes one).
+        var cacheDir = ShaderCache.Prepare(options.DataDir is not null ? Path.Combine(dataDir, "cache") : app.CacheDir(), keepUnder: options.DataDir is not null, log);
+        // The display check spends tens of milliseconds in the graphics driver and touches nothing of the game's,
+        // so it runs on a thread of its own while the audio and the services are set up; the window waits for it.
+        var displayCheck = DisplayCheck.Begin();
         // The audio device does not need the window; opening it first lets the services start complete.
         var audio = OpenAudio(log);
         times.Mark("audio");
@@ -73,15 +79,13 @@ public static class DesktopHost
             Urls = new DesktopUrlOpener(), Clipboard = new WindowClipboard(), Audio = audio, ApplicationId = app.ApplicationId,
             UserSettingsFile = configDir is null ? null : Path.Combine(configDir, HostSetup.SettingsFileName),
         });
-        // With --data-dir everything stays under that folder, the cache too.
-        var cacheDir = ShaderCache.Prepare(options.DataDir is not null ? Path.Combine(dataDir, "cache") : app.CacheDir(), keepUnder: options.DataDir is not null, log);
         var services = scene.State.Services;
         // Screenshots are reproducible: they ignore the remembered window and never change it.
         var (width, height, fullscreen) = WindowState.Initial(options, services.Prefs, useRemembered: !screenshotMode);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         string? windowProblem;
-        using (var display = DisplayCheck.Open())
+        using (var display = displayCheck.GetAwaiter().GetResult())
         {
             windowProblem = display.Problem;
             if (windowProblem is null && options.SizeGiven && WindowState.SizeProblem(width, height, X11Display.ScreenSize()) is { } beyondScreen)
@@ -105,7 +109,6 @@ public static class DesktopHost
             services.Prefs.Flush();
             log.Dispose();
         });
-        if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon);
         Raylib.SetWindowMinSize(WindowState.MinSize, WindowState.MinSize);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop paces itself (see below); raylib's own wait ends in a busy loop.
@@ -130,6 +133,7 @@ public static class DesktopHost
             Letterbox lastBox = default;
             services.CacheDir = cacheDir; // the pictures and sounds made in code are kept there between runs
             HostSetup.StartScene(scene, build);
+            if (options.Icon is not null) SpriteImage.SetWindowIcon(options.Icon());
             times.Mark("scene");
             int frame = 0;
             var resize = new ResizeWatcher(services.Prefs);

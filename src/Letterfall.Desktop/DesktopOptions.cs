@@ -14,8 +14,9 @@ public sealed class DesktopOptions
     public int Frames = 60;
     /// <summary>Every frame draws all its commands, none from a kept picture (to compare the two).</summary>
     public bool DrawInFull;
-    /// <summary>The window's icon, made by the game; none leaves the desktop's default.</summary>
-    public Sprite? Icon;
+    /// <summary>The window's icon, asked for once the scene is built (whose pictures, read from the cache, hold it);
+    /// none leaves the desktop's default.</summary>
+    public Func<Sprite>? Icon;
 
     public static DesktopOptions Parse(string[] args)
     {

@@ -16,8 +16,8 @@ internal sealed unsafe class DisplayCheck : IDisposable
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1,
         GlxDoubleBuffer = 5, GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxContextProfileMask = 0x9126, GlxCoreProfileBit = 1;
 
-    // Xlib's error handler is one per process; the probe sets it only around its own requests, on the thread
-    // that opens the window, and counts what arrives meanwhile.
+    // Xlib's error handler is one per process; the probe sets it only around its own requests, while nothing
+    // else in the process calls Xlib, and counts what arrives meanwhile.
     private static int xErrors;
 
     private nint lib;
@@ -26,6 +26,11 @@ internal sealed unsafe class DisplayCheck : IDisposable
 
     /// <summary>Why no window can be opened, or null when one can (as far as a check can tell).</summary>
     public string? Problem { get; private set; }
+
+    /// <summary><see cref="Open"/> on a thread of its own, for the start to do other work meanwhile. Xlib is not
+    /// set up for threads yet, so nothing else may call it until the answer is taken.</summary>
+    public static Task<DisplayCheck> Begin() =>
+        Task.Factory.StartNew(Open, CancellationToken.None, TaskCreationOptions.LongRunning, System.Threading.Tasks.TaskScheduler.Default);
 
     public static DisplayCheck Open()
     {

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using Letterfall.Engine;
 
 namespace Letterfall.Desktop;
 
@@ -19,33 +19,37 @@ public sealed class FontAtlas(int width, int height, byte[] pixels, AtlasGlyph[]
     public AtlasGlyph[] Glyphs { get; } = glyphs;
 
     private const uint Magic = 0x544E464C; // "LFNT"
-    private const int Version = 1;
-    private const int HeaderLength = 4 + 4 + 32 + 12;
+    private const int Version = 2;
+    private const int KeyLength = 8, ChecksumLength = 8;
+    private const int HeaderLength = 4 + 4 + KeyLength + 12;
     private const int GlyphLength = 8 * 4;
     private const int MaxSide = 8192;
 
-    /// <summary>What the atlas depends on: the font file and the way its fields are made.</summary>
+    /// <summary>What the atlas depends on: the font file and the way its fields are made. The game's own checksum,
+    /// not a cryptographic hash: loading the system's cryptography library cost each start 8 ms and 6 MiB.</summary>
     public static byte[] KeyOf(ReadOnlySpan<byte> ttf, string recipe)
     {
         var recipeBytes = System.Text.Encoding.UTF8.GetBytes(recipe);
         var all = new byte[ttf.Length + recipeBytes.Length];
         ttf.CopyTo(all);
         recipeBytes.CopyTo(all.AsSpan(ttf.Length));
-        return SHA256.HashData(all);
+        var key = new byte[KeyLength];
+        BinaryPrimitives.WriteUInt64LittleEndian(key, Checksum.Of(all));
+        return key;
     }
 
     /// <summary>The file's bytes: a header with the key, the glyphs, the pixels, and a checksum of all before it.</summary>
     public byte[] ToBytes(ReadOnlySpan<byte> key)
     {
-        int length = HeaderLength + Glyphs.Length * GlyphLength + Pixels.Length + 32;
+        int length = HeaderLength + Glyphs.Length * GlyphLength + Pixels.Length + ChecksumLength;
         var b = new byte[length];
         var s = b.AsSpan();
         BinaryPrimitives.WriteUInt32LittleEndian(s, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], Version);
-        key.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], Glyphs.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(s[44..], Width);
-        BinaryPrimitives.WriteInt32LittleEndian(s[48..], Height);
+        key.CopyTo(s.Slice(8, KeyLength));
+        BinaryPrimitives.WriteInt32LittleEndian(s[(8 + KeyLength)..], Glyphs.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(s[(12 + KeyLength)..], Width);
+        BinaryPrimitives.WriteInt32LittleEndian(s[(16 + KeyLength)..], Height);
         int o = HeaderLength;
         foreach (var g in Glyphs)
         {
@@ -54,7 +58,7 @@ public sealed class FontAtlas(int width, int height, byte[] pixels, AtlasGlyph[]
         }
         Pixels.CopyTo(s[o..]);
         o += Pixels.Length;
-        SHA256.HashData(s[..o], s[o..]);
+        BinaryPrimitives.WriteUInt64LittleEndian(s[o..], Checksum.Of(s[..o]));
         return b;
     }
 
@@ -62,17 +66,17 @@ public sealed class FontAtlas(int width, int height, byte[] pixels, AtlasGlyph[]
     public static FontAtlas? FromBytes(ReadOnlySpan<byte> bytes, ReadOnlySpan<byte> key, out string problem)
     {
         problem = "";
-        if (bytes.Length < HeaderLength + 32) { problem = "it is cut short"; return null; }
+        if (bytes.Length < HeaderLength + ChecksumLength) { problem = "it is cut short"; return null; }
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic) { problem = "it is not a font atlas"; return null; }
         if (BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]) != Version) { problem = "it is of another format"; return null; }
-        if (!bytes.Slice(8, 32).SequenceEqual(key)) { problem = "it was made from another font"; return null; }
-        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[40..]);
-        int width = BinaryPrimitives.ReadInt32LittleEndian(bytes[44..]), height = BinaryPrimitives.ReadInt32LittleEndian(bytes[48..]);
+        if (!bytes.Slice(8, KeyLength).SequenceEqual(key)) { problem = "it was made from another font"; return null; }
+        int count = BinaryPrimitives.ReadInt32LittleEndian(bytes[(8 + KeyLength)..]);
+        int width = BinaryPrimitives.ReadInt32LittleEndian(bytes[(12 + KeyLength)..]), height = BinaryPrimitives.ReadInt32LittleEndian(bytes[(16 + KeyLength)..]);
         if (count is < 1 or > 65536 || width is < 1 or > MaxSide || height is < 1 or > MaxSide) { problem = "its sizes are out of range"; return null; }
-        long length = HeaderLength + (long)count * GlyphLength + (long)width * height + 32;
+        long length = HeaderLength + (long)count * GlyphLength + (long)width * height + ChecksumLength;
         if (bytes.Length != length) { problem = $"it holds {bytes.Length} bytes where its header says {length}"; return null; }
-        int body = bytes.Length - 32;
-        if (!SHA256.HashData(bytes[..body]).AsSpan().SequenceEqual(bytes[body..])) { problem = "its checksum does not match"; return null; }
+        int body = bytes.Length - ChecksumLength;
+        if (Checksum.Of(bytes[..body]) != BinaryPrimitives.ReadUInt64LittleEndian(bytes[body..])) { problem = "its checksum does not match"; return null; }
         var glyphs = new AtlasGlyph[count];
         int o = HeaderLength;
         for (int i = 0; i < count; i++, o += GlyphLength)

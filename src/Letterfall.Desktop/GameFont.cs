@@ -63,7 +63,7 @@ public sealed class GameFont : IDisposable
         }
         var began = Stopwatch.GetTimestamp();
         var key = FontAtlas.KeyOf(bytes, Recipe);
-        var cached = cacheDir is null ? null : Path.Combine(cacheDir, $"font-{Convert.ToHexStringLower(key, 0, 8)}.bin");
+        var cached = cacheDir is null ? null : Path.Combine(cacheDir, $"font-{Convert.ToHexStringLower(key)}.bin");
         var atlas = cached is null ? null : ReadCached(cached, key, log);
         bool made = atlas is null;
         atlas ??= Build(bytes);

@@ -34,11 +34,11 @@ internal static class ShaderCache
         try
         {
             Directory.CreateDirectory(dir);
-            using (var file = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
+            // The blocks are reserved up front (posix_fallocate), which fails at once on a disk without room, so
+            // no flush to the device is needed: that cost a start up to a tenth of a second on a busy disk.
+            using (var file = new FileStream(probe, new FileStreamOptions
+                   { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0, PreallocationSize = ProbeBytes }))
                 file.Write(new byte[ProbeBytes]);
-                file.Flush(flushToDisk: true);
-            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message.TrimEnd('.'); }

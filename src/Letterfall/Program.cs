@@ -45,5 +45,6 @@ catch (ArgumentException e)
     Console.Error.WriteLine(Help.Usage);
     return Shown(e.Message.Length > 0 ? 2 : 0);
 }
-options.Icon = Art.AppIcon(128);
+// Taken with the pictures once the scene is built: drawing it here would cost every start tens of milliseconds.
+options.Icon = () => Art.WindowIcon;
 return Shown(DesktopHost.Run(GameIdentity.App, options, preview >= 0 ? ArtPreview.Page(preview) : build));

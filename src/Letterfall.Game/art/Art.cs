@@ -26,6 +26,7 @@ public static class Art
         public required Sprite panelLight, panelDark, gift, adCard, adBadge;
         public required Sprite close, backArrow, star, starEmpty;
         public required Sprite[] praise, themeBackground, themeThumb;
+        public required Sprite windowIcon;
     }
 
     private static readonly object gate = new();
@@ -74,6 +75,9 @@ public static class Art
         return done;
     }
 
+    /// <summary>Draws the picture at <paramref name="place"/> of <see cref="MakeAll"/>'s order afresh.</summary>
+    internal static Sprite MakeOne(int place) => plan.makers[place]();
+
     /// <summary>Every picture's maker, and how the sheet picks the made pictures out by their places.</summary>
     private static (Func<Sprite>[] makers, Func<Sprite[], Sheet> pick) Plan()
     {
@@ -101,6 +105,7 @@ public static class Art
         int purple = Add(() => UiPictures.Button("ButtonPurple", Color.Hex(0x9B5DE5))), grey = Add(() => UiPictures.Button("ButtonGrey", Color.Hex(0x9AA3BA)));
         int close = Add(IconPictures.Close), backArrow = Add(IconPictures.BackArrow), starFull = Add(() => IconPictures.Star(true)), starEmpty = Add(() => IconPictures.Star(false));
         int panelLight = Add(UiPictures.PanelLight), panelDark = Add(UiPictures.PanelDark), gift = Add(IconPictures.Gift), adCard = Add(UiPictures.AdCard), adBadge = Add(UiPictures.AdBadge);
+        int windowIcon = Add(() => AppIconPicture.Make(WindowIconSize));
 
         Sheet Pick(Sprite[] done)
         {
@@ -119,6 +124,7 @@ public static class Art
                 buttonGreen = done[green], buttonBlue = done[blue], buttonOrange = done[orange], buttonRed = done[red], buttonPurple = done[purple], buttonGrey = done[grey],
                 close = done[close], backArrow = done[backArrow], star = done[starFull], starEmpty = done[starEmpty],
                 panelLight = done[panelLight], panelDark = done[panelDark], gift = done[gift], adCard = done[adCard], adBadge = done[adBadge],
+                windowIcon = done[windowIcon],
             };
         }
         return (jobs.ToArray(), Pick);
@@ -199,6 +205,14 @@ public static class Art
 
     /// <summary>The application icon at <paramref name="size"/> pixels square (16 to 1024), drawn anew on each call.</summary>
     public static Sprite AppIcon(int size) => AppIconPicture.Make(size);
+
+    /// <summary>The size of <see cref="WindowIcon"/>.</summary>
+    public const int WindowIconSize = 128;
+
+    /// <summary>The application icon at <see cref="WindowIconSize"/> for the window, kept with the other pictures, so
+    /// a start reads it from the cache instead of drawing it (not in <see cref="All"/>: it is no picture of the game's
+    /// screens).</summary>
+    public static Sprite WindowIcon => S.windowIcon;
 
     /// <summary>The sizes the desktop icon is exported at.</summary>
     public static IReadOnlyList<int> AppIconSizes { get; } = [48, 128, 256];

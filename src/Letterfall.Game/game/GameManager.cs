@@ -338,7 +338,11 @@ public sealed partial class GameManager : BaseHandler
             Services.Log.Warning($"[GameManager] {ContentData.BonusListPath}.txt could not be read ({e.Message}); this game has no bonus words.");
             return;
         }
-        foreach (var line in text.Split('\n')) extraWordSet.Add(line);
+        // Sized once and split in place: the list is tens of thousands of words, and growing the set and an array
+        // of lines on the way cost the start megabytes of garbage.
+        var lines = text.AsSpan();
+        extraWordSet.EnsureCapacity(lines.Count('\n') + 1);
+        foreach (var line in lines.Split('\n')) extraWordSet.Add(new string(lines[line]));
     }
 
     public void PlayGameSelectedLevel(int level)

@@ -2,6 +2,17 @@ namespace Letterfall.Tests.Art;
 
 public sealed class AppIconTests
 {
+    /// <summary>The window's icon comes with the pictures (and so from their cache): it must be the icon itself,
+    /// not whichever picture sits beside it in the sheet.</summary>
+    [Fact]
+    public void The_window_icon_kept_with_the_pictures_is_the_application_icon_at_its_size()
+    {
+        var kept = Letterfall.Game.Art.WindowIcon;
+        var drawn = Letterfall.Game.Art.AppIcon(Letterfall.Game.Art.WindowIconSize);
+        Assert.Equal((drawn.name, drawn.width, drawn.height), (kept.name, kept.width, kept.height));
+        Assert.Equal(drawn.pixels, kept.pixels);
+    }
+
     [Theory]
     [InlineData(16)]
     [InlineData(48)]

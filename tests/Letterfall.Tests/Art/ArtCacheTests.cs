@@ -28,14 +28,15 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
     /// <summary>What a start got, and what it logged.</summary>
     internal sealed record Started(Sprite[] pictures, AudioClip[] clips, GameLog log, ArtCache cache);
 
-    /// <summary>A start as the game's: pictures read or made, sound clips opened or made, then every clip played
-    /// once (as a backend with a device would), and the cache's writes let finish.</summary>
+    /// <summary>A start as the game's: pictures read or made, sound clips opened or made, then every picture drawn
+    /// and every clip played once (as a window with a device would), and the cache's writes let finish.</summary>
     internal static Started Start(string folder)
     {
         var log = new GameLog { toConsole = false };
         var cache = new ArtCache(folder, log);
         var pictures = cache.PicturesOrMake();
         var clips = cache.SoundsOrMake();
+        foreach (var p in pictures) _ = p.pixels;
         foreach (var c in clips) _ = c.samples;
         cache.WaitForWrites();
         return new Started(pictures, clips, log, cache);
@@ -217,6 +218,38 @@ public sealed class ArtCacheTests(GoodCache good) : IClassFixture<GoodCache>
             Assert.DoesNotContain(next.log.Lines, l => l.level >= LogLevel.Warning);
             Assert.Equal(0, next.log.Count("[Cache] Saved"));
             AssertOnlyCurrentFiles(next);
+        }
+        finally { Remove(dir); }
+    }
+
+    /// <summary>A start holds only the pictures it shows: each one's pixels are read when first asked for, so damage
+    /// in a picture nobody has drawn yet costs nothing until it is drawn, and then one warning, the picture as made in
+    /// code, and a good cache for the next start.</summary>
+    [Fact]
+    public void A_picture_is_read_from_the_cache_only_when_first_used_and_damage_found_then_costs_one_warning()
+    {
+        var dir = NewFolder();
+        try
+        {
+            Directory.CreateDirectory(dir);
+            foreach (var f in Directory.GetFiles(good.Folder)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+            var log = new GameLog { toConsole = false };
+            var cache = new ArtCache(dir, log);
+            // The last picture's last bytes.
+            Flip(cache.PicturesFile, n => n - 1000);
+            var pictures = cache.PicturesOrMake();
+            Assert.DoesNotContain(log.Lines, l => l.level >= LogLevel.Warning);
+            var made = Fresh.Value.pictures;
+            Assert.True(made[0].pixels.AsSpan().SequenceEqual(pictures[0].pixels));
+            Assert.DoesNotContain(log.Lines, l => l.level >= LogLevel.Warning);
+            Assert.True(made[^1].pixels.AsSpan().SequenceEqual(pictures[^1].pixels), "the damaged picture is not the one made in code");
+            Assert.Single(log.Lines, l => l.level == LogLevel.Warning && l.message.Contains("do not match their checksum", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.level == LogLevel.Error);
+            cache.WaitForWrites();
+
+            var next = Start(dir);
+            AssertAsMadeInCode(next);
+            Assert.DoesNotContain(next.log.Lines, l => l.level >= LogLevel.Warning);
         }
         finally { Remove(dir); }
     }

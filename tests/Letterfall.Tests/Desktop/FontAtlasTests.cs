@@ -41,7 +41,7 @@ public sealed class FontAtlasTests
         {
             case "empty": bytes = []; break;
             case "cut": bytes = bytes[..^5]; break;
-            case "flipped pixel": bytes[^40] ^= 1; break;
+            case "flipped pixel": bytes[^12] ^= 1; break; // a pixel: the checksum is the last 8 bytes
             case "other key": key = FontAtlas.KeyOf("other font"u8, "recipe"); break;
             case "other format": bytes[4] = 9; break;
             default:

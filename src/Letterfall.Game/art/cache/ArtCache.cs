@@ -28,7 +28,7 @@ internal sealed class ArtCache(string folder, GameLog log)
 
     private readonly object gate = new();
     private readonly List<Thread> writers = new();
-    private bool warned, repairingSounds;
+    private bool warned, repairingSounds, repairingPictures;
 
     public string Folder => folder;
     public string PicturesFile => FileOf(PicturesKind);
@@ -44,21 +44,23 @@ internal sealed class ArtCache(string folder, GameLog log)
         return ids;
     }
 
-    /// <summary>Every picture in the order of <see cref="Art.MakeAll"/>: read from the cache, or made and then
-    /// written to it on a thread of its own.</summary>
+    /// <summary>Every picture in the order of <see cref="Art.MakeAll"/>: from the cache, each picture's pixels read
+    /// when first asked for (most are not shown at start-up), or made and then written to it on a thread of its own.</summary>
     public Sprite[] PicturesOrMake()
     {
         var watch = Stopwatch.StartNew();
         if (ReadPictures() is { } read)
         {
-            log.Info($"[Cache] Pictures read from {PicturesFile} in {watch.Elapsed.TotalMilliseconds:F1} ms.");
+            log.Info($"[Cache] Pictures read from {PicturesFile} in {watch.Elapsed.TotalMilliseconds:F1} ms (each one's pixels when first used).");
             return read;
         }
         var made = Art.MakeAll();
-        WriteLater(PicturesKind, () => made.Select(s => new CacheFile.Item(s.name,
-            [s.width, s.height, s.border.left, s.border.bottom, s.border.right, s.border.top], bytes: s.pixels)).ToList());
+        WriteLater(PicturesKind, () => PictureItems(made));
         return made;
     }
+
+    private static List<CacheFile.Item> PictureItems(IEnumerable<Sprite> pictures) =>
+        pictures.Select(s => new CacheFile.Item(s.name, [s.width, s.height, s.border.left, s.border.bottom, s.border.right, s.border.top], bytes: s.pixels)).ToList();
 
     /// <summary>How long one read of the cache may take: longer, and the folder (a disk or a network share that
     /// stopped answering) is treated as a damaged cache rather than keeping the start waiting.</summary>
@@ -89,23 +91,56 @@ internal sealed class ArtCache(string folder, GameLog log)
 
     private Sprite[]? ReadPicturesNow()
     {
-        using var file = CacheFile.Open(PicturesFile, PicturesMagic, Key, PictureNumbers);
+        var file = CacheFile.Open(PicturesFile, PicturesMagic, Key, PictureNumbers);
         if (file is null) return null;
-        if (file.Entries.Count != Art.Count) throw new CacheDamagedException($"it holds {file.Entries.Count} pictures where there are {Art.Count}");
-        var pictures = new Sprite[file.Entries.Count];
-        for (int i = 0; i < pictures.Length; i++)
+        try
         {
-            var e = file.Entries[i];
-            var (w, h, l, b, r, t) = (e.numbers[0], e.numbers[1], e.numbers[2], e.numbers[3], e.numbers[4], e.numbers[5]);
-            if (w is < 1 or > MaxPictureSide || h is < 1 or > MaxPictureSide || e.length != w * h * 4 ||
-                Math.Min(Math.Min(l, r), Math.Min(b, t)) < 0 || l + r > w || b + t > h)
-                throw new CacheDamagedException($"picture {e.name} has an impossible size or border");
-            // Not zeroed first: the read fills every byte.
-            var pixels = GC.AllocateUninitializedArray<byte>(e.length);
-            file.Read(e, pixels);
-            pictures[i] = new Sprite(e.name, w, h, pixels) { border = (l, b, r, t) };
+            if (file.Entries.Count != Art.Count) throw new CacheDamagedException($"it holds {file.Entries.Count} pictures where there are {Art.Count}");
+            var pictures = new Sprite[file.Entries.Count];
+            for (int i = 0; i < pictures.Length; i++)
+            {
+                var e = file.Entries[i];
+                var (w, h, l, b, r, t) = (e.numbers[0], e.numbers[1], e.numbers[2], e.numbers[3], e.numbers[4], e.numbers[5]);
+                if (w is < 1 or > MaxPictureSide || h is < 1 or > MaxPictureSide || e.length != w * h * 4 ||
+                    Math.Min(Math.Min(l, r), Math.Min(b, t)) < 0 || l + r > w || b + t > h)
+                    throw new CacheDamagedException($"picture {e.name} has an impossible size or border");
+                int place = i;
+                // The file stays open for the pictures, as for the sound clips.
+                pictures[i] = new Sprite(e.name, w, h, () => ReadPicture(file, e, place)) { border = (l, b, r, t) };
+            }
+            return pictures;
         }
-        return pictures;
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>One picture's pixels from the cache; should they be damaged, the picture is made afresh and the
+    /// whole file is made again.</summary>
+    private byte[] ReadPicture(CacheFile file, CacheFile.Entry entry, int place)
+    {
+        try
+        {
+            return WithinLimit(() =>
+            {
+                // Not zeroed first: the read fills every byte.
+                var pixels = GC.AllocateUninitializedArray<byte>(entry.length);
+                file.Read(entry, pixels);
+                return pixels;
+            });
+        }
+        catch (Exception e) when (e is CacheDamagedException or IOException or UnauthorizedAccessException)
+        {
+            Warn($"[Cache] Cannot use {PicturesFile} ({e.Message}); making the pictures again.");
+            lock (gate)
+            {
+                if (!repairingPictures) WriteLater(PicturesKind, () => PictureItems(Art.MakeAll()));
+                repairingPictures = true;
+            }
+            return Art.MakeOne(place).pixels;
+        }
     }
 
     /// <summary>Every clip in the order of <see cref="Sounds.AllNames"/>: clips that read their samples from the

@@ -2,15 +2,15 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Letterfall.Game.ArtKit;
+namespace Letterfall.Engine;
 
 /// <summary>
 /// Tells whether bytes read back are the bytes written: Fletcher's two running sums, over 64-bit words, lane by
 /// lane in vector registers, so checking the pictures costs a fraction of reading them. Any changed byte changes
 /// the first sum; bytes moved to other places change the second. It guards against a damaged disk or a cut-off
-/// write, not against anyone forging a file.
+/// write, not against anyone forging a file (and needs no cryptography library loaded at start-up).
 /// </summary>
-internal static class Checksum
+public static class Checksum
 {
     private const ulong Mix = 0x9E3779B97F4A7C15;
 
