@@ -12,6 +12,8 @@ public abstract class Component
     private bool enabled = true;
     internal bool frameIdle;
     internal bool physicsIdle;
+    // The scene's registration number (0 until registered): its hook lists are kept in this order.
+    internal long hookOrder;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => gameObject.transform;
@@ -47,10 +49,28 @@ public abstract class Component
     /// <summary>While false the scene passes this component over in its frame updates without calling it: for a
     /// component whose <see cref="OnFrame"/> has nothing to do until it is woken again. Checked at each visit, so a
     /// wake takes effect where a call would have.</summary>
-    protected bool WantsFrameUpdates { get => !frameIdle; set => frameIdle = !value; }
+    protected bool WantsFrameUpdates
+    {
+        get => !frameIdle;
+        set
+        {
+            if (frameIdle != value) return;
+            frameIdle = !value;
+            if (hookOrder != 0 && owner is { } o) o.scene.WantsChanged(this);
+        }
+    }
 
     /// <summary>As <see cref="WantsFrameUpdates"/>, for <see cref="OnPhysicsStep"/>.</summary>
-    protected bool WantsPhysicsSteps { get => !physicsIdle; set => physicsIdle = !value; }
+    protected bool WantsPhysicsSteps
+    {
+        get => !physicsIdle;
+        set
+        {
+            if (physicsIdle != value) return;
+            physicsIdle = !value;
+            if (hookOrder != 0 && owner is { } o) o.scene.WantsChanged(this);
+        }
+    }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
@@ -80,6 +100,7 @@ public abstract class Component
     {
         owner = null;
         lifeState = LifeState.Attached;
+        hookOrder = 0;
     }
 
     /// <summary>The component's type and the path of its object, for fault messages.</summary>

@@ -22,10 +22,11 @@ public sealed partial class Scene
     public SceneState State { get; } = new();
 
     internal readonly List<SceneObject> rootList = new();
-    // Only components whose type has per-frame work are visited each frame or physics step.
-    private readonly List<Component> frameUpdates = new();
-    private readonly List<Component> physicsSteps = new();
-    private readonly List<Component> changeWatchers = new();
+    // Only components whose type has per-frame work, and that want it now, are visited each frame or physics step.
+    private readonly HookList frameUpdates = new();
+    private readonly HookList physicsSteps = new();
+    private readonly HookList changeWatchers = new();
+    private long registrations;
     private long watchedVersion = -1;
     // Components enabled since the last frame, waiting for their first-frame hook.
     private readonly List<Component> firstFrames = new();
@@ -169,11 +170,21 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
+        c.hookOrder = ++registrations;
         var hooks = ComponentTraits.Of(c.GetType());
-        if ((hooks & ComponentTraits.Hooks.Frame) != 0) frameUpdates.Add(c);
-        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0) physicsSteps.Add(c);
-        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0) changeWatchers.Add(c);
+        if ((hooks & ComponentTraits.Hooks.Frame) != 0 && !c.frameIdle) frameUpdates.Set(c, true);
+        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0 && !c.physicsIdle) physicsSteps.Set(c, true);
+        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0) changeWatchers.Set(c, true);
         if (c is LayoutGroup g) layoutGroups.Add(g);
+    }
+
+    /// <summary>A registered component started or stopped wanting its frame updates or physics steps.</summary>
+    internal void WantsChanged(Component c)
+    {
+        var hooks = ComponentTraits.Of(c.GetType());
+        bool live = !c.IsDestroyed;
+        if ((hooks & ComponentTraits.Hooks.Frame) != 0) frameUpdates.Set(c, live && !c.frameIdle);
+        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0) physicsSteps.Set(c, live && !c.physicsIdle);
     }
 
     /// <summary>The scene's layout groups, in creation order (destroyed ones until the frame's end).</summary>
@@ -319,19 +330,25 @@ public sealed partial class Scene
     }
 
     /// <summary>Advances the game by one frame of <paramref name="deltaTime"/> seconds: each phase of
-    /// <see cref="FramePhases.Order"/> in turn, each through <see cref="RunPhase"/>.</summary>
+    /// <see cref="FramePhases.Order"/> in turn, each on a guard of its own as <see cref="RunHostPhase"/> guards.</summary>
     public void Frame(float deltaTime)
     {
 #pragma warning disable RS0030 // the scene whose frame runs is the current one for the game's static names
         Current = this;
 #pragma warning restore RS0030
         Time.BeginFrame(deltaTime);
-        var phases = FramePhases.Order;
-        for (int i = 0; i < phases.Length; i++) RunPhase(phases[i]);
+        // Called straight rather than through RunHostPhase's delegate: this runs every frame.
+        try { Input.ProcessQueued(); } catch (Exception e) { PhaseFault(FramePhase.Input, e); }
+        try { RunDuePhysicsSteps(); } catch (Exception e) { PhaseFault(FramePhase.Physics, e); }
+        try { RunFirstFrames(); } catch (Exception e) { PhaseFault(FramePhase.FirstFrame, e); }
+        try { RunFrameUpdates(); } catch (Exception e) { PhaseFault(FramePhase.Frame, e); }
+        try { Tasks.ResumeFrame(); } catch (Exception e) { PhaseFault(FramePhase.Tasks, e); }
+        try { Layout.RebuildAll(); } catch (Exception e) { PhaseFault(FramePhase.Layout, e); }
+        try { if (ChangeVersion != watchedVersion) FollowChanges(); } catch (Exception e) { PhaseFault(FramePhase.SceneChanged, e); }
+        try { RunEndOfFrame(); } catch (Exception e) { PhaseFault(FramePhase.EndOfFrame, e); }
     }
 
-    /// <summary>Runs one phase of the frame through <see cref="RunHostPhase"/>'s guard.</summary>
-    internal void RunPhase(FramePhase phase) => RunHostPhase(phase, static (scene, p) => scene.PhaseWork(p), phase);
+    private void PhaseFault(FramePhase phase, Exception e) => ReportFault(FramePhases.Describe(phase), e);
 
     /// <summary>Runs the work of a phase through the one guard every phase has: a fault that escapes the phase's own
     /// work (a component's hook is guarded on its own) is reported naming the phase, and the frame goes on. The
@@ -340,22 +357,6 @@ public sealed partial class Scene
     {
         try { work(this, arg); }
         catch (Exception e) { ReportFault(FramePhases.Describe(phase), e); }
-    }
-
-    private void PhaseWork(FramePhase phase)
-    {
-        switch (phase)
-        {
-            case FramePhase.Input: Input.ProcessQueued(); break;
-            case FramePhase.Physics: RunDuePhysicsSteps(); break;
-            case FramePhase.FirstFrame: RunFirstFrames(); break;
-            case FramePhase.Frame: RunFrameUpdates(); break;
-            case FramePhase.Tasks: Tasks.ResumeFrame(); break;
-            case FramePhase.Layout: Layout.RebuildAll(); break;
-            case FramePhase.SceneChanged: if (ChangeVersion != watchedVersion) FollowChanges(); break;
-            case FramePhase.EndOfFrame: RunEndOfFrame(); break;
-            default: throw new ArgumentOutOfRangeException(nameof(phase), phase, "The host runs this phase itself.");
-        }
     }
 
     private void RunDuePhysicsSteps()
@@ -386,14 +387,15 @@ public sealed partial class Scene
 
     private void RunFrameUpdates()
     {
-        int n = Snapshot(frameUpdates);
-        for (int i = 0; i < n; i++)
+        var list = frameUpdates;
+        list.BeginPass(registrations);
+        try
         {
-            var c = frameBuffer[i];
-            if (!c.frameIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
+            while (list.Next() is { } c)
+                if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+                    try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
         }
-        Array.Clear(frameBuffer, 0, n);
+        finally { list.EndPass(); }
     }
 
     // End-of-frame waits first, then the scene's own tidying, then each end-of-frame handler on its own guard,
@@ -413,28 +415,30 @@ public sealed partial class Scene
     // Changes the watchers make themselves are not followed again; a move they cause is laid out next frame.
     private void FollowChanges()
     {
-        int n = Snapshot(changeWatchers);
-        for (int i = 0; i < n; i++)
+        var list = changeWatchers;
+        list.BeginPass(registrations);
+        try
         {
-            var c = frameBuffer[i];
-            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                try { c.OnSceneChanged(); } catch (Exception e) { ReportFault(c, "OnSceneChanged", e); }
+            while (list.Next() is { } c)
+                if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+                    try { c.OnSceneChanged(); } catch (Exception e) { ReportFault(c, "OnSceneChanged", e); }
         }
-        Array.Clear(frameBuffer, 0, n);
+        finally { list.EndPass(); }
         watchedVersion = ChangeVersion;
     }
 
     private void PhysicsStep()
     {
         Time.inPhysicsStep = true;
-        int n = Snapshot(physicsSteps);
-        for (int i = 0; i < n; i++)
+        var list = physicsSteps;
+        list.BeginPass(registrations);
+        try
         {
-            var c = frameBuffer[i];
-            if (!c.physicsIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
+            while (list.Next() is { } c)
+                if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
+                    try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
         }
-        Array.Clear(frameBuffer, 0, n);
+        finally { list.EndPass(); }
         // The world's own step is guarded apart from the hooks: a fault in it names the physics world.
         if (Physics is { } world)
             try { world.Step(FixedDeltaTime); } catch (Exception e) { ReportFault("The physics world's step", e); }
@@ -442,7 +446,7 @@ public sealed partial class Scene
         Time.inPhysicsStep = false;
     }
 
-    // Hooks may add or destroy components: each pass walks a copy.
+    // Hooks may enable more components: the first-frame pass walks a copy.
     private int Snapshot(List<Component> list)
     {
         if (frameBuffer.Length < list.Count) frameBuffer = new Component[list.Count * 2];
@@ -453,9 +457,9 @@ public sealed partial class Scene
     private void DropDestroyed()
     {
         anyDestroyed = false;
-        frameUpdates.RemoveAll(static c => c.IsDestroyed);
-        physicsSteps.RemoveAll(static c => c.IsDestroyed);
-        changeWatchers.RemoveAll(static c => c.IsDestroyed);
+        frameUpdates.DropDestroyed();
+        physicsSteps.DropDestroyed();
+        changeWatchers.DropDestroyed();
         layoutGroups.RemoveAll(static g => g.IsDestroyed);
     }
 
