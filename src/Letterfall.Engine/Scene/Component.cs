@@ -82,6 +82,11 @@ public abstract class Component
     /// an interaction setting changed anywhere in the scene (see <see cref="Scene.ChangeVersion"/>). For work that
     /// only follows such changes: at rest the scene calls none of it.</summary>
     protected internal virtual void OnSceneChanged() { }
+
+    /// <summary>Whether <see cref="OnSceneChanged"/> follows placements too (read once, when the component is
+    /// registered). False for a watcher whose work depends only on activity and interaction settings: in a frame
+    /// in which things only moved, the scene does not call it.</summary>
+    protected internal virtual bool FollowsMoves => true;
     protected internal virtual void OnContactBegin(Contact contact) { }
     protected internal virtual void OnDestroyed() { }
 

@@ -26,6 +26,9 @@ public sealed partial class Scene
     private readonly HookList frameUpdates = new();
     private readonly HookList physicsSteps = new();
     private readonly HookList changeWatchers = new();
+    // The watchers that follow placements too (most of them): a frame in which only things moved calls these alone.
+    private readonly HookList moveWatchers = new();
+    private long watchedBesideMoves = -1;
     private long registrations;
     private long watchedVersion = -1;
     // Components enabled since the last frame, waiting for their first-frame hook.
@@ -71,17 +74,38 @@ public sealed partial class Scene
     /// changes (a button's or group's interactability): <see cref="Component.OnSceneChanged"/> runs in such frames.</summary>
     public long ChangeVersion { get; private set; }
 
+    // Moves on with LayoutVersion, except for moves that no layout group reads: a group reads the sizes, pivots and
+    // activity of its own rect and its children, never where anything sits, and puts back only its own children.
+    internal long LayoutInputVersion { get; private set; }
+
+    // Moves on with ChangeVersion, except for moves: what components that do not follow placements look at.
+    private long changesBesideMoves;
+
     internal void MarkLayoutChanged()
     {
-        if (placementBatch > 0) { placementBatchChanged = true; return; }
+        if (placementBatch > 0) { placementBatchChanged = batchLaidOut = batchBesideMoves = true; return; }
         LayoutVersion++;
         ChangeVersion++;
+        LayoutInputVersion++;
+        changesBesideMoves++;
+    }
+
+    /// <summary>The placement of <paramref name="o"/> (position, rotation, scale) changed, and nothing else.</summary>
+    internal void MarkMoved(SceneObject o)
+    {
+        bool laidOut = o.Parent is { } p && p.GetComponent<LayoutGroup>() is not null;
+        if (placementBatch > 0) { placementBatchChanged = true; batchLaidOut |= laidOut; return; }
+        LayoutVersion++;
+        ChangeVersion++;
+        if (laidOut) LayoutInputVersion++;
     }
 
     // While the physics writes its bodies back, a move does not put every cached matrix out of date: the moved
     // transform drops its own subtree's matrices, and the version moves on once at the end.
     private int placementBatch;
     private bool placementBatchChanged;
+    private bool batchLaidOut;
+    private bool batchBesideMoves;
 
     internal bool InPlacementBatch => placementBatch > 0;
 
@@ -90,12 +114,19 @@ public sealed partial class Scene
     internal void EndPlacementBatch()
     {
         if (--placementBatch > 0 || !placementBatchChanged) return;
-        placementBatchChanged = false;
-        MarkLayoutChanged();
+        LayoutVersion++;
+        ChangeVersion++;
+        if (batchLaidOut) LayoutInputVersion++;
+        if (batchBesideMoves) changesBesideMoves++;
+        placementBatchChanged = batchLaidOut = batchBesideMoves = false;
     }
 
     /// <summary>Something changed that is not a placement but that components may follow.</summary>
-    internal void MarkChanged() => ChangeVersion++;
+    internal void MarkChanged()
+    {
+        ChangeVersion++;
+        changesBesideMoves++;
+    }
 
     /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
     public void Start()
@@ -174,7 +205,11 @@ public sealed partial class Scene
         var hooks = ComponentTraits.Of(c.GetType());
         if ((hooks & ComponentTraits.Hooks.Frame) != 0 && !c.frameIdle) frameUpdates.Set(c, true);
         if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0 && !c.physicsIdle) physicsSteps.Set(c, true);
-        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0) changeWatchers.Set(c, true);
+        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0)
+        {
+            changeWatchers.Set(c, true);
+            if (c.FollowsMoves) moveWatchers.Set(c, true);
+        }
         if (c is LayoutGroup g) layoutGroups.Add(g);
     }
 
@@ -415,7 +450,9 @@ public sealed partial class Scene
     // Changes the watchers make themselves are not followed again; a move they cause is laid out next frame.
     private void FollowChanges()
     {
-        var list = changeWatchers;
+        // -1: a component started since the last look, and every watcher looks.
+        bool onlyMoves = watchedVersion >= 0 && changesBesideMoves == watchedBesideMoves;
+        var list = onlyMoves ? moveWatchers : changeWatchers;
         list.BeginPass(registrations);
         try
         {
@@ -425,6 +462,7 @@ public sealed partial class Scene
         }
         finally { list.EndPass(); }
         watchedVersion = ChangeVersion;
+        watchedBesideMoves = changesBesideMoves;
     }
 
     private void PhysicsStep()
@@ -460,6 +498,7 @@ public sealed partial class Scene
         frameUpdates.DropDestroyed();
         physicsSteps.DropDestroyed();
         changeWatchers.DropDestroyed();
+        moveWatchers.DropDestroyed();
         layoutGroups.RemoveAll(static g => g.IsDestroyed);
     }
 
