@@ -406,6 +406,7 @@ public sealed partial class Scene
 
     private void RunFirstFrames()
     {
+        if (firstFrames.Count == 0) return;
         int n = Snapshot(firstFrames);
         firstFrames.RemoveRange(0, n);
         // A component starting now has not seen the scene as it is: let the watchers look this frame.
