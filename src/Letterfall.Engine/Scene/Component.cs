@@ -49,27 +49,17 @@ public abstract class Component
     /// <summary>While false the scene passes this component over in its frame updates without calling it: for a
     /// component whose <see cref="OnFrame"/> has nothing to do until it is woken again. Checked at each visit, so a
     /// wake takes effect where a call would have.</summary>
-    protected bool WantsFrameUpdates
-    {
-        get => !frameIdle;
-        set
-        {
-            if (frameIdle != value) return;
-            frameIdle = !value;
-            if (hookOrder != 0 && owner is { } o) o.scene.WantsChanged(this);
-        }
-    }
+    protected bool WantsFrameUpdates { get => !frameIdle; set => SetWanted(ref frameIdle, value); }
 
     /// <summary>As <see cref="WantsFrameUpdates"/>, for <see cref="OnPhysicsStep"/>.</summary>
-    protected bool WantsPhysicsSteps
+    protected bool WantsPhysicsSteps { get => !physicsIdle; set => SetWanted(ref physicsIdle, value); }
+
+    // A registered component moves in or out of the scene's hook list at once.
+    private void SetWanted(ref bool idle, bool wanted)
     {
-        get => !physicsIdle;
-        set
-        {
-            if (physicsIdle != value) return;
-            physicsIdle = !value;
-            if (hookOrder != 0 && owner is { } o) o.scene.WantsChanged(this);
-        }
+        if (idle != wanted) return;
+        idle = !wanted;
+        if (hookOrder != 0 && owner is { } o) o.scene.WantsChanged(this);
     }
 
     protected internal virtual void OnCreate() { }

@@ -421,15 +421,34 @@ public sealed partial class Scene
         Array.Clear(frameBuffer, 0, n);
     }
 
-    private void RunFrameUpdates()
+    private void RunFrameUpdates() => RunPass(frameUpdates, Hook.Frame);
+
+    private enum Hook { Frame, PhysicsStep, SceneChanged }
+
+    // Walks a hook list in place (see HookList): each started, active component's hook on a guard of its own that
+    // names the hook and the component.
+    private void RunPass(HookList list, Hook hook)
     {
-        var list = frameUpdates;
         list.BeginPass(registrations);
         try
         {
             while (list.Next() is { } c)
-                if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                    try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
+            {
+                if (c.lifeState != LifeState.Started || !c.IsActiveAndEnabled) continue;
+                try
+                {
+                    switch (hook)
+                    {
+                        case Hook.Frame: c.OnFrame(); break;
+                        case Hook.PhysicsStep: c.OnPhysicsStep(); break;
+                        default: c.OnSceneChanged(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportFault(c, hook switch { Hook.Frame => "OnFrame", Hook.PhysicsStep => "OnPhysicsStep", _ => "OnSceneChanged" }, e);
+                }
+            }
         }
         finally { list.EndPass(); }
     }
@@ -453,15 +472,7 @@ public sealed partial class Scene
     {
         // -1: a component started since the last look, and every watcher looks.
         bool onlyMoves = watchedVersion >= 0 && changesBesideMoves == watchedBesideMoves;
-        var list = onlyMoves ? moveWatchers : changeWatchers;
-        list.BeginPass(registrations);
-        try
-        {
-            while (list.Next() is { } c)
-                if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                    try { c.OnSceneChanged(); } catch (Exception e) { ReportFault(c, "OnSceneChanged", e); }
-        }
-        finally { list.EndPass(); }
+        RunPass(onlyMoves ? moveWatchers : changeWatchers, Hook.SceneChanged);
         watchedVersion = ChangeVersion;
         watchedBesideMoves = changesBesideMoves;
     }
@@ -469,15 +480,7 @@ public sealed partial class Scene
     private void PhysicsStep()
     {
         Time.inPhysicsStep = true;
-        var list = physicsSteps;
-        list.BeginPass(registrations);
-        try
-        {
-            while (list.Next() is { } c)
-                if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                    try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
-        }
-        finally { list.EndPass(); }
+        RunPass(physicsSteps, Hook.PhysicsStep);
         // The world's own step is guarded apart from the hooks: a fault in it names the physics world.
         if (Physics is { } world)
             try { world.Step(FixedDeltaTime); } catch (Exception e) { ReportFault("The physics world's step", e); }
