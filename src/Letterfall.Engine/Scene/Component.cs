@@ -12,6 +12,8 @@ public abstract class Component
     private bool enabled = true;
     internal bool frameIdle;
     internal bool physicsIdle;
+    // The scene's registration number (0 until registered): its hook lists are kept in this order.
+    internal long hookOrder;
 
     public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform transform => gameObject.transform;
@@ -47,10 +49,18 @@ public abstract class Component
     /// <summary>While false the scene passes this component over in its frame updates without calling it: for a
     /// component whose <see cref="OnFrame"/> has nothing to do until it is woken again. Checked at each visit, so a
     /// wake takes effect where a call would have.</summary>
-    protected bool WantsFrameUpdates { get => !frameIdle; set => frameIdle = !value; }
+    protected bool WantsFrameUpdates { get => !frameIdle; set => SetWanted(ref frameIdle, value); }
 
     /// <summary>As <see cref="WantsFrameUpdates"/>, for <see cref="OnPhysicsStep"/>.</summary>
-    protected bool WantsPhysicsSteps { get => !physicsIdle; set => physicsIdle = !value; }
+    protected bool WantsPhysicsSteps { get => !physicsIdle; set => SetWanted(ref physicsIdle, value); }
+
+    // A registered component moves in or out of the scene's hook list at once.
+    private void SetWanted(ref bool idle, bool wanted)
+    {
+        if (idle != wanted) return;
+        idle = !wanted;
+        if (hookOrder != 0 && owner is { } o) o.scene.WantsChanged(this);
+    }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
@@ -62,6 +72,11 @@ public abstract class Component
     /// an interaction setting changed anywhere in the scene (see <see cref="Scene.ChangeVersion"/>). For work that
     /// only follows such changes: at rest the scene calls none of it.</summary>
     protected internal virtual void OnSceneChanged() { }
+
+    /// <summary>Whether <see cref="OnSceneChanged"/> follows placements too (read once, when the component is
+    /// registered). False for a watcher whose work depends only on activity and interaction settings: in a frame
+    /// in which things only moved, the scene does not call it.</summary>
+    protected internal virtual bool FollowsMoves => true;
     protected internal virtual void OnContactBegin(Contact contact) { }
     protected internal virtual void OnDestroyed() { }
 
@@ -81,6 +96,7 @@ public abstract class Component
     {
         owner = null;
         lifeState = LifeState.Attached;
+        hookOrder = 0;
     }
 
     /// <summary>The component's type and the path of its object, for fault messages.</summary>

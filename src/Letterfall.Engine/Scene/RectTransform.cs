@@ -13,7 +13,7 @@ public sealed class RectTransform : Transform
     public Vector2 anchorMin { get => min; set { if (min != value) { min = value; Changed(); } } }
     public Vector2 anchorMax { get => max; set { if (max != value) { max = value; Changed(); } } }
     public Vector2 pivot { get => pivotValue; set { if (pivotValue != value) { pivotValue = value; Changed(); } } }
-    public Vector2 anchoredPosition { get => anchored; set { if (anchored != value) { anchored = value; Changed(); } } }
+    public Vector2 anchoredPosition { get => anchored; set { if (anchored != value) { anchored = value; Moved(); } } }
     public Vector2 sizeDelta { get => delta; set { if (delta != value) { delta = value; Changed(); } } }
 
     private RectTransform? ParentRect => gameObject.Parent?.transform as RectTransform;

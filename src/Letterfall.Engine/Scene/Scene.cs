@@ -22,10 +22,14 @@ public sealed partial class Scene
     public SceneState State { get; } = new();
 
     internal readonly List<SceneObject> rootList = new();
-    // Only components whose type has per-frame work are visited each frame or physics step.
-    private readonly List<Component> frameUpdates = new();
-    private readonly List<Component> physicsSteps = new();
-    private readonly List<Component> changeWatchers = new();
+    // Only components whose type has per-frame work, and that want it now, are visited each frame or physics step.
+    private readonly HookList frameUpdates = new();
+    private readonly HookList physicsSteps = new();
+    private readonly HookList changeWatchers = new();
+    // The watchers that follow placements too (most of them): a frame in which only things moved calls these alone.
+    private readonly HookList moveWatchers = new();
+    private long watchedBesideMoves = -1;
+    private long registrations;
     private long watchedVersion = -1;
     // Components enabled since the last frame, waiting for their first-frame hook.
     private readonly List<Component> firstFrames = new();
@@ -70,17 +74,38 @@ public sealed partial class Scene
     /// changes (a button's or group's interactability): <see cref="Component.OnSceneChanged"/> runs in such frames.</summary>
     public long ChangeVersion { get; private set; }
 
+    // Moves on with LayoutVersion, except for moves that no layout group reads: a group reads the sizes, pivots and
+    // activity of its own rect and its children, never where anything sits, and puts back only its own children.
+    internal long LayoutInputVersion { get; private set; }
+
+    // Moves on with ChangeVersion, except for moves: what components that do not follow placements look at.
+    private long changesBesideMoves;
+
     internal void MarkLayoutChanged()
     {
-        if (placementBatch > 0) { placementBatchChanged = true; return; }
+        if (placementBatch > 0) { placementBatchChanged = batchLaidOut = batchBesideMoves = true; return; }
         LayoutVersion++;
         ChangeVersion++;
+        LayoutInputVersion++;
+        changesBesideMoves++;
+    }
+
+    /// <summary>The placement of <paramref name="o"/> (position, rotation, scale) changed, and nothing else.</summary>
+    internal void MarkMoved(SceneObject o)
+    {
+        bool laidOut = o.Parent is { } p && p.GetComponent<LayoutGroup>() is not null;
+        if (placementBatch > 0) { placementBatchChanged = true; batchLaidOut |= laidOut; return; }
+        LayoutVersion++;
+        ChangeVersion++;
+        if (laidOut) LayoutInputVersion++;
     }
 
     // While the physics writes its bodies back, a move does not put every cached matrix out of date: the moved
     // transform drops its own subtree's matrices, and the version moves on once at the end.
     private int placementBatch;
     private bool placementBatchChanged;
+    private bool batchLaidOut;
+    private bool batchBesideMoves;
 
     internal bool InPlacementBatch => placementBatch > 0;
 
@@ -89,12 +114,19 @@ public sealed partial class Scene
     internal void EndPlacementBatch()
     {
         if (--placementBatch > 0 || !placementBatchChanged) return;
-        placementBatchChanged = false;
-        MarkLayoutChanged();
+        LayoutVersion++;
+        ChangeVersion++;
+        if (batchLaidOut) LayoutInputVersion++;
+        if (batchBesideMoves) changesBesideMoves++;
+        placementBatchChanged = batchLaidOut = batchBesideMoves = false;
     }
 
     /// <summary>Something changed that is not a placement but that components may follow.</summary>
-    internal void MarkChanged() => ChangeVersion++;
+    internal void MarkChanged()
+    {
+        ChangeVersion++;
+        changesBesideMoves++;
+    }
 
     /// <summary>Runs the creation and enable steps of every component on active objects.</summary>
     public void Start()
@@ -169,11 +201,25 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
+        c.hookOrder = ++registrations;
         var hooks = ComponentTraits.Of(c.GetType());
-        if ((hooks & ComponentTraits.Hooks.Frame) != 0) frameUpdates.Add(c);
-        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0) physicsSteps.Add(c);
-        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0) changeWatchers.Add(c);
+        if ((hooks & ComponentTraits.Hooks.Frame) != 0 && !c.frameIdle) frameUpdates.Set(c, true);
+        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0 && !c.physicsIdle) physicsSteps.Set(c, true);
+        if ((hooks & ComponentTraits.Hooks.SceneChanged) != 0)
+        {
+            changeWatchers.Set(c, true);
+            if (c.FollowsMoves) moveWatchers.Set(c, true);
+        }
         if (c is LayoutGroup g) layoutGroups.Add(g);
+    }
+
+    /// <summary>A registered component started or stopped wanting its frame updates or physics steps.</summary>
+    internal void WantsChanged(Component c)
+    {
+        var hooks = ComponentTraits.Of(c.GetType());
+        bool live = !c.IsDestroyed;
+        if ((hooks & ComponentTraits.Hooks.Frame) != 0) frameUpdates.Set(c, live && !c.frameIdle);
+        if ((hooks & ComponentTraits.Hooks.PhysicsStep) != 0) physicsSteps.Set(c, live && !c.physicsIdle);
     }
 
     /// <summary>The scene's layout groups, in creation order (destroyed ones until the frame's end).</summary>
@@ -319,19 +365,25 @@ public sealed partial class Scene
     }
 
     /// <summary>Advances the game by one frame of <paramref name="deltaTime"/> seconds: each phase of
-    /// <see cref="FramePhases.Order"/> in turn, each through <see cref="RunPhase"/>.</summary>
+    /// <see cref="FramePhases.Order"/> in turn, each on a guard of its own as <see cref="RunHostPhase"/> guards.</summary>
     public void Frame(float deltaTime)
     {
 #pragma warning disable RS0030 // the scene whose frame runs is the current one for the game's static names
         Current = this;
 #pragma warning restore RS0030
         Time.BeginFrame(deltaTime);
-        var phases = FramePhases.Order;
-        for (int i = 0; i < phases.Length; i++) RunPhase(phases[i]);
+        // Called straight rather than through RunHostPhase's delegate: this runs every frame.
+        try { Input.ProcessQueued(); } catch (Exception e) { PhaseFault(FramePhase.Input, e); }
+        try { RunDuePhysicsSteps(); } catch (Exception e) { PhaseFault(FramePhase.Physics, e); }
+        try { RunFirstFrames(); } catch (Exception e) { PhaseFault(FramePhase.FirstFrame, e); }
+        try { RunFrameUpdates(); } catch (Exception e) { PhaseFault(FramePhase.Frame, e); }
+        try { Tasks.ResumeFrame(); } catch (Exception e) { PhaseFault(FramePhase.Tasks, e); }
+        try { Layout.RebuildAll(); } catch (Exception e) { PhaseFault(FramePhase.Layout, e); }
+        try { if (ChangeVersion != watchedVersion) FollowChanges(); } catch (Exception e) { PhaseFault(FramePhase.SceneChanged, e); }
+        try { RunEndOfFrame(); } catch (Exception e) { PhaseFault(FramePhase.EndOfFrame, e); }
     }
 
-    /// <summary>Runs one phase of the frame through <see cref="RunHostPhase"/>'s guard.</summary>
-    internal void RunPhase(FramePhase phase) => RunHostPhase(phase, static (scene, p) => scene.PhaseWork(p), phase);
+    private void PhaseFault(FramePhase phase, Exception e) => ReportFault(FramePhases.Describe(phase), e);
 
     /// <summary>Runs the work of a phase through the one guard every phase has: a fault that escapes the phase's own
     /// work (a component's hook is guarded on its own) is reported naming the phase, and the frame goes on. The
@@ -340,22 +392,6 @@ public sealed partial class Scene
     {
         try { work(this, arg); }
         catch (Exception e) { ReportFault(FramePhases.Describe(phase), e); }
-    }
-
-    private void PhaseWork(FramePhase phase)
-    {
-        switch (phase)
-        {
-            case FramePhase.Input: Input.ProcessQueued(); break;
-            case FramePhase.Physics: RunDuePhysicsSteps(); break;
-            case FramePhase.FirstFrame: RunFirstFrames(); break;
-            case FramePhase.Frame: RunFrameUpdates(); break;
-            case FramePhase.Tasks: Tasks.ResumeFrame(); break;
-            case FramePhase.Layout: Layout.RebuildAll(); break;
-            case FramePhase.SceneChanged: if (ChangeVersion != watchedVersion) FollowChanges(); break;
-            case FramePhase.EndOfFrame: RunEndOfFrame(); break;
-            default: throw new ArgumentOutOfRangeException(nameof(phase), phase, "The host runs this phase itself.");
-        }
     }
 
     private void RunDuePhysicsSteps()
@@ -370,6 +406,7 @@ public sealed partial class Scene
 
     private void RunFirstFrames()
     {
+        if (firstFrames.Count == 0) return;
         int n = Snapshot(firstFrames);
         firstFrames.RemoveRange(0, n);
         // A component starting now has not seen the scene as it is: let the watchers look this frame.
@@ -384,16 +421,36 @@ public sealed partial class Scene
         Array.Clear(frameBuffer, 0, n);
     }
 
-    private void RunFrameUpdates()
+    private void RunFrameUpdates() => RunPass(frameUpdates, Hook.Frame);
+
+    private enum Hook { Frame, PhysicsStep, SceneChanged }
+
+    // Walks a hook list in place (see HookList): each started, active component's hook on a guard of its own that
+    // names the hook and the component.
+    private void RunPass(HookList list, Hook hook)
     {
-        int n = Snapshot(frameUpdates);
-        for (int i = 0; i < n; i++)
+        list.BeginPass(registrations);
+        try
         {
-            var c = frameBuffer[i];
-            if (!c.frameIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                try { c.OnFrame(); } catch (Exception e) { ReportFault(c, "OnFrame", e); }
+            while (list.Next() is { } c)
+            {
+                if (c.lifeState != LifeState.Started || !c.IsActiveAndEnabled) continue;
+                try
+                {
+                    switch (hook)
+                    {
+                        case Hook.Frame: c.OnFrame(); break;
+                        case Hook.PhysicsStep: c.OnPhysicsStep(); break;
+                        default: c.OnSceneChanged(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    ReportFault(c, hook switch { Hook.Frame => "OnFrame", Hook.PhysicsStep => "OnPhysicsStep", _ => "OnSceneChanged" }, e);
+                }
+            }
         }
-        Array.Clear(frameBuffer, 0, n);
+        finally { list.EndPass(); }
     }
 
     // End-of-frame waits first, then the scene's own tidying, then each end-of-frame handler on its own guard,
@@ -413,28 +470,17 @@ public sealed partial class Scene
     // Changes the watchers make themselves are not followed again; a move they cause is laid out next frame.
     private void FollowChanges()
     {
-        int n = Snapshot(changeWatchers);
-        for (int i = 0; i < n; i++)
-        {
-            var c = frameBuffer[i];
-            if (c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                try { c.OnSceneChanged(); } catch (Exception e) { ReportFault(c, "OnSceneChanged", e); }
-        }
-        Array.Clear(frameBuffer, 0, n);
+        // -1: a component started since the last look, and every watcher looks.
+        bool onlyMoves = watchedVersion >= 0 && changesBesideMoves == watchedBesideMoves;
+        RunPass(onlyMoves ? moveWatchers : changeWatchers, Hook.SceneChanged);
         watchedVersion = ChangeVersion;
+        watchedBesideMoves = changesBesideMoves;
     }
 
     private void PhysicsStep()
     {
         Time.inPhysicsStep = true;
-        int n = Snapshot(physicsSteps);
-        for (int i = 0; i < n; i++)
-        {
-            var c = frameBuffer[i];
-            if (!c.physicsIdle && c.lifeState == LifeState.Started && c.IsActiveAndEnabled)
-                try { c.OnPhysicsStep(); } catch (Exception e) { ReportFault(c, "OnPhysicsStep", e); }
-        }
-        Array.Clear(frameBuffer, 0, n);
+        RunPass(physicsSteps, Hook.PhysicsStep);
         // The world's own step is guarded apart from the hooks: a fault in it names the physics world.
         if (Physics is { } world)
             try { world.Step(FixedDeltaTime); } catch (Exception e) { ReportFault("The physics world's step", e); }
@@ -442,7 +488,7 @@ public sealed partial class Scene
         Time.inPhysicsStep = false;
     }
 
-    // Hooks may add or destroy components: each pass walks a copy.
+    // Hooks may enable more components: the first-frame pass walks a copy.
     private int Snapshot(List<Component> list)
     {
         if (frameBuffer.Length < list.Count) frameBuffer = new Component[list.Count * 2];
@@ -453,9 +499,10 @@ public sealed partial class Scene
     private void DropDestroyed()
     {
         anyDestroyed = false;
-        frameUpdates.RemoveAll(static c => c.IsDestroyed);
-        physicsSteps.RemoveAll(static c => c.IsDestroyed);
-        changeWatchers.RemoveAll(static c => c.IsDestroyed);
+        frameUpdates.DropDestroyed();
+        physicsSteps.DropDestroyed();
+        changeWatchers.DropDestroyed();
+        moveWatchers.DropDestroyed();
         layoutGroups.RemoveAll(static g => g.IsDestroyed);
     }
 

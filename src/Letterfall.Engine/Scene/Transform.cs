@@ -14,15 +14,15 @@ public class Transform
     private long worldVersion = -1;
     private Matrix3x2 world;
 
-    public Vector3 localScale { get => scale; set { if (scale != value) { scale = value; Changed(); } } }
+    public Vector3 localScale { get => scale; set { if (scale != value) { scale = value; Moved(); } } }
 
-    public virtual Vector3 localPosition { get => localPos; set { if (localPos != value) { localPos = value; Changed(); } } }
+    public virtual Vector3 localPosition { get => localPos; set { if (localPos != value) { localPos = value; Moved(); } } }
 
     /// <summary>Local z rotation in degrees, kept in [0, 360) like an Euler angle read back.</summary>
     public float localRotationZ
     {
         get => localRotZ;
-        set { var a = NormalizeAngle(value); if (a != localRotZ) { localRotZ = a; Changed(); } }
+        set { var a = NormalizeAngle(value); if (a != localRotZ) { localRotZ = a; Moved(); } }
     }
 
     /// <summary>Tells the scene that a placement changed, so cached matrices, sizes and layouts are redone.</summary>
@@ -33,8 +33,19 @@ public class Transform
         o.scene.MarkLayoutChanged();
     }
 
+    /// <summary>As <see cref="Changed"/>, for a change of the placement alone (position, rotation, scale), which no
+    /// rect's size depends on.</summary>
+    protected void Moved()
+    {
+        if (gameObject is not { } o) return;
+        if (o.scene.InPlacementBatch) DropWorldMatrices();
+        o.scene.MarkMoved(o);
+    }
+
     private void DropWorldMatrices()
     {
+        // A matrix out of date already has none below it up to date either: each is made from its parent's.
+        if (worldVersion != Version) return;
         worldVersion = -1;
         var children = gameObject.childList;
         for (int i = 0; i < children.Count; i++) children[i].transform.DropWorldMatrices();

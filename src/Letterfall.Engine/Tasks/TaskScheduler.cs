@@ -52,8 +52,9 @@ public sealed class TaskScheduler
 
     private void Resume(bool endOfFrame)
     {
-        var clock = scene.Time;
         int n = tasks.Count;
+        if (n == 0) return;
+        var clock = scene.Time;
         if (buffer.Length < n) buffer = new ResumableTask[n * 2];
         tasks.CopyTo(buffer);
         for (int i = 0; i < n; i++)

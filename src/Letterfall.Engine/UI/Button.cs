@@ -23,6 +23,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     // The tint follows interactability (this button's and its groups') and the press; neither changes at rest.
     protected internal override void OnSceneChanged() => Tint();
 
+    protected internal override bool FollowsMoves => false;
+
     private void Tint()
     {
         if (targetGraphic is null) return;

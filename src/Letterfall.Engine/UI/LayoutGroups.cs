@@ -168,10 +168,10 @@ public sealed class LayoutSystem
     /// that placing them depends on has changed since the last rebuild.</summary>
     internal void RebuildAll()
     {
-        if (scene.LayoutVersion == builtAt) return;
+        if (scene.LayoutInputVersion == builtAt) return;
         Rebuild();
         // A rebuild that moved something is checked again next frame, until the layout comes to rest.
-        builtAt = scene.LayoutVersion;
+        builtAt = scene.LayoutInputVersion;
     }
 
     private void Rebuild()

@@ -67,6 +67,46 @@ public sealed class SceneChangeTests
         }
     }
 
+    // A watcher of activity and interaction alone (a button's tint) is not called in frames where things only moved.
+    public static TheoryData<string, Action<SceneObject>, int> ChangesBesideMoves() => new()
+    {
+        { "a move", p => p.Rect!.anchoredPosition += new Vector2(5, 0), 0 },
+        { "a turn", p => p.transform.localRotationZ = 30f, 0 },
+        { "a growth", p => p.transform.localScale = new Vector3(2, 2, 1), 0 },
+        { "a resize", p => p.Rect!.sizeDelta += new Vector2(5, 0), 1 },
+        { "an object hidden elsewhere", p => p.Parent!.Children.First(c => c != p).SetActive(false), 1 },
+        { "a button made uninteractable", p => p.GetComponent<Button>()!.interactable = false, 1 },
+        { "a group made uninteractable", p => p.GetComponent<AlphaGroup>()!.interactable = false, 1 },
+        { "a move and a group made uninteractable", p => { p.Rect!.anchoredPosition += new Vector2(5, 0); p.GetComponent<AlphaGroup>()!.interactable = false; }, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesBesideMoves))]
+    public void A_watcher_that_does_not_follow_moves_sees_every_other_change(string change, Action<SceneObject> act, int calls)
+    {
+        var (host, panel, counter) = Start();
+        using (host)
+        {
+            UiTestScene.Box("Other", panel.Parent!);
+            panel.AddComponent<Button>();
+            panel.AddComponent<AlphaGroup>();
+            var still = panel.AddComponent<StillCounter>();
+            host.Step(3);
+            int before = still.calls, moving = counter.calls;
+            act(panel);
+            host.Step(10);
+            Assert.True(still.calls == before + calls, $"{change}: followed {still.calls - before} times, expected {calls}");
+            Assert.True(counter.calls == moving + 1, $"{change}: the watcher of moves followed {counter.calls - moving} times");
+        }
+    }
+
+    private sealed class StillCounter : Component
+    {
+        public int calls;
+        protected internal override void OnSceneChanged() => calls++;
+        protected internal override bool FollowsMoves => false;
+    }
+
     [Fact]
     public void A_watcher_enabled_by_a_task_sees_the_scene_on_its_first_frame()
     {
@@ -112,6 +152,8 @@ public sealed class ButtonTintTests
         { "held down", (b, _, h) => h.Scene.Input.QueuePress(HeadlessHost.CanvasCentreOf(b.gameObject)), "pressed" },
         { "held and let go", (b, _, h) => { var p = HeadlessHost.CanvasCentreOf(b.gameObject); h.Scene.Input.QueuePress(p); h.Step(); h.Scene.Input.QueueRelease(p); }, "normal" },
         { "moved under a group switched off", (b, _, _) => MoveUnderGroupSwitchedOff(b), "disabled" },
+        { "switched off while it moves", (b, _, h) => { b.transform.localPosition += new Vector3(3, 0, 0); h.Step(); b.transform.localPosition += new Vector3(3, 0, 0); b.interactable = false; }, "disabled" },
+        { "its group switched on again while it turns", (b, g, h) => { g.interactable = false; h.Step(); b.transform.localRotationZ = 10f; g.interactable = true; }, "normal" },
     };
 
     private static void MoveUnderGroupSwitchedOff(Button b)

@@ -59,6 +59,25 @@ public sealed class PhysicsTests : IDisposable
     private static Vector2 Anchored(RigidBody2D b) => b.gameObject.Rect!.anchoredPosition;
 
     [Fact]
+    public void A_body_in_a_row_is_put_back_in_its_place_after_each_step()
+    {
+        var row = new SceneObject("Row", field.gameObject);
+        row.Rect!.anchorMin = row.Rect.anchorMax = new Vector2(0.5f, 0f);
+        row.Rect.sizeDelta = new Vector2(400f, 100f);
+        row.Rect.anchoredPosition = new Vector2(0f, 600f);
+        row.AddComponent<HorizontalLayout>().childAlignment = TextAnchor.MiddleCenter;
+        var ball = Ball(Vector2.Zero, name: "Held");
+        ball.gameObject.SetParent(row);
+        host.Step();
+        var placed = Anchored(ball);
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            Assert.Equal(placed, Anchored(ball));
+        }
+    }
+
+    [Fact]
     public void A_dropped_ball_comes_to_rest_on_the_floor()
     {
         var ball = Ball(new Vector2(0f, 600f), bounciness: 0.3f);

@@ -124,6 +124,32 @@ public sealed class HorizontalLayoutTests : IDisposable
         Assert.Equal(-97.5f + 5 + 100 + 10 + 40, HeadlessHost.CanvasCentreOf(children[2].gameObject).X, 3);
     }
 
+    public static TheoryData<string, Action<RectTransform[], SceneObject>, float[]> ChangesAfterLayout() => new()
+    {
+        { "a child moved by its rect", (c, _) => c[1].anchoredPosition += new Vector2(30, 7), [-145f, -60f, 15f] },
+        { "a child moved by its position", (c, _) => c[2].localPosition += new Vector3(-12, 3, 0), [-145f, -60f, 15f] },
+        { "a child moved in the world", (c, _) => c[0].position = new Vector3(300, 300, 0), [-145f, -60f, 15f] },
+        { "a child moved as an object elsewhere moves", (c, free) => { free.Rect!.anchoredPosition += new Vector2(9, 9); c[1].anchoredPosition += new Vector2(30, 7); }, [-145f, -60f, 15f] },
+        { "an object elsewhere moved", (_, free) => free.Rect!.anchoredPosition += new Vector2(9, 9), [-145f, -60f, 15f] },
+        { "the row grown", (_, _) => { }, [-195f, -110f, -35f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterLayout))]
+    public void The_frame_puts_a_moved_child_back_and_follows_the_rows_size(string what, Action<RectTransform[], SceneObject> act, float[] centresX)
+    {
+        row.childAlignment = TextAnchor.MiddleLeft;
+        var children = AddChildren();
+        var free = UiTestScene.Box("Free", row.gameObject.Parent!, 30, 30);
+        host.Step(2);
+        Assert.Equal([-145f, -60f, 15f], Centres(children));
+        act(children, free);
+        if (what == "the row grown") row.rectTransform!.sizeDelta = new Vector2(500, 100);
+        host.Step();
+        Assert.True(centresX.SequenceEqual(Centres(children)), $"{what}: {string.Join(", ", Centres(children))}");
+        Assert.All(children, c => Assert.Equal(0f, HeadlessHost.CanvasCentreOf(c.gameObject).Y, 3));
+    }
+
     [Fact]
     public void A_child_that_grows_moves_its_neighbours_on_the_next_rebuild()
     {

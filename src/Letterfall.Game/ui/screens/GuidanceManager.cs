@@ -54,7 +54,15 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     // Run-time state.
     /// <summary>The steps already seen, as saved.</summary>
     public GuidanceStep doneSteps;
-    public GuidanceStep showing;
+    private GuidanceStep showingStep;
+
+    /// <summary>The step on screen. While none is, the guide has nothing to do in a frame and rests.</summary>
+    public GuidanceStep showing
+    {
+        get => showingStep;
+        set { showingStep = value; WantsFrameUpdates = value != GuidanceStep.None; }
+    }
+
     /// <summary>The answer row the hand teaches.</summary>
     public int row = -1;
     /// <summary>The ball the hand points at now, or null.</summary>
@@ -65,7 +73,11 @@ public sealed class GuidanceManager : SingletonComponent<GuidanceManager>
     private readonly WordBallObj?[] expected = new WordBallObj?[GameManager.MAX_SPLIT_WORD + 1];
     private readonly Action<Vector2> pressHook;
 
-    public GuidanceManager() => pressHook = OnPress;
+    public GuidanceManager()
+    {
+        pressHook = OnPress;
+        WantsFrameUpdates = false;
+    }
 
     protected override void OnCreate()
     {
