@@ -8,7 +8,7 @@
 #   idle       CPU the menu uses over 10 s once it stands still, from /proc
 #   sharpness  the 10%-90% rise of the levels title's first letter at --size 2160x3840 (bench/edge-rise.py)
 # Runs alternate game and anchor so drift on a shared machine hits both; medians are printed.
-#   bench/window-figures.sh [RUNS]      (default 8; WARMUPS=N for N warm-up launches, default 1)
+#   bench/window-figures.sh [RUNS]      (default 8; WARMUPS=N for N warm-up launches, default 4)
 # Needs the .NET SDK, Xvfb, python3 and ImageMagick's convert (to read the sharpness screenshot).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -29,11 +29,13 @@ font=content/fonts/Nunito-ExtraBold.ttf
 
 median() { sort -g | awk '{v[NR]=$1} END {print (NR%2) ? v[(NR+1)/2] : (v[NR/2]+v[NR/2+1])/2}'; }
 
-# Warm-up runs fill the disk cache and the game's picture cache, as a launch after the first finds them. One by
-# default. Mesa's software driver (llvmpipe) fills its shader cache over several launches: a launch that finds some
-# of the first frame's variants there still compiles one it had not asked for before (about 60 ms), until the cache
-# settles after three or four launches. WARMUPS=4 measures that settled state (a player's fifth launch on).
-warmups=${WARMUPS:-1}
+# Warm-up runs fill the disk cache and the game's picture cache, as a launch after the first finds them. Mesa's
+# software driver (llvmpipe) fills its shader cache over several launches: a launch that finds some of the first
+# frame's variants there still compiles one it had not asked for before (about 60 ms), until the cache settles after
+# three or four launches. The anchor keeps its shaders in the user's own cache, settled by every earlier run, so the
+# game gets four warm-ups by default and both are measured settled (a player's fifth launch on); WARMUPS=1 measures
+# a second launch.
+warmups=${WARMUPS:-4}
 for ((i = 0; i < warmups; i++)); do
   "${game[@]}" --data-dir "$work/warm" --screenshot "$work/w.png" --frames 1 >/dev/null 2>&1
   "${anchor[@]}" start "$work/a.png" >/dev/null 2>&1
