@@ -57,6 +57,8 @@ public sealed class HouseAdOverlay
     /// <summary>The full-screen ad on screen, or null.</summary>
     public HouseAdShow? Showing { get; private set; }
     public bool IsShowing => Showing is not null;
+    internal bool CountingDown => Showing is { countdownFinished: false };
+    internal SdkDriver Driver { get; }
     /// <summary>A bottom banner of either network is on screen.</summary>
     public bool AnyBannerVisible => !IsDestroyed && (Banner.ActiveSelf || MediationBanner.ActiveSelf);
     public bool IsDestroyed => Canvas.IsDestroyed;
@@ -66,7 +68,8 @@ public sealed class HouseAdOverlay
         this.runtime = runtime;
         Canvas = scene.AddCanvasRoot(CanvasName);
         Canvas.KeepAcrossLoads();
-        Canvas.AddComponent<SdkDriver>().runtime = runtime;
+        Driver = Canvas.AddComponent<SdkDriver>();
+        Driver.runtime = runtime;
 
         Banner = MakeBanner(BannerName, Color.Hex(0x1F2A44));
         MediationBanner = MakeBanner(MediationBannerName, Color.Hex(0x3B1F44));
@@ -122,6 +125,7 @@ public sealed class HouseAdOverlay
         Canvas.SetAsLastSibling();
         Panel.SetAsLastSibling();
         Panel.SetActive(true);
+        Driver.Wake();
         runtime.Services.Log.Info($"[HouseAds] Showing {show}.");
         return true;
     }

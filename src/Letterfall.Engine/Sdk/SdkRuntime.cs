@@ -106,7 +106,11 @@ public sealed class SdkRuntime
     internal void After(float seconds, Action act)
     {
         pending.Add((Now + Math.Max(0f, seconds), nextOrder++, act));
+        Overlay.Driver.Wake();
     }
+
+    /// <summary>Whether a tick has anything to do: an answer waiting or an ad's countdown running.</summary>
+    internal bool HasWork => pending.Count > 0 || Overlay.CountingDown;
 
     /// <summary>Answers an event on the next tick.</summary>
     internal void Post(Action act) => After(0f, act);
@@ -157,5 +161,13 @@ public sealed class SdkDriver : Component
 {
     internal SdkRuntime? runtime;
 
-    protected internal override void OnFrame() => runtime?.Tick(Time.deltaTime);
+    // Rests while nothing waits and no countdown runs; a new answer or an ad shown wakes it.
+    protected internal override void OnFrame()
+    {
+        if (runtime is not { } rt) return;
+        rt.Tick(Time.deltaTime);
+        if (!rt.HasWork) WantsFrameUpdates = false;
+    }
+
+    internal void Wake() => WantsFrameUpdates = true;
 }

@@ -104,5 +104,14 @@ public sealed class ScreenInfo
     public int width { get; private set; } = 540;
     public int height { get; private set; } = 960;
 
-    public void Resize(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); }
+    /// <summary>Raised when a resize changes the size, so a watcher can rest until then.</summary>
+    public event Action? Resized;
+
+    public void Resize(int w, int h)
+    {
+        w = Math.Max(1, w); h = Math.Max(1, h);
+        if (w == width && h == height) return;
+        width = w; height = h;
+        Resized?.Invoke();
+    }
 }

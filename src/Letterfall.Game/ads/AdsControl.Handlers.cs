@@ -35,7 +35,7 @@ public sealed partial class AdsControl
 
     private void HandleRewardBasedVideoClosed(object? sender, EventArgs e)
     {
-        _timeInterval = 0f;
+        ResetPacing();
         RequestRewardVideo();
         if (_videoCloseCallback is null) return;
         var closed = _videoCloseCallback;
@@ -60,14 +60,14 @@ public sealed partial class AdsControl
     private void HandleInterstialAdClosed(object? sender, EventArgs e)
     {
         interstitial?.Destroy();
-        _timeInterval = 0f;
+        ResetPacing();
         RequestInterstial();
     }
 
     private void HandleSecondInterstialAdClosed(object? sender, EventArgs e)
     {
         secondinterstitial?.Destroy();
-        _timeInterval = 0f;
+        ResetPacing();
         StartTask(RequestSecondBakInteritals(SecondInterstitialDelay));
     }
 

@@ -27,7 +27,9 @@ public sealed partial class AdsControl : Component
     public string appKey = "";
     private Action<bool>? _callback;
     private Action? _videoCloseCallback;
-    private float _timeInterval;
+    // The scene's physics time at the pacing timer's last reset: the timer reads the physics clock when asked
+    // instead of adding up every step.
+    private double pacingStart;
     private int clickCount;
     public string testDeviceId = "";
     private AppInfo? pauseSource;
@@ -49,7 +51,7 @@ public sealed partial class AdsControl : Component
 
     public static bool Exists() => slot.Exists();
 
-    internal float TimeInterval => _timeInterval;
+    internal float TimeInterval => PacingTime;
     internal int ClickCount => clickCount;
     internal bool HasPendingCallback => _callback is not null;
     internal bool HasPendingCloseCallback => _videoCloseCallback is not null;
@@ -173,7 +175,7 @@ public sealed partial class AdsControl : Component
 
     private void ShowReward()
     {
-        if (rewardBasedVideo is not null && rewardBasedVideo.IsLoaded() && _timeInterval >= RewardVideoMinInterval && clickCount <= MaxClicks)
+        if (rewardBasedVideo is not null && rewardBasedVideo.IsLoaded() && PacingTime >= RewardVideoMinInterval && clickCount <= MaxClicks)
             rewardBasedVideo.Show();
         else if (MediationSdk.IsRewardedVideoAvailable())
             MediationSdk.ShowRewardedVideo();
@@ -186,7 +188,7 @@ public sealed partial class AdsControl : Component
             interstitial.Show();
         else if (MediationSdk.IsInterstitialReady())
             MediationSdk.ShowInterstitial();
-        else if (secondinterstitial is not null && secondinterstitial.IsLoaded() && _timeInterval >= SecondInterstitialMinInterval)
+        else if (secondinterstitial is not null && secondinterstitial.IsLoaded() && PacingTime >= SecondInterstitialMinInterval)
             secondinterstitial.Show();
     }
 
@@ -207,11 +209,10 @@ public sealed partial class AdsControl : Component
 
     // ---- Pacing ----
 
-    protected override void OnPhysicsStep()
-    {
-        _timeInterval += Time.deltaTime;
-        if (_timeInterval >= PacingWrap) _timeInterval = 0f;
-    }
+    // Physics seconds since the last reset, back to zero every half hour.
+    private float PacingTime => (float)((scene.Time.fixedTime - pacingStart) % PacingWrap);
+
+    private void ResetPacing() => pacingStart = scene.Time.fixedTime;
 
     private void OnApplicationPause(bool paused)
     {
@@ -228,7 +229,7 @@ public sealed partial class AdsControl : Component
         // Cleared before the call so a callback that asks for another video keeps its new request.
         var callback = _callback;
         _callback = null;
-        _timeInterval = 0f;
+        ResetPacing();
         callback(true);
     }
 

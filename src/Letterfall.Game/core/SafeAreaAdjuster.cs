@@ -8,7 +8,11 @@ public sealed class SafeAreaAdjuster : BaseHandler
 {
     private float applied = -1;
 
-    protected override void OnFrame()
+    // A banner shows or hides by its object's activity, so only changes beside moves can move the edge; at rest
+    // and while things only move, the scene does not call this.
+    protected override bool FollowsMoves => false;
+
+    protected override void OnSceneChanged()
     {
         if (rectTransform is not { } r) return;
         float bottom = SdkRuntime.Existing?.Overlay.AnyBannerVisible == true ? HouseAdOverlay.BannerHeight : 0f;

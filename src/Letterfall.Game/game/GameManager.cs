@@ -146,8 +146,11 @@ public sealed partial class GameManager : BaseHandler
     }
 
     // The level folder's listing is taken in by the first frame that finds it done, so what it found is logged
-    // soon after the start even when nothing needs the whole list.
-    protected override void OnFrame() => allLevel.TakeListingIfDone();
+    // soon after the start even when nothing needs the whole list. Once the list is known there is nothing to take.
+    protected override void OnFrame()
+    {
+        if (allLevel.TakeListingIfDone()) WantsFrameUpdates = false;
+    }
 
     protected override void OnDestroyed() => allLevel.Cancel();
 
@@ -233,6 +236,7 @@ public sealed partial class GameManager : BaseHandler
     {
         allLevel.Cancel();
         allLevel = levels;
+        WantsFrameUpdates = true;
         packs = null;
         if (progressLoaded) RepairAndShowProgress();
     }

@@ -214,5 +214,14 @@ public sealed class WordBallTests : IDisposable
         Host.Advance(1f);
         Assert.Equal(after, updates);
         Assert.Equal(1, starts);
+
+        // Quiet for a long while, then the window changes again; the same size again is no change.
+        Host.Advance(30f);
+        Host.Resize(640, 480);
+        Host.Resize(640, 480);
+        Assert.Equal(2, starts);
+        Assert.Equal((640, 480), (watcher.currentWidth, watcher.currentHeight));
+        Host.Advance(1f);
+        Assert.InRange(updates - after, 57, 62);
     }
 }

@@ -24,20 +24,33 @@ public sealed class DeviceScreenChanged : Component
     protected override void OnCreate()
     {
         slot.Set(this);
-        currentHeight = Services.Screen.height;
-        currentWidth = Services.Screen.width;
+        screen = Services.Screen;
+        screen.Resized += Wake;
+        currentHeight = screen.height;
+        currentWidth = screen.width;
+    }
+
+    private ScreenInfo? screen;
+
+    // Rests between a change's update events and the next resize.
+    private void Wake() => WantsFrameUpdates = true;
+
+    protected override void OnDestroyed()
+    {
+        if (screen is not null) screen.Resized -= Wake;
     }
 
     protected override void OnFrame()
     {
-        var screen = Services.Screen;
-        if (screen.height != currentHeight || screen.width != currentWidth)
+        var now = Services.Screen;
+        if (now.height != currentHeight || now.width != currentWidth)
         {
-            currentHeight = screen.height;
-            currentWidth = screen.width;
+            currentHeight = now.height;
+            currentWidth = now.width;
             OnScreenChangedStart?.Invoke();
             beginUpdate = Time.time + durationUpdate;
         }
         if (Time.time <= beginUpdate) OnScreenChangedUpdate?.Invoke();
+        else WantsFrameUpdates = false;
     }
 }

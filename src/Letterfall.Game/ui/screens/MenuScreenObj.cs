@@ -13,17 +13,27 @@ public sealed class MenuScreenObj : ScreenObj
     public static string PlayText(int level) =>
         level > 0 ? string.Format(CultureInfo.InvariantCulture, "PLAY \u00B7 LEVEL {0}", level) : "PLAY";
 
-    // Checked every frame: the player's level changes on a win, a repair at start-up or a level list
-    // replaced, and the label must never name another level than the one the button starts.
+    // Checked every frame while the menu is the screen shown: the player's level changes on a win, a repair at
+    // start-up or a level list replaced, and the label must never name another level than the one the button
+    // starts. Hidden, it rests; showing it names the level at once and wakes it.
     protected override void OnFrame()
+    {
+        LabelPlay();
+        if (ScreenObjManager.Instance.CurrentScreenId != screenId) WantsFrameUpdates = false;
+    }
+
+    private void LabelPlay()
     {
         int level = GameManager.instance.LevelToPlay;
         if (level == labelledLevel) return;
         labelledLevel = level;
         playLabel.text = PlayText(level);
     }
+
     public override void Show(bool back, bool immediate)
     {
+        LabelPlay();
+        WantsFrameUpdates = true;
         Timer.Schedule(this, 0.02f, () => SettingPopup.Instance.Reload());
         // At start-up the controller does not exist yet (or is the last run's, already destroyed).
         GameManager.instance.ShowHeaderInfor(new[] { "" });

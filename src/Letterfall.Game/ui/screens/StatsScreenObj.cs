@@ -21,12 +21,15 @@ public sealed class StatsScreenObj : ScreenObj
     public override void Show(bool back, bool immediate)
     {
         Refresh();
+        // Watches the calendar day only while it is the screen shown; showing it again wakes it.
+        WantsFrameUpdates = true;
         base.Show(back, immediate);
     }
 
     protected override void OnFrame()
     {
-        if (ScreenObjManager.Instance.CurrentScreenId == screenId && PlayStats.Today != shownDay) Refresh();
+        if (ScreenObjManager.Instance.CurrentScreenId != screenId) WantsFrameUpdates = false;
+        else if (PlayStats.Today != shownDay) Refresh();
     }
 
     public void Refresh()
