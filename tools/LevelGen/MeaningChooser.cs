@@ -95,10 +95,21 @@ internal sealed class MeaningChooser
             }
         }
 
+        // A slur or an obscene sense is never shown, even as the only one: the word then goes without a gloss.
+        ranked.RemoveAll(r => Insulting(r.S.Gloss));
         // A name (Crane the writer) is no meaning of a word in a game of common words, unless it is all there is.
         var common = ranked.Where(r => !r.S.Proper).ToList();
         return (common.Count > 0 ? common : ranked).OrderByDescending(r => r.Count).ThenBy(r => r.Order).Select(r => r.S).ToList();
     }
+
+    private static readonly string[] InsultMarks =
+    [
+        "offensive term", "obscene term", "disparaging term", "derogatory term", "slang term", "slang for", "vulgar term",
+        "considered offensive", "ethnic slur", "a rude or vulgar",
+    ];
+
+    /// <summary>WordNet marks its slurs and obscene senses in the gloss ("offensive term for ...").</summary>
+    public static bool Insulting(string gloss) => InsultMarks.Any(m => gloss.Contains(m, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The synset of the word in the theme's sense, or null when WordNet does not know the word.</summary>
     public GlossSynset? Choose(string word, string? themeName)

@@ -64,6 +64,14 @@ public sealed class ShippedMeaningsTests
         });
     }
 
+    [Fact]
+    public void No_meaning_is_a_slur_or_an_obscene_sense()
+    {
+        // WordNet marks them in the gloss; the generator leaves such senses out.
+        string[] marks = ["offensive term", "obscene term", "disparaging term", "derogatory term", "slang term", "slang for", "considered offensive"];
+        Assert.DoesNotContain(Entries, e => marks.Any(m => e[2].Contains(m, StringComparison.OrdinalIgnoreCase)));
+    }
+
     [Theory]
     [InlineData("SEAL", "At the zoo", "marine mammals")]
     [InlineData("CRANE", "At the building site", "heavy objects")]
