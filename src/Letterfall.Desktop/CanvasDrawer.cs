@@ -95,14 +95,7 @@ public sealed class CanvasDrawer(SpriteTextures textures, TextDrawer texts, Laye
     /// <summary>The screen box round a local rect, a pixel wider each way for smoothed edges.</summary>
     public static RectF ScreenBox(Matrix3x2 m, RectF r, in Letterbox box)
     {
-        Span<Vector2> corners = [new(r.x, r.y), new(r.x, r.yMax), new(r.xMax, r.yMax), new(r.xMax, r.y)];
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in corners)
-        {
-            var s = box.WorldToScreen(Vector2.Transform(p, m));
-            minX = Math.Min(minX, s.X); maxX = Math.Max(maxX, s.X);
-            minY = Math.Min(minY, s.Y); maxY = Math.Max(maxY, s.Y);
-        }
+        var (minX, minY, maxX, maxY) = ScreenBounds(m, r, box);
         return new RectF(minX - 1, minY - 1, maxX - minX + 2, maxY - minY + 2);
     }
 

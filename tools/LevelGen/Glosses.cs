@@ -187,43 +187,22 @@ internal sealed class Glosses
 
     private void ReadData(string part, string path)
     {
-        foreach (string line in File.ReadLines(path))
+        foreach (var d in DataLine.Read(path))
         {
-            if (line.StartsWith(' '))
-            {
-                continue;
-            }
-
-            int bar = line.IndexOf('|', StringComparison.Ordinal);
-            string[] p = (bar >= 0 ? line[..bar] : line).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            int offset = int.Parse(p[0], CultureInfo.InvariantCulture);
-            int lexFile = int.Parse(p[1], CultureInfo.InvariantCulture);
-            int wordCount = int.Parse(p[3], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            var words = new string[wordCount];
             bool proper = true;
-            for (int i = 0; i < wordCount; i++)
+            var words = new string[d.Words.Length];
+            for (int i = 0; i < words.Length; i++)
             {
                 // Adjective lemmas may carry a position marker: "big(a)".
-                string w = p[4 + (2 * i)];
+                string w = d.Words[i];
                 int paren = w.IndexOf('(', StringComparison.Ordinal);
                 proper &= char.IsUpper(w[0]);
                 words[i] = (paren > 0 ? w[..paren] : w).ToLowerInvariant();
             }
 
-            int at = 4 + (2 * wordCount);
-            int pointerCount = int.Parse(p[at++], CultureInfo.InvariantCulture);
-            var above = new List<int>();
-            for (int i = 0; i < pointerCount; i++, at += 4)
-            {
-                // Hypernyms and instance hypernyms; an adjective satellite's head ("&") stands above it.
-                if (p[at] is "@" or "@i" || (part == "adj" && p[at] == "&"))
-                {
-                    above.Add(int.Parse(p[at + 1], CultureInfo.InvariantCulture));
-                }
-            }
-
-            string gloss = bar >= 0 ? line[(bar + 1)..].Trim() : "";
-            _synsets[(part, offset)] = new GlossSynset(part, offset, lexFile, words, above, gloss) { Proper = proper };
+            // Hypernyms and instance hypernyms; an adjective satellite's head ("&") stands above it.
+            var above = d.Pointers.Where(q => q.Symbol is "@" or "@i" || (part == "adj" && q.Symbol == "&")).Select(q => q.Target).ToList();
+            _synsets[(part, d.Offset)] = new GlossSynset(part, d.Offset, d.LexFile, words, above, d.Gloss) { Proper = proper };
         }
     }
 }

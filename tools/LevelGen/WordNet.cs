@@ -110,37 +110,11 @@ internal sealed class WordNet
 
     private void ReadData(string path)
     {
-        foreach (string line in File.ReadLines(path))
+        foreach (var d in DataLine.Read(path))
         {
-            if (line.StartsWith(' '))
-            {
-                continue;
-            }
-
-            int bar = line.IndexOf('|', StringComparison.Ordinal);
-            string[] p = (bar >= 0 ? line[..bar] : line).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            int offset = int.Parse(p[0], CultureInfo.InvariantCulture);
-            int lexFile = int.Parse(p[1], CultureInfo.InvariantCulture);
-            int wordCount = int.Parse(p[3], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            var words = new string[wordCount];
-            for (int i = 0; i < wordCount; i++)
-            {
-                words[i] = p[4 + (2 * i)];
-            }
-
-            int at = 4 + (2 * wordCount);
-            int pointerCount = int.Parse(p[at++], CultureInfo.InvariantCulture);
-            var hypernyms = new List<int>();
-            for (int i = 0; i < pointerCount; i++, at += 4)
-            {
-                // Plain hypernyms only: "@i" (instance of) leads from proper nouns.
-                if (p[at] == "@")
-                {
-                    hypernyms.Add(int.Parse(p[at + 1], CultureInfo.InvariantCulture));
-                }
-            }
-
-            _synsets[offset] = new Synset(offset, lexFile, words, hypernyms);
+            // Plain hypernyms only: "@i" (instance of) leads from proper nouns.
+            var hypernyms = d.Pointers.Where(q => q.Symbol == "@").Select(q => q.Target).ToList();
+            _synsets[d.Offset] = new Synset(d.Offset, d.LexFile, d.Words, hypernyms);
         }
     }
 
