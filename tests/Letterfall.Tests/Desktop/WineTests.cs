@@ -27,10 +27,7 @@ public sealed class WindowsBuild : IDisposable
         var (code, text) = Tools.Run(Tools.Command("dotnet", "publish", project, "-nologo", "-v:q", "-c", "Release", "-r", "win-x64", "--self-contained",
             "-p:PublishReadyToRun=true", "-p:PublishTrimmed=false", "--artifacts-path", Path.Combine(Root, "build"), "-o", Path.Combine(Root, "game")), minutes: 10);
         if (code != 0) throw new InvalidOperationException($"publishing the Windows build failed with exit code {code}:\n{text}");
-        // A new Wine folder offers to install Wine's .NET Framework and browser; the game needs neither.
-        var boot = Command(["wineboot", "-i"], overrides: "mscoree,mshtml=");
-        (code, text) = Tools.Run(boot, minutes: 5);
-        if (code != 0) throw new InvalidOperationException($"wineboot failed with exit code {code}:\n{text}");
+        Boot();
         // The player's own settings, in the Windows application-data folder of the Wine folder's one user: no ads,
         // so no banner moves the menu away from where the tests click.
         var users = Directory.GetDirectories(Path.Combine(Prefix, "drive_c", "users")).Where(d => Path.GetFileName(d) != "Public").ToList();
@@ -38,6 +35,30 @@ public sealed class WindowsBuild : IDisposable
         var config = Path.Combine(users[0], "AppData", "Roaming", "Letterfall");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "settings.json"), "{\"ads.fillRate\": 0}");
+    }
+
+    /// <summary>
+    /// Makes the Wine folder. A new one offers to install Wine's .NET Framework and browser; the game needs neither.
+    /// On a machine with every core busy, Wine's first boot now and then gives up on its own services and exits with 1
+    /// without a word; that is Wine's set-up, not the game, so a failed boot is tried once more in a fresh folder,
+    /// with Wine's own error lines on, and only a second failure stops the tests.
+    /// </summary>
+    private void Boot()
+    {
+        var failures = new List<string>();
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            var boot = Command(["wineboot", "-i"], overrides: "mscoree,mshtml=");
+            if (attempt > 1) boot.Environment["WINEDEBUG"] = "err+all";
+            var (code, text) = Tools.Run(boot, minutes: 5);
+            if (code == 0) return;
+            failures.Add($"attempt {attempt}: exit code {code}\n{text}");
+            var kill = Tools.Command("wineserver", "-k");
+            kill.Environment["WINEPREFIX"] = Prefix;
+            Tools.Run(kill);
+            try { Directory.Delete(Prefix, true); } catch (DirectoryNotFoundException) { }
+        }
+        throw new InvalidOperationException("wineboot failed twice:\n" + string.Join("\n", failures));
     }
 
     /// <summary>A command under its own Xvfb with this build's Wine folder in the environment.</summary>
