@@ -25,13 +25,6 @@ public enum FramePhase
 
 public static class FramePhases
 {
-    /// <summary>The phases <see cref="Scene.Frame"/> runs, in order; the host runs <see cref="FramePhase.DrawList"/> after them.</summary>
-    public static readonly FramePhase[] Order =
-    [
-        FramePhase.Input, FramePhase.Physics, FramePhase.FirstFrame, FramePhase.Frame, FramePhase.Tasks,
-        FramePhase.Layout, FramePhase.SceneChanged, FramePhase.EndOfFrame,
-    ];
-
     private static readonly string[] names =
     [
         "The input phase", "The physics phase", "The first-frame phase", "The frame-update phase", "The task phase",

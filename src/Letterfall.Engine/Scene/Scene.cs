@@ -365,7 +365,8 @@ public sealed partial class Scene
     }
 
     /// <summary>Advances the game by one frame of <paramref name="deltaTime"/> seconds: each phase of
-    /// <see cref="FramePhases.Order"/> in turn, each on a guard of its own as <see cref="RunHostPhase"/> guards.</summary>
+    /// <see cref="FramePhase"/> from Input to EndOfFrame in turn, each on a guard of its own as <see cref="RunHostPhase"/>
+    /// guards; the host runs <see cref="FramePhase.DrawList"/> after them.</summary>
     public void Frame(float deltaTime)
     {
 #pragma warning disable RS0030 // the scene whose frame runs is the current one for the game's static names
