@@ -28,7 +28,9 @@ internal sealed class ArtCache(string folder, GameLog log)
 
     private readonly object gate = new();
     private readonly List<Thread> writers = new();
-    private bool warned, repairingSounds, repairingPictures;
+    private bool warned;
+    // The kinds of file being made again after a damaged entry, so each is written once.
+    private readonly HashSet<string> repairing = new(StringComparer.Ordinal);
 
     public string Folder => folder;
     public string PicturesFile => FileOf(PicturesKind);
@@ -119,27 +121,33 @@ internal sealed class ArtCache(string folder, GameLog log)
 
     /// <summary>One picture's pixels from the cache; should they be damaged, the picture is made afresh and the
     /// whole file is made again.</summary>
-    private byte[] ReadPicture(CacheFile file, CacheFile.Entry entry, int place)
+    private byte[] ReadPicture(CacheFile file, CacheFile.Entry entry, int place) => ReadOrRemake(PicturesKind, () =>
+    {
+        // Not zeroed first: the read fills every byte.
+        var pixels = GC.AllocateUninitializedArray<byte>(entry.length);
+        file.Read(entry, pixels);
+        return pixels;
+    }, () => PictureItems(Art.MakeAll()), () => Art.MakeOne(place).pixels);
+
+    /// <summary>
+    /// One entry of an open cache file of <paramref name="kind"/>, read within the time limit. Should it be damaged:
+    /// one warning, the entry made afresh by <paramref name="makeOne"/>, and the whole file made again (once) from
+    /// <paramref name="makeAll"/> on a thread of its own.
+    /// </summary>
+    private T ReadOrRemake<T>(string kind, Func<T> read, Func<IReadOnlyList<CacheFile.Item>> makeAll, Func<T> makeOne)
     {
         try
         {
-            return WithinLimit(() =>
-            {
-                // Not zeroed first: the read fills every byte.
-                var pixels = GC.AllocateUninitializedArray<byte>(entry.length);
-                file.Read(entry, pixels);
-                return pixels;
-            });
+            return WithinLimit(read);
         }
         catch (Exception e) when (e is CacheDamagedException or IOException or UnauthorizedAccessException)
         {
-            Warn($"[Cache] Cannot use {PicturesFile} ({e.Message}); making the pictures again.");
+            Warn($"[Cache] Cannot use {FileOf(kind)} ({e.Message}); making the {kind} again.");
             lock (gate)
             {
-                if (!repairingPictures) WriteLater(PicturesKind, () => PictureItems(Art.MakeAll()));
-                repairingPictures = true;
+                if (repairing.Add(kind)) WriteLater(kind, makeAll);
             }
-            return Art.MakeOne(place).pixels;
+            return makeOne();
         }
     }
 
@@ -178,28 +186,12 @@ internal sealed class ArtCache(string folder, GameLog log)
 
     /// <summary>One clip's samples from the cache; should they be damaged, the clip is made afresh and the whole
     /// file is made again.</summary>
-    private float[] ReadClip(CacheFile file, CacheFile.Entry entry)
+    private float[] ReadClip(CacheFile file, CacheFile.Entry entry) => ReadOrRemake(SoundsKind, () =>
     {
-        try
-        {
-            return WithinLimit(() =>
-            {
-                var samples = GC.AllocateUninitializedArray<float>(entry.length / sizeof(float));
-                file.Read(entry, MemoryMarshal.AsBytes(samples.AsSpan()));
-                return samples;
-            });
-        }
-        catch (Exception e) when (e is CacheDamagedException or IOException or UnauthorizedAccessException)
-        {
-            Warn($"[Cache] Cannot use {SoundsFile} ({e.Message}); making the sounds again.");
-            lock (gate)
-            {
-                if (!repairingSounds) WriteLater(SoundsKind, () => SoundItems(Sounds.AllNames.Select(n => new AudioClip(n, Sounds.Make(n), Sounds.RateOf(n)))));
-                repairingSounds = true;
-            }
-            return Sounds.Make(entry.name);
-        }
-    }
+        var samples = GC.AllocateUninitializedArray<float>(entry.length / sizeof(float));
+        file.Read(entry, MemoryMarshal.AsBytes(samples.AsSpan()));
+        return samples;
+    }, () => SoundItems(Sounds.AllNames.Select(n => new AudioClip(n, Sounds.Make(n), Sounds.RateOf(n)))), () => Sounds.Make(entry.name));
 
     private static List<CacheFile.Item> SoundItems(IEnumerable<AudioClip> clips) =>
         clips.Select(c => new CacheFile.Item(c.name, [c.sampleRate], samples: c.samples)).ToList();
