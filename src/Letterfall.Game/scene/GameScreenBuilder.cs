@@ -89,11 +89,11 @@ internal static class GameScreenBuilder
         var row = Ui.Centered("AnswerRow", holder, 0, 0, 64, 64);
         row.SetActive(false);
         var container = row.AddComponent<WordHintContainer>();
-        container.rectT = row.Rect;
+        container.rectT = row.Rect!;
         var tiles = Ui.Stretched("Tiles", row);
         var th = tiles.AddComponent<HorizontalLayout>();
         th.spacing = 4; th.childAlignment = TextAnchor.MiddleLeft;
-        container.wordContainer = tiles.Rect;
+        container.wordContainer = tiles.Rect!;
         container.horizontal = th;
         // The keyboard focus: a gold rim around the whole word, behind it.
         var focus = Ui.Stretched("Focus", row);
@@ -105,7 +105,7 @@ internal static class GameScreenBuilder
         var show = Ui.Stretched("WholeWord", row);
         show.AddComponent<LayoutIgnore>();
         var panel = Ui.Image(show, Look.WordPanel, Look.WordPanel is null ? Palette.Leaf : Color.White, raycast: true);
-        container.wordShowContainer = show.Rect;
+        container.wordShowContainer = show.Rect!;
         // A found answer opens its meaning card; until then the whole word is scaled to nothing and takes no tap.
         var open = show.AddComponent<Button>();
         open.targetGraphic = panel;
@@ -128,7 +128,7 @@ internal static class GameScreenBuilder
         tile.shownSprite = Look.TileShown;
         var letter = Ui.Label(tileTemplate, "Letter", "A", 40, Palette.Ink, 0, 0, 56, 60);
         tile.wordText = letter;
-        tile.rectText = letter.rectTransform;
+        tile.rectText = letter.rectTransform!;
         templates.wordHintTileTemplate = tile;
     }
 

@@ -21,7 +21,7 @@ internal static class MeaningCardBuilder
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "", PopupFrameBuilder.Purple);
         // The card itself takes its taps, so only the backdrop around it closes it.
         box.GetComponent<Image>()!.raycastTarget = true;
-        p.wordText = box.Find("TitleStrip")!.Find("Title")!.GetComponent<Text>();
+        p.wordText = box.Find("TitleStrip")!.Find("Title")!.RequireComponent<Text>();
         p.meaningText = PopupFrameBuilder.Caption(box, "Meaning", "", 20, MeaningW, MeaningSize);
         p.meaningText.gameObject.Rect!.sizeDelta = new System.Numerics.Vector2(MeaningW, MeaningH);
         p.defaultButton = PopupFrameBuilder.Action("MeaningOkButton", box, 0, -BoxH / 2 + 76, 240, 96, PopupFrameBuilder.Green, "OK", () => p.Hide(false));

@@ -8,7 +8,7 @@ namespace Letterfall.Game.Game.Board;
 /// </summary>
 public sealed class AnswerFocus : Component
 {
-    public WordHintTileManager? board;
+    public WordHintTileManager board = null!;
     private WordHintContainer? focused;
 
     public WordHintContainer? Focused => focused is not null && Rows().Contains(focused) && focused.complete ? focused : null;
@@ -41,6 +41,5 @@ public sealed class AnswerFocus : Component
         row?.ShowFocus(true);
     }
 
-    private List<WordHintContainer> Rows() =>
-        (board ?? throw new InvalidOperationException("The answer focus was built without its board.")).wordHintContainersInGame;
+    private List<WordHintContainer> Rows() => board.wordHintContainersInGame;
 }

@@ -6,24 +6,24 @@ namespace Letterfall.Game.Game.Board;
 /// <summary>The answer row of one word: letter tiles until it is found, then the whole-word display.</summary>
 public sealed class WordHintContainer : Component
 {
-    public Text? wordFull;
-    public RectTransform? wordShowContainer;
-    public RectTransform? wordContainer;
-    public RectTransform? rectT;
-    public HorizontalLayout? horizontal;
+    public Text wordFull = null!;
+    public RectTransform wordShowContainer = null!;
+    public RectTransform wordContainer = null!;
+    public RectTransform rectT = null!;
+    public HorizontalLayout horizontal = null!;
     public List<WordHintTile> wordHintTiles = new();
     public List<WordHintTile> wordHintTilesInGame = new();
     public bool complete;
     /// <summary>The frame around the whole word while the keyboard focus is on it.</summary>
-    public SceneObject? focusFrame;
+    public SceneObject focusFrame = null!;
 
-    public string GetWordFull => wordFull?.text ?? "";
+    public string GetWordFull => wordFull.text ?? "";
 
     public void SetUp(string word, WordData wordData)
     {
         Reset();
-        if (wordFull is not null) wordFull.text = word;
-        if (wordShowContainer is not null) wordShowContainer.localScale = System.Numerics.Vector3.Zero;
+        wordFull.text = word;
+        wordShowContainer.localScale = System.Numerics.Vector3.Zero;
         for (int i = 0; i < word.Length; i++)
         {
             var tile = RegisterWordHintTile();
@@ -31,14 +31,12 @@ public sealed class WordHintContainer : Component
             wordHintTilesInGame.Add(tile);
         }
         foreach (var t in wordHintTilesInGame) t.gameObject.SetActive(true);
-        var row = rectT ?? rectTransform!;
-        float spacing = horizontal?.spacing ?? 0;
-        row.SetWidth((spacing + GameManager.SIZE_WORD_HINT_TILE) * word.Length);
+        rectT.SetWidth((horizontal.spacing + GameManager.SIZE_WORD_HINT_TILE) * word.Length);
         if (!wordData.completed) return;
         Services.Log.Debug("VisibleWordHint 2");
         complete = true;
         VisibleWordHint(false);
-        if (wordShowContainer is not null) wordShowContainer.localScale = System.Numerics.Vector3.One;
+        wordShowContainer.localScale = System.Numerics.Vector3.One;
     }
 
     /// <summary>A tap on the row: a found answer opens its meaning card; one not yet found does nothing.</summary>
@@ -48,7 +46,7 @@ public sealed class WordHintContainer : Component
         MeaningCard.Open(GetWordFull, GameManager.instance.currentLevelData?.levelName, answer: true);
     }
 
-    public void ShowFocus(bool on) => (focusFrame ?? throw new InvalidOperationException("The answer row was built without its focus frame.")).SetActive(on);
+    public void ShowFocus(bool on) => focusFrame.SetActive(on);
 
     public void Reset()
     {
@@ -64,7 +62,7 @@ public sealed class WordHintContainer : Component
             t.gameObject.SetActive(true);
             return t;
         }
-        var made = scene.Instantiate(TemplateContainer.Instance.wordHintTileTemplate!, (wordContainer ?? rectTransform!).gameObject);
+        var made = scene.Instantiate(TemplateContainer.Instance.wordHintTileTemplate, wordContainer.gameObject);
         made.gameObject.SetActive(true);
         made.transform.localScale = System.Numerics.Vector3.One;
         wordHintTiles.Add(made);
@@ -81,7 +79,6 @@ public sealed class WordHintContainer : Component
         complete = true;
         yield return new WaitSeconds(0.1f);
         VisibleWordHint(false);
-        if (wordShowContainer is null) yield break;
         UIAnimation.ScaleX(wordShowContainer, 1f, 0.3f).Play();
         UIAnimation.ScaleY(wordShowContainer, 1f, 0.3f).Play();
     }

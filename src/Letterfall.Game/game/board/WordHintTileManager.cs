@@ -5,8 +5,8 @@ namespace Letterfall.Game.Game.Board;
 /// <summary>The answer board: board lines of at most 14 letters, one answer row per word, and the reveal booster.</summary>
 public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager>
 {
-    public SceneObject? rowHolderTemplate;
-    public WordHintContainer? answerRowTemplate;
+    public SceneObject rowHolderTemplate = null!;
+    public WordHintContainer answerRowTemplate = null!;
     public List<WordHintContainer> wordHintContainers = new();
     public List<WordHintContainer> wordHintContainersInGame = new();
     public List<SceneObject> rowsContainer = new();
@@ -69,7 +69,7 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
             h.SetActive(true);
             return h;
         }
-        var made = scene.Instantiate(rowHolderTemplate!, gameObject, keepWorldPlacement: false);
+        var made = scene.Instantiate(rowHolderTemplate, gameObject, keepWorldPlacement: false);
         made.SetActive(true);
         rowsContainer.Add(made);
         return made;
@@ -77,7 +77,7 @@ public sealed class WordHintTileManager : SingletonComponent<WordHintTileManager
 
     public WordHintContainer RegisterWordHintContainer(SceneObject rowTransform)
     {
-        var row = scene.Instantiate(answerRowTemplate!, rowTransform, keepWorldPlacement: false);
+        var row = scene.Instantiate(answerRowTemplate, rowTransform, keepWorldPlacement: false);
         row.gameObject.SetActive(true);
         row.transform.localScale = System.Numerics.Vector3.One;
         wordHintContainers.Add(row);

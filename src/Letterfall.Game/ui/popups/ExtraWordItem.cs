@@ -5,12 +5,12 @@ namespace Letterfall.Game.UI.Popups;
 /// <summary>One bonus word in the bonus words popup.</summary>
 public sealed class ExtraWordItem : ExpandableListItem<string>
 {
-    public Text? extraText;
+    public Text extraText = null!;
 
     /// <summary>A tap on the word opens its meaning card over the list.</summary>
     public void OpenMeaning()
     {
-        var word = extraText?.text ?? throw new InvalidOperationException("The bonus word was built without its text.");
+        var word = extraText.text;
         MeaningCard.Open(word, GameManager.instance.currentLevelData?.levelName, answer: false);
     }
 
@@ -18,7 +18,7 @@ public sealed class ExtraWordItem : ExpandableListItem<string>
 
     public override void Setup(string dataObject, bool isExpanded)
     {
-        if (extraText is not null) extraText.text = dataObject;
+        extraText.text = dataObject;
     }
 
     public override void Collapsed() { }

@@ -14,8 +14,8 @@ public sealed class MeaningCard : Popup
     public const string NoWordTitle = "MEANING";
     public const string NoWordCaption = "Tap a found answer to see its meaning";
 
-    public Text? wordText;
-    public Text? meaningText;
+    public Text wordText = null!;
+    public Text meaningText = null!;
     private MeaningBook? book;
 
     /// <summary>The word shown, or null when the card was opened without one.</summary>
@@ -44,7 +44,6 @@ public sealed class MeaningCard : Popup
 
     private void Fill(string title, string caption)
     {
-        if (wordText is null || meaningText is null) throw new InvalidOperationException("The meaning card was built without its texts.");
         wordText.text = title;
         meaningText.text = caption;
         // A bonus word without a gloss shows just the word.
