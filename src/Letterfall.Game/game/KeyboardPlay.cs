@@ -73,8 +73,7 @@ public sealed class KeyboardPlay : Component, IKeyHandler
         }
     }
 
-    private static AnswerFocus AnswerFocus() =>
-        WordHintTileManager.Instance.GetComponent<AnswerFocus>() ?? throw new InvalidOperationException("The answer board has no keyboard focus.");
+    private static AnswerFocus AnswerFocus() => WordHintTileManager.Instance.RequireComponent<AnswerFocus>();
 
     private void Letter(char c)
     {

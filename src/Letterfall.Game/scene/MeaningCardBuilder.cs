@@ -20,7 +20,7 @@ internal static class MeaningCardBuilder
         outside.onClick = () => p.Hide(true);
         var box = PopupFrameBuilder.Box(p, 0, BoxW, BoxH, "", PopupFrameBuilder.Purple);
         // The card itself takes its taps, so only the backdrop around it closes it.
-        box.GetComponent<Image>()!.raycastTarget = true;
+        box.RequireComponent<Image>().raycastTarget = true;
         p.wordText = box.Find("TitleStrip")!.Find("Title")!.RequireComponent<Text>();
         p.meaningText = PopupFrameBuilder.Caption(box, "Meaning", "", 20, MeaningW, MeaningSize);
         p.meaningText.gameObject.Rect!.sizeDelta = new System.Numerics.Vector2(MeaningW, MeaningH);
